@@ -1,0 +1,6 @@
+namespace Tensile.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
