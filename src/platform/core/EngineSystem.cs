@@ -4,7 +4,7 @@ namespace Tensile.Platform.Core;
 /// A runtime service plugged into the frame loop (input, physics, rendering, stores, ...).
 /// The engine calls the hooks in the frame order: <see cref="BeginFrame"/> (input) →
 /// for each fixed step: FixedUpdate of components, <see cref="FixedStep"/>, <see cref="AfterFixedStep"/> →
-/// Update → routines → tweens → LateUpdate → <see cref="Render"/> → deferred destroys →
+/// Update → routines → <see cref="AfterUpdate"/> (tweens) → LateUpdate → <see cref="Render"/> → deferred destroys →
 /// <see cref="EndFrame"/> → a requested scene load.
 /// </summary>
 public abstract class EngineSystem
@@ -26,6 +26,9 @@ public abstract class EngineSystem
 
     /// <summary>After the fixed step: deliver contact and trigger callbacks here.</summary>
     public virtual void AfterFixedStep() { }
+
+    /// <summary>After Update and the timed routines, before LateUpdate: value animations advance here.</summary>
+    public virtual void AfterUpdate() { }
 
     /// <summary>After LateUpdate: draw the frame.</summary>
     public virtual void Render() { }
