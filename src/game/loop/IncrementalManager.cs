@@ -1,0 +1,7 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Loop;
+
+public partial class IncrementalManager : Component
+{
+}

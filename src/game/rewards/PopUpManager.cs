@@ -1,0 +1,7 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Rewards;
+
+public partial class PopUpManager : Component
+{
+}

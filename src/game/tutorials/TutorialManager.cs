@@ -1,0 +1,8 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Tutorials;
+
+// Declared so the loop mode can hold a reference; its behaviour arrives with its own feature.
+public partial class TutorialManager : Component
+{
+}
