@@ -1,6 +1,27 @@
 namespace Tensile.Bench;
 
+/// <summary>Benchmark entry point: the first argument picks the mode, the rest belong to it.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : string.Empty;
+        string[] rest = args.Length > 1 ? args[1..] : [];
+        switch (mode)
+        {
+            case "store":
+                return StoreBench.Run(rest);
+            case "store-bdn":
+                BenchmarkDotNet.Running.BenchmarkRunner.Run<StoreBenchmarks>(args: rest);
+                return 0;
+            case StoreWriter.Mode:
+                return StoreWriter.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: Tensile.Bench <mode> [options]");
+                Console.Error.WriteLine("  store              settings writes at the economy's rate: CPU share, commit time, allocations");
+                Console.Error.WriteLine("  store-bdn          micro-benchmarks of the store hot paths (build with -c Release)");
+                Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
+                return 2;
+        }
+    }
 }

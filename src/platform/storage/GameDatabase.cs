@@ -1,0 +1,170 @@
+using Microsoft.Data.Sqlite;
+using Tensile.Platform.Core;
+
+namespace Tensile.Platform.Storage;
+
+/// <summary>
+/// The one database file of an install, <c>tensile.db</c> in the data folder, holding the
+/// <see cref="Settings"/> store and the <see cref="SaveGames"/> store.
+/// </summary>
+/// <remarks>
+/// Everything is read into memory at open; reads never touch the file. Writes land in memory at once and
+/// are marked dirty; <see cref="Commit"/> writes every dirty key in one transaction, so a crash loses at
+/// most the writes since the last commit and never leaves a half-written frame. As an engine system it
+/// commits at the end of every frame (<see cref="EndFrame"/>) and on <see cref="Shutdown"/>.
+/// A damaged file is moved aside and the game starts with empty stores. Main thread only.
+/// </remarks>
+public sealed partial class GameDatabase : EngineSystem, IDisposable
+{
+    /// <summary>Name of the database file inside the data folder.</summary>
+    public const string FileName = "tensile.db";
+
+    private static readonly object[] BoxedKinds = [(int)SettingKind.Int, (int)SettingKind.Float, (int)SettingKind.String];
+
+    private SqliteConnection? _connection;
+    private PreparedCommands? _commands;
+    private bool _disposed;
+    private bool _commitFailing;
+    private bool _warnedWriteAfterClose;
+
+    private GameDatabase(string? filePath)
+    {
+        FilePath = filePath;
+    }
+
+    /// <summary>The settings store (ints, floats, strings by key).</summary>
+    public SettingsStore Settings { get; } = new();
+
+    /// <summary>The save-game store (typed values and records by identifier).</summary>
+    public SaveGameStore SaveGames { get; } = new();
+
+    /// <summary>Full path of the database file, or null when the stores live in memory only.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>True when nothing reaches disk: opened with <see cref="OpenInMemory"/>, or the file could not be used.</summary>
+    public bool IsInMemory => FilePath is null;
+
+    /// <summary>Whether some write has not reached disk yet.</summary>
+    public bool HasUncommittedWrites => Settings.HasPendingWrites || SaveGames.HasPendingWrites;
+
+    /// <summary>Last among systems, so the end-of-frame work of every other system is in the commit.</summary>
+    public override int Order => int.MaxValue;
+
+    /// <summary>The connection, for tests that watch what reaches the file.</summary>
+    internal SqliteConnection? Connection => _connection;
+
+    /// <summary>Commits the frame's writes (at most one transaction per frame).</summary>
+    public override void EndFrame() => Commit();
+
+    /// <summary>Commits and closes the file.</summary>
+    public override void Shutdown() => Dispose();
+
+    /// <summary>
+    /// Writes every dirty key of both stores in one transaction. Runs no SQL at all when nothing is dirty.
+    /// Returns false when the writes could not reach disk; they stay dirty and the next commit tries again.
+    /// For an in-memory database the writes simply count as committed.
+    /// </summary>
+    public bool Commit()
+    {
+        if (!HasUncommittedWrites) return true;
+
+        if (_disposed)
+        {
+            if (!_warnedWriteAfterClose)
+            {
+                _warnedWriteAfterClose = true;
+                Log.Warning("Storage: writes after the database was closed stay in memory only");
+            }
+            return false;
+        }
+
+        if (_commands is null)
+        {
+            Settings.MarkCommitted();
+            SaveGames.MarkCommitted();
+            return true;
+        }
+
+        try
+        {
+            WriteDirty(_commands);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        {
+            _commands.TryRollback();
+            // A full disk would otherwise log sixty lines a second.
+            if (!_commitFailing) Log.Error($"Storage: commit to {FilePath} failed, retrying every frame: {ex.Message}");
+            _commitFailing = true;
+            return false;
+        }
+
+        if (_commitFailing) Log.Info($"Storage: commits to {FilePath} work again");
+        _commitFailing = false;
+        Settings.MarkCommitted();
+        SaveGames.MarkCommitted();
+        return true;
+    }
+
+    /// <summary>Commits what is pending and closes the file. The stores stay readable in memory.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Commit();
+        _disposed = true;
+        CloseConnection();
+    }
+
+    private void WriteDirty(PreparedCommands sql)
+    {
+        sql.Begin.ExecuteNonQuery();
+
+        if (Settings.ClearPending) sql.DeleteAllSettings.ExecuteNonQuery();
+        foreach (string key in Settings.DirtyKeys)
+        {
+            if (Settings.TryGetValue(key, out SettingValue value))
+            {
+                sql.SettingKey.Value = key;
+                sql.SettingKind.Value = BoxedKinds[(int)value.Kind];
+                sql.SettingValue.Value = value.Kind switch
+                {
+                    SettingKind.Int => value.Int,
+                    // The exact bits: SQLite cannot hold a NaN as a REAL, and this keeps -0 and every payload.
+                    SettingKind.Float => BitConverter.SingleToInt32Bits(value.Float),
+                    _ => value.Text,
+                };
+                sql.UpsertSetting.ExecuteNonQuery();
+            }
+            else
+            {
+                sql.DeletedSettingKey.Value = key;
+                sql.DeleteSetting.ExecuteNonQuery();
+            }
+        }
+
+        foreach (string id in SaveGames.DirtyIds)
+        {
+            if (SaveGames.TryGetJson(id, out string? json))
+            {
+                sql.SaveId.Value = id;
+                sql.SaveJson.Value = json;
+                sql.UpsertSave.ExecuteNonQuery();
+            }
+            else
+            {
+                sql.DeletedSaveId.Value = id;
+                sql.DeleteSave.ExecuteNonQuery();
+            }
+        }
+
+        sql.Commit.ExecuteNonQuery();
+    }
+
+    private void CloseConnection()
+    {
+        _commands?.Dispose();
+        _commands = null;
+        // Pooling is off, so this really closes the file (and checkpoints the WAL into it).
+        _connection?.Dispose();
+        _connection = null;
+    }
+}
