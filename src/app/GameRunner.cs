@@ -1,4 +1,5 @@
 using Tensile.Platform.Core;
+using Tensile.Platform.Storage;
 
 namespace Tensile.App;
 
@@ -32,6 +33,7 @@ public static class GameRunner
         {
             dataDirectory = dataDir,
         };
+        engine.AddSystem(GameDatabase.Open(dataDir));
         engine.RegisterScene(EmptySceneName, static _ => { });
         return engine;
     }
