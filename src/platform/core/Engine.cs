@@ -361,7 +361,8 @@ public sealed partial class Engine : IDisposable
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (target, due) = _delayedDestroy[i];
-                if (due > now + 1e-6) continue;
+                // A target destroyed by other means is dropped at once: a recycled copy must not inherit its old timer.
+                if (due > now + 1e-6 && target.Exists()) continue;
                 _delayedDestroy.RemoveAt(i);
                 if (target.Exists() && !target.isDestroyPending)
                 {

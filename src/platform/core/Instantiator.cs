@@ -11,7 +11,7 @@ namespace Tensile.Platform.Core;
 /// Arrays, lists, dictionaries and sets held in fields are copied (with their elements remapped) so a copy
 /// never shares a collection with its original; delegate fields start empty on the copy (no subscribers).
 /// </summary>
-internal sealed class Instantiator
+internal sealed partial class Instantiator
 {
     private readonly Engine _engine;
 
@@ -26,6 +26,13 @@ internal sealed class Instantiator
         ArgumentNullException.ThrowIfNull(original);
         if (original.isDestroyed) throw new ArgumentException($"Cannot instantiate destroyed object {original.name}.", nameof(original));
 
+        var bin = RecycleBinOf(original);
+        if (bin != null)
+        {
+            var recycled = TakeRecycled(bin, parent, position, rotation, instantiateInWorldSpace, out map);
+            if (recycled != null) return recycled;
+        }
+
         map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var root = GameObject.CreateInertCopyRoot(original.name + "(Clone)", _engine);
         CopyInto(original, root, map);
@@ -38,6 +45,14 @@ internal sealed class Instantiator
             if (pair.Value is Component c && c is not Transform) c.OnCopied((Component)pair.Key);
         }
 
+        if (bin != null) Track(bin, root);
+        PlaceAndActivate(original, root, parent, position, rotation, instantiateInWorldSpace);
+        return root;
+    }
+
+    private void PlaceAndActivate(GameObject original, GameObject root, Transform? parent, Vector3? position, Quaternion? rotation,
+        bool instantiateInWorldSpace)
+    {
         // Place the copy while it is inactive, so Awake and OnEnable already see where it stands.
         root.SetActiveSelfSilently(false);
         RegisterTree(root);
@@ -57,7 +72,6 @@ internal sealed class Instantiator
         if (rotation.HasValue) t.rotation = rotation.Value;
         root.SetActiveSelfSilently(original.activeSelf);
         root.RefreshActiveInHierarchy();
-        return root;
     }
 
     private void RegisterTree(GameObject go)
@@ -172,8 +186,9 @@ internal sealed class Instantiator
         return list.ToArray();
     });
 
-    /// <summary>Called for every destroyed scene object (hook for recycling copies).</summary>
+    /// <summary>Called for every destroyed scene object: destroyed copies of recycling templates are kept for reuse.</summary>
     public void OnDestroyed(GameObject go)
     {
+        if (_copies.Count > 0) KeepIfTracked(go);
     }
 }
