@@ -22,8 +22,19 @@ public readonly struct Tween : IEquatable<Tween>
         version = core.version;
     }
 
-    /// <summary>The live core this handle was made for, or null once that tween has ended.</summary>
-    internal TweenCore? live => core != null && core.version == version && !core.dead && !core.inPool ? core : null;
+    /// <summary>The live core this handle was made for, or null once that tween (or the sequence holding it) has ended.</summary>
+    internal TweenCore? live
+    {
+        get
+        {
+            if (core == null || core.version != version || core.dead || core.inPool) return null;
+            for (var p = core.parent; p != null; p = p.parent)
+            {
+                if (p.dead) return null;
+            }
+            return core;
+        }
+    }
 
     /// <summary>The tween is still playing, paused or waiting out its delay.</summary>
     public bool isActive => live != null;
