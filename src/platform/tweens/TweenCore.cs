@@ -71,10 +71,38 @@ internal sealed partial class TweenCore
     {
         target = value;
         liveTarget = value as EngineObject;
+        targetLost = false;
     }
 
+    /// <summary>The target was seen destroyed; stays set even if a recycled copy brings the object back.</summary>
+    internal bool targetLost;
+
     /// <summary>True while the target (if it is a scene object or component) still exists.</summary>
-    internal bool targetAlive => liveTarget is null || liveTarget.Exists();
+    internal bool targetAlive
+    {
+        get
+        {
+            if (targetLost) return false;
+            if (liveTarget is null || liveTarget.Exists()) return true;
+            // Once gone, gone for good: a destroyed copy handed out again by Instantiate is another object to this tween.
+            targetLost = true;
+            return false;
+        }
+    }
+
+    /// <summary>Looks at the targets of a sequence's tweens every frame, so none misses its target's destruction.</summary>
+    internal void WatchTargets()
+    {
+        var list = entries;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var tween = list[i].tween;
+            if (tween == null) continue;
+            _ = tween.targetAlive;
+            tween.WatchTargets();
+        }
+    }
 
     /// <summary>
     /// Puts the tween at <paramref name="time"/> seconds since it was started (delay included) and applies its value.
@@ -159,6 +187,7 @@ internal sealed partial class TweenCore
         relative = false;
         target = null;
         liveTarget = null;
+        targetLost = false;
         onComplete = null;
         onUpdate = null;
         completedInPass = false;

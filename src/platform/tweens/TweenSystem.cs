@@ -66,12 +66,15 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < n; i++)
         {
             var t = _running[i];
-            if (t.dead || t.parent != null || t.paused) continue;
+            if (t.dead || t.parent != null) continue;
+            // Targets are watched even while paused: a tween must never outlive its object.
             if (!t.targetAlive)
             {
                 t.dead = true; // its object was destroyed: no completion
                 continue;
             }
+            if (t.isSequence) t.WatchTargets();
+            if (t.paused) continue;
             t.elapsed += t.unscaled ? real : scaled;
             Advance(t);
         }

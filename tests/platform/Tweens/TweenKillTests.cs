@@ -75,6 +75,32 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void A_recycled_copy_is_not_animated_by_tweens_of_its_earlier_life()
+    {
+        using var world = new TweenWorld();
+        var template = GameObject.CreateTemplate("label");
+        TemplateRecycling.Enable(template);
+        var first = EngineObject.Instantiate(template);
+        var box = new Box();
+        // The sequence outlives the copy; its second step would move the copy later on.
+        var seq = Tween.Sequence()
+            .Append(box.To(1f, 0.5f))
+            .Append(first.transform.TweenPositionX(50f, 0.5f).SetEase(Ease.Linear));
+        var paused = first.transform.TweenScale(9f, 0.1f).Pause();
+        EngineObject.Destroy(first);
+        world.Frames(4);
+
+        var second = EngineObject.Instantiate(template);
+        Assert.Same(first, second); // handed out again
+        paused.Play();
+        world.RunUntilReal(1.2);
+        Assert.False(seq.isActive);
+        Assert.False(paused.isActive);
+        Assert.Equal(0f, second.transform.position.X);
+        Assert.Equal(Vector3.One, second.transform.localScale);
+    }
+
+    [Fact]
     public void Kill_with_complete_on_an_endless_loop_ends_at_the_end_of_the_current_pass()
     {
         using var world = new TweenWorld();
