@@ -27,7 +27,12 @@ public sealed partial class Engine : IDisposable
     private double _fixedAccumulator;
 
     private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
-    private static readonly Action<Component> CallLateUpdate = static c => c.CallLateUpdate();
+    // A component that became live after this frame's starts ran (made in Update, a routine or a tween callback)
+    // waits for its Start next frame; it must not get LateUpdate before it.
+    private static readonly Action<Component> CallLateUpdate = static c =>
+    {
+        if (c.started) c.CallLateUpdate();
+    };
     private static readonly Action<Component> CallFixedUpdate = static c => c.CallFixedUpdate();
 
     /// <summary>Creates an engine and makes it current on this thread.</summary>
