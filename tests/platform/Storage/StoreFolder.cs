@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Platform.Tests.Storage;
@@ -65,34 +64,5 @@ public sealed class StoreFolder : IDisposable
         {
             // A leftover temp folder must not fail the test.
         }
-    }
-}
-
-/// <summary>Collects the log lines that contain a marker (tests run in parallel and share the log).</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly string _marker;
-    private readonly List<string> _lines = [];
-
-    public LogCapture(string marker)
-    {
-        _marker = marker;
-        Log.LineWritten += OnLine;
-    }
-
-    public IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (_lines) return _lines.ToArray();
-        }
-    }
-
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(string line)
-    {
-        if (!line.Contains(_marker, StringComparison.Ordinal)) return;
-        lock (_lines) _lines.Add(line);
     }
 }
