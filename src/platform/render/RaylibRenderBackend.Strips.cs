@@ -1,0 +1,315 @@
+using System.Numerics;
+using Raylib_cs;
+using CoreColor = Tensile.Platform.Core.Color;
+
+namespace Tensile.Platform.Render;
+
+internal sealed unsafe partial class RaylibRenderBackend
+{
+    private enum BlendedKind : byte
+    {
+        Mesh,
+        Sprite,
+    }
+
+    private struct BlendedItem
+    {
+        public BlendedKind kind;
+        public int index;
+        public int order;
+        public float depth;
+    }
+
+    /// <summary>Lower sorting order first, then far to near.</summary>
+    private sealed class BlendedOrder : IComparer<BlendedItem>
+    {
+        public int Compare(BlendedItem a, BlendedItem b)
+        {
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            return b.depth.CompareTo(a.depth);
+        }
+    }
+
+    private static readonly IComparer<BlendedItem> BlendedComparer = new BlendedOrder();
+
+    private BlendedItem[] _blended = new BlendedItem[64];
+    private int _blendedCount;
+    private Vector3[] _stripPoints = new Vector3[64];
+    private float[] _stripWidths = new float[64];
+    private CoreColor[] _stripColors = new CoreColor[64];
+    private float[] _stripU = new float[64];
+    private BlendMode _blendMode = BlendMode.Alpha;
+
+    private void AddBlended(BlendedKind kind, int index, int order, Vector3 position)
+    {
+        if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+        _blended[_blendedCount++] = new BlendedItem { kind = kind, index = index, order = order, depth = DepthOf(position) };
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == _blendMode) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(mode);
+        _blendMode = mode;
+    }
+
+    private void EnsureStripCapacity(int n)
+    {
+        if (_stripPoints.Length >= n) return;
+        int size = Math.Max(n, _stripPoints.Length * 2);
+        Array.Resize(ref _stripPoints, size);
+        Array.Resize(ref _stripWidths, size);
+        Array.Resize(ref _stripColors, size);
+        Array.Resize(ref _stripU, size);
+    }
+
+    // ---------------------------------------------------------------- lines
+
+    private void DrawLines(RenderSystem system, ref RenderStats stats)
+    {
+        var lines = system.lines.items;
+        if (lines.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int n = line.positionCount;
+            if (n < 2) continue;
+            int total = line.loop ? n + 1 : n;
+            EnsureStripCapacity(total);
+            var material = line.material;
+            var tint = material?.color ?? CoreColor.white;
+            float length = 0f;
+            for (int k = 0; k < total; k++)
+            {
+                var p = line.WorldPoint(k % n);
+                if (k > 0) length += Vector3.Distance(_stripPoints[k - 1], p);
+                _stripPoints[k] = p;
+                _stripU[k] = length;
+            }
+            for (int k = 0; k < total; k++)
+            {
+                float t = length > 1e-6f ? _stripU[k] / length : k / (float)(total - 1);
+                _stripWidths[k] = (line.startWidth + (line.endWidth - line.startWidth) * t) * line.widthMultiplier;
+                _stripColors[k] = CoreColor.Lerp(line.startColor, line.endColor, t) * tint;
+                _stripU[k] = line.textureMode == LineTextureMode.Tile
+                    ? _stripU[k] / MathF.Max(1e-4f, line.textureTileLength)
+                    : t;
+            }
+            var texture = material?.mainTexture ?? Textures.band;
+            EmitStrip(total, texture, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
+            stats.lines++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------------------------------------------------------------- trails
+
+    private void DrawTrails(RenderSystem system, ref RenderStats stats)
+    {
+        var trails = system.trails.items;
+        if (trails.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < trails.Length; i++)
+        {
+            var trail = trails[i];
+            int n = trail.positionCount;
+            if (n < 2) continue;
+            EnsureStripCapacity(n);
+            var material = trail.material;
+            var tint = material?.color ?? CoreColor.white;
+            SetBlend(material?.additive == true ? BlendMode.Additive : BlendMode.Alpha);
+            // Newest point first: 0 at the object, 1 at the tail.
+            for (int k = 0; k < n; k++)
+            {
+                var p = trail.GetPosition(n - 1 - k);
+                float t = k / (float)(n - 1);
+                _stripPoints[k] = p;
+                _stripWidths[k] = (trail.startWidth + (trail.endWidth - trail.startWidth) * t) * trail.widthMultiplier;
+                _stripColors[k] = trail.colorGradient.Evaluate(t) * tint;
+                _stripU[k] = t;
+            }
+            EmitStrip(n, material?.mainTexture ?? Textures.white, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
+            stats.trails++;
+        }
+        SetBlend(BlendMode.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A camera-facing band through the first <paramref name="n"/> strip points.</summary>
+    private void EmitStrip(int n, Texture texture, Vector2 offset, Vector2 scale)
+    {
+        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
+        Rlgl.SetTexture(TextureOf(texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector3 prevLeft = default, prevRight = default;
+        for (int k = 0; k < n; k++)
+        {
+            var p = _stripPoints[k];
+            var tangent = _stripPoints[Math.Min(k + 1, n - 1)] - _stripPoints[Math.Max(k - 1, 0)];
+            var toCamera = _cameraPosition - p;
+            var side = Vector3.Cross(tangent, toCamera);
+            float len = side.Length();
+            side = len > 1e-8f ? side / len * (_stripWidths[k] * 0.5f) : Vector3.Zero;
+            var left = p - side;
+            var right = p + side;
+            if (k > 0)
+            {
+                float u0 = _stripU[k - 1] * scale.X + offset.X, u1 = _stripU[k] * scale.X + offset.X;
+                float v0 = offset.Y, v1 = scale.Y + offset.Y;
+                Vertex(prevLeft, u0, v0, _stripColors[k - 1]);
+                Vertex(left, u1, v0, _stripColors[k]);
+                Vertex(right, u1, v1, _stripColors[k]);
+                Vertex(prevRight, u0, v1, _stripColors[k - 1]);
+            }
+            prevLeft = left;
+            prevRight = right;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v, CoreColor c)
+    {
+        var rl = ToRl(c);
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // ---------------------------------------------------------------- particles
+
+    private void DrawParticles(RenderSystem system, ref RenderStats stats)
+    {
+        var bursts = system.particles.items;
+        if (bursts.Length == 0 || _camera == null) return;
+        var right = _camera.transform.right * 0.5f;
+        var up = _camera.transform.up * 0.5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < bursts.Length; i++)
+        {
+            var burst = bursts[i];
+            int n = burst.particleCount;
+            if (n == 0) continue;
+            var material = burst.material;
+            var tint = material?.color ?? CoreColor.white;
+            SetBlend(material?.additive == true ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.CheckRenderBatchLimit(n * 4);
+            Rlgl.SetTexture(TextureOf(material?.mainTexture ?? Textures.softDot).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int k = 0; k < n; k++)
+            {
+                burst.GetParticle(k, out var p, out float size, out var color);
+                var c = color * tint;
+                var r = right * size;
+                var u = up * size;
+                Vertex(p - r + u, 0, 0, c);
+                Vertex(p - r - u, 0, 1, c);
+                Vertex(p + r - u, 1, 1, c);
+                Vertex(p + r + u, 1, 0, c);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            stats.particles += n;
+        }
+        SetBlend(BlendMode.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------------------------------------------------------------- blended shapes and sprites
+
+    private void DrawBlended(RenderSystem system, ref RenderStats stats)
+    {
+        var sprites = system.sprites.items;
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var s = sprites[i];
+            if (s.sprite == null || s.color.a <= 0f) continue;
+            AddBlended(BlendedKind.Sprite, i, s.sortingOrder, s.transform.position);
+        }
+        if (_blendedCount == 0) return;
+        Array.Sort(_blended, 0, _blendedCount, BlendedComparer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var meshes = system.meshes.items;
+        bool meshUniforms = false;
+        bool inImmediate = false;
+        for (int i = 0; i < _blendedCount; i++)
+        {
+            var item = _blended[i];
+            if (item.kind == BlendedKind.Mesh)
+            {
+                if (inImmediate)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    inImmediate = false;
+                }
+                DrawBlendedMesh(system, meshes[item.index], ref meshUniforms);
+            }
+            else
+            {
+                if (!inImmediate)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    inImmediate = true;
+                }
+                DrawSprite(sprites[item.index]);
+            }
+            stats.blendedItems++;
+        }
+        SetBlend(BlendMode.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.sprite!;
+        var material = r.material;
+        SetBlend(material?.additive == true ? BlendMode.Additive : BlendMode.Alpha);
+        var size = r.worldSize;
+        float left = -r.pivot.X * size.X, rightX = (1f - r.pivot.X) * size.X;
+        float top = r.pivot.Y * size.Y, bottom = -(1f - r.pivot.Y) * size.Y;
+        var m = r.transform.localToWorldMatrix;
+        var tl = Vector3.Transform(new Vector3(left, top, 0), m);
+        var tr = Vector3.Transform(new Vector3(rightX, top, 0), m);
+        var br = Vector3.Transform(new Vector3(rightX, bottom, 0), m);
+        var bl = Vector3.Transform(new Vector3(left, bottom, 0), m);
+        var tex = SpriteTextures.TextureOf(sprite);
+        float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
+        if (sprite.shape == Tensile.Platform.UI.SpriteShape.Texture && tex.width > 0)
+        {
+            var rect = sprite.textureRect;
+            u0 = rect.xMin / tex.width;
+            u1 = rect.xMax / tex.width;
+            v0 = rect.yMin / tex.height;
+            v1 = rect.yMax / tex.height;
+        }
+        if (r.flipX) (u0, u1) = (u1, u0);
+        if (r.flipY) (v0, v1) = (v1, v0);
+        var c = r.color * (material?.color ?? CoreColor.white);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(TextureOf(tex).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(tl, u0, v0, c);
+        Vertex(bl, u0, v1, c);
+        Vertex(br, u1, v1, c);
+        Vertex(tr, u1, v0, c);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

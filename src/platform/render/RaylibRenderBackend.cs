@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using Tensile.Platform.Core;
+using RlColor = Raylib_cs.Color;
+
+namespace Tensile.Platform.Render;
+
+/// <summary>
+/// Draws frames into the open window with the window library's GL layer. Created by the window host after
+/// the window exists; everything here assumes a live GL context. Per-frame work reuses its buffers.
+/// Matrices: System.Numerics uses row vectors, the window library column vectors, so every matrix handed
+/// over is transposed (<see cref="ToGl"/>).
+/// </summary>
+internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
+{
+    /// <summary>True while a window's GL context exists (textures may be uploaded).</summary>
+    internal static bool glReady { get; private set; }
+
+    private readonly Material _defaultMaterial = new("Default");
+    private Camera? _camera;
+    private Vector3 _cameraPosition;
+    private Vector3 _cameraForward;
+    private bool _disposed;
+
+    public RaylibRenderBackend()
+    {
+        glReady = true;
+        LoadShaders();
+        LoadMeshes();
+    }
+
+    public bool drawsFrames => !_disposed;
+
+    public void DrawFrame(RenderSystem system)
+    {
+        var stats = new RenderStats();
+        int w = system.screenWidth, h = system.screenHeight;
+        var camera = system.mainCamera;
+        _camera = camera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 22, 30, 255));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(camera.backgroundBottom));
+            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));
+            Begin3D(camera);
+            DrawOpaqueMeshes(system, ref stats);
+            DrawLines(system, ref stats);
+            DrawBlended(system, ref stats);
+            DrawTrails(system, ref stats);
+            DrawParticles(system, ref stats);
+            End3D();
+            DrawWorldTexts(system, camera, ref stats);
+        }
+        DrawOverlays(system, ref stats);
+        system.lastFrame = stats;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG (call before the frame is presented).</summary>
+    public static bool CaptureScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Begin3D(Camera camera)
+    {
+        _cameraPosition = camera.transform.position;
+        _cameraForward = camera.transform.forward;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToGl(camera.ProjectionMatrix()));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToGl(camera.ViewMatrix()));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawOverlays(RenderSystem system, ref RenderStats stats)
+    {
+        var overlays = system.overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay();
+            }
+            catch (Exception e)
+            {
+                // One broken overlay must not take the window down; report it once and drop it.
+                Log.Error($"Overlay {overlays[i].GetType().Name} failed and is removed: {e}");
+                overlays.RemoveAt(i--);
+                continue;
+            }
+            stats.overlays++;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A System.Numerics matrix in the window library's layout.</summary>
+    internal static Matrix4x4 ToGl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    internal static RlColor ToRl(Core.Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>Camera depth of a world point (distance along the view direction).</summary>
+    private float DepthOf(Vector3 p) => Vector3.Dot(p - _cameraPosition, _cameraForward);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        UnloadMeshes();
+        UnloadShaders();
+        UnloadTextures();
+        glReady = false;
+    }
+}
