@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tensile.Platform.Core;
+using Tensile.Platform.Render;
+
+namespace Tensile.Platform.UI;
+
+/// <summary>
+/// Walks the canvases in draw order and turns their graphics into the frame's <see cref="UiDrawList"/>:
+/// parents before children, masks clipping their subtrees, canvas groups fading theirs.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly UiMesh _mesh = new();
+    private Rect[] _clipStack = new Rect[16];
+    private int _clipDepth;
+
+    public UiDrawList list { get; } = new();
+
+    /// <summary>Seconds for animated text (bounce), set by the UI system each frame.</summary>
+    public float time;
+
+    public void Begin()
+    {
+        list.Clear();
+        _clipDepth = 0;
+    }
+
+    public void PaintCanvas(Canvas canvas)
+    {
+        PaintNode(canvas.transform, 1f);
+        while (_clipDepth > 0) PopClip();
+    }
+
+    private void PaintNode(Transform t, float alpha)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        bool pushed = false;
+        if (rt != null)
+        {
+            rt.RefreshCache();
+            var group = rt.canvasGroup;
+            if (group != null && group.enabled) alpha = (group.ignoreParentGroups ? 1f : alpha) * Mathf.Clamp01(group.alpha);
+            if (alpha <= 0f) return;
+            var mask = rt.mask;
+            bool masking = mask != null && mask.enabled;
+            var g = rt.graphic;
+            if (g != null && g.enabled && (!masking || mask!.showMaskGraphic)) g.Paint(this, rt, alpha);
+            if (masking)
+            {
+                PushClip(rt.ScreenBoundsNow());
+                pushed = true;
+            }
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) PaintNode(children[i], alpha);
+        if (pushed) PopClip();
+    }
+
+    private void PushClip(Rect screen)
+    {
+        if (_clipDepth > 0) screen = screen.Intersect(_clipStack[_clipDepth - 1]);
+        if (_clipDepth == _clipStack.Length) Array.Resize(ref _clipStack, _clipStack.Length * 2);
+        _clipStack[_clipDepth++] = screen;
+        list.AddCommand(UiDrawKind.SetClip).clip = screen;
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth == 0) list.AddCommand(UiDrawKind.ClearClip);
+        else list.AddCommand(UiDrawKind.SetClip).clip = _clipStack[_clipDepth - 1];
+    }
+
+    public UiMesh BeginMesh()
+    {
+        _mesh.Clear();
+        return _mesh;
+    }
+
+    /// <summary>
+    /// Moves a graphic's mesh to the screen. Texture coordinates come from where each point lies in <paramref name="r"/>,
+    /// mapped into <paramref name="uvRect"/> (0..1, y up; beyond 1 the texture repeats).
+    /// </summary>
+    public void EmitMesh(UiMesh mesh, RectTransform rt, Rect r, Texture? texture, Rect uvRect)
+    {
+        int count = mesh.triangleCount;
+        if (count == 0) return;
+        var m = rt.transform.localToWorldMatrix;
+        int first = list.vertexCount;
+        var points = mesh.points;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            Vector2 uv = default;
+            if (texture != null)
+            {
+                float s = r.width > 0f ? (p.X - r.x) / r.width : 0f;
+                float v = r.height > 0f ? (p.Y - r.y) / r.height : 0f;
+                // Texture rows run top to bottom.
+                uv = new Vector2(uvRect.x + s * uvRect.width, 1f - (uvRect.y + v * uvRect.height));
+            }
+            list.AddVertex(Vector2.Transform(p, m), uv, mesh.ColorOf(i / 3));
+        }
+        ref var c = ref list.AddCommand(UiDrawKind.Triangles);
+        c.first = first;
+        c.count = points.Length;
+        c.texture = texture;
+    }
+
+    /// <summary>One character: <paramref name="topLeft"/> is the corner of its line box in window pixels.</summary>
+    public void EmitGlyph(int codepoint, Vector2 topLeft, float fontPixels, bool bold, Color color)
+    {
+        ref var c = ref list.AddCommand(UiDrawKind.Glyph);
+        c.codepoint = codepoint;
+        c.position = topLeft;
+        c.fontPixels = fontPixels;
+        c.bold = bold;
+        c.color = color;
+    }
+}
