@@ -147,7 +147,8 @@ public sealed partial class Engine : IDisposable
         {
             if (!root.isDestroyed) DestroyNow(root);
         }
-        _pendingDestroy.Clear();
+        // OnDestroy of the old scene may have destroyed survivors: carry those out too, never drop them.
+        DestroyPending();
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
             if (!_delayedDestroy[i].target.Exists()) _delayedDestroy.RemoveAt(i);
@@ -376,6 +377,11 @@ public sealed partial class Engine : IDisposable
                 }
             }
         }
+        DestroyPending();
+    }
+
+    private void DestroyPending()
+    {
         // OnDestroy may destroy more: keep going until nothing is pending.
         while (_pendingDestroy.Count > 0)
         {
