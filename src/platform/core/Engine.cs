@@ -182,11 +182,11 @@ public sealed partial class Engine : IDisposable
         var t = Time;
         if (unscaledDeltaTime < 0f) unscaledDeltaTime = 0f;
         t.unscaledDeltaTime = unscaledDeltaTime;
-        t.unscaledTime += unscaledDeltaTime;
+        t.unscaledTimeAsDouble += unscaledDeltaTime;
         float delta = MathF.Min(unscaledDeltaTime, t.maximumDeltaTime) * t.timeScale;
         t.frameDeltaTime = delta;
         t.deltaTime = delta;
-        t.time += delta;
+        t.timeAsDouble += delta;
         t.frameCount++;
         t.smoothDeltaTime = t.frameCount == 1 ? delta : t.smoothDeltaTime + (delta - t.smoothDeltaTime) * 0.2f;
 
@@ -218,7 +218,7 @@ public sealed partial class Engine : IDisposable
         while (_fixedAccumulator >= step - 1e-7)
         {
             _fixedAccumulator -= step;
-            t.fixedTime += (float)step;
+            t.fixedTimeAsDouble += step;
             t.inFixedTimeStep = true;
             try
             {
@@ -351,7 +351,7 @@ public sealed partial class Engine : IDisposable
     {
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Time.time + (double)delay));
+            _delayedDestroy.Add((obj, Time.timeAsDouble + delay));
             return;
         }
         if (obj.isDestroyPending) return;
@@ -363,7 +363,7 @@ public sealed partial class Engine : IDisposable
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Time.time;
+            double now = Time.timeAsDouble;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (target, due) = _delayedDestroy[i];

@@ -11,17 +11,34 @@ public sealed class TimeState
     /// <summary>Frame time before scaling.</summary>
     public float unscaledDeltaTime { get; internal set; }
 
+    // The clocks add up in double: a float sum of 1/60 s frames drifts by seconds within an hour of play.
+    internal double timeAsDouble;
+    internal double unscaledTimeAsDouble;
+    internal double fixedTimeAsDouble;
+
     /// <summary>Game time since the start.</summary>
-    public float time { get; internal set; }
+    public float time
+    {
+        get => (float)timeAsDouble;
+        internal set => timeAsDouble = value;
+    }
 
     /// <summary>Unscaled time since the start.</summary>
-    public float unscaledTime { get; internal set; }
+    public float unscaledTime
+    {
+        get => (float)unscaledTimeAsDouble;
+        internal set => unscaledTimeAsDouble = value;
+    }
 
     /// <summary>Real seconds since the engine started (equals unscaled time in headless runs).</summary>
     public float realtimeSinceStartup => unscaledTime;
 
     /// <summary>Game time at the current fixed step.</summary>
-    public float fixedTime { get; internal set; }
+    public float fixedTime
+    {
+        get => (float)fixedTimeAsDouble;
+        internal set => fixedTimeAsDouble = value;
+    }
 
     /// <summary>Length of one physics step: 0.02 s of game time.</summary>
     public float fixedDeltaTime { get; set; } = 0.02f;

@@ -82,8 +82,8 @@ public sealed class RoutineScheduler
     internal void RunFrame()
     {
         int frame = _engine.Time.frameCount;
-        double now = _engine.Time.time;
-        double real = _engine.Time.unscaledTime;
+        double now = _engine.Time.timeAsDouble;
+        double real = _engine.Time.unscaledTimeAsDouble;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -182,11 +182,11 @@ public sealed class RoutineScheduler
                 return true;
             case WaitForSeconds w:
                 co.wait = Coroutine.WaitKind.GameTime;
-                co.wakeAt = (t.inFixedTimeStep ? t.fixedTime : t.time) + (double)w.seconds;
+                co.wakeAt = (t.inFixedTimeStep ? t.fixedTimeAsDouble : t.timeAsDouble) + w.seconds;
                 return true;
             case WaitForSecondsRealtime r:
                 co.wait = Coroutine.WaitKind.RealTime;
-                co.wakeAt = t.unscaledTime + (double)r.seconds;
+                co.wakeAt = t.unscaledTimeAsDouble + r.seconds;
                 return true;
             case WaitForFixedUpdate:
                 co.wait = Coroutine.WaitKind.FixedStep;
@@ -266,7 +266,7 @@ public sealed class RoutineScheduler
             owner = owner,
             method = methodName,
             action = action,
-            due = _engine.Time.time + (double)MathF.Max(0f, delay),
+            due = _engine.Time.timeAsDouble + MathF.Max(0f, delay),
             repeat = repeatRate,
         });
     }
