@@ -15,6 +15,16 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
     /// <summary>Tint multiplied into what is drawn (channels 0..1).</summary>
     public Color color { get; set; } = Color.white;
 
+    /// <summary>A second tint a button multiplies in for its state (normal, pressed, disabled), leaving <see cref="color"/> to the game.</summary>
+    internal Color stateTint = Color.white;
+
+    /// <summary>What is drawn: <see cref="color"/> times the state tint, alpha times the canvas groups' fade.</summary>
+    internal Color DrawColor(float groupAlpha)
+    {
+        var c = color * stateTint;
+        return c with { a = c.a * groupAlpha };
+    }
+
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool raycastTarget = true;
 

@@ -92,7 +92,7 @@ public sealed class Image : Graphic, IFillTarget
         if (type == ImageType.Filled && _fillAmount <= 0f) return;
         var r = rt.rect;
         if (preserveAspect && sprite != null) r = FitAspect(r, sprite.nativeSize);
-        var tint = color with { a = color.a * groupAlpha };
+        var tint = DrawColor(groupAlpha);
         if (tint.a <= 0f || r.width <= 0f || r.height <= 0f) return;
 
         var mesh = painter.BeginMesh();

@@ -19,7 +19,7 @@ public sealed class RawImage : Graphic
     internal override void Paint(UiPainter painter, RectTransform rt, float groupAlpha)
     {
         var r = rt.rect;
-        var tint = color with { a = color.a * groupAlpha };
+        var tint = DrawColor(groupAlpha);
         if (tint.a <= 0f || r.width <= 0f || r.height <= 0f) return;
         var mesh = painter.BeginMesh();
         UiMesh.AddShape(mesh, null, r, tint);

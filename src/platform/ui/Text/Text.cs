@@ -192,7 +192,8 @@ public sealed class Text : Graphic
         // Screen pixels per canvas unit along the element's vertical axis (the canvas scale times any scale tweens).
         float pixelsPerUnit = new Vector2(m.M21, m.M22).Length();
         if (pixelsPerUnit <= 0f) return;
-        float fade = color.a * groupAlpha;
+        var tint = DrawColor(groupAlpha);
+        float fade = tint.a;
         if (fade <= 0f) return;
         var glyphs = layout.glyphs;
         if (outlineWidth > 0f && outlineColor.a > 0f)
@@ -205,7 +206,7 @@ public sealed class Text : Graphic
                 PaintGlyphs(painter, glyphs, r, m, pixelsPerUnit, offset, outline, true);
             }
         }
-        PaintGlyphs(painter, glyphs, r, m, pixelsPerUnit, Vector2.Zero, color with { a = fade }, false);
+        PaintGlyphs(painter, glyphs, r, m, pixelsPerUnit, Vector2.Zero, tint, false);
     }
 
     private void PaintGlyphs(UiPainter painter, ReadOnlySpan<PlacedGlyph> glyphs, Rect r, Matrix4x4 m, float pixelsPerUnit,
