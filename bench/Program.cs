@@ -16,11 +16,14 @@ public static class Program
                 return 0;
             case StoreWriter.Mode:
                 return StoreWriter.Run(rest);
+            case "runtime":
+                return RuntimeBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Tensile.Bench <mode> [options]");
                 Console.Error.WriteLine("  store              settings writes at the economy's rate: CPU share, commit time, allocations");
                 Console.Error.WriteLine("  store-bdn          micro-benchmarks of the store hot paths (build with -c Release)");
                 Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
+                Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
                 return 2;
         }
     }
