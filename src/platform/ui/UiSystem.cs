@@ -15,7 +15,6 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     private readonly List<Canvas> _canvases = new();
     private readonly PointerDispatcher _dispatcher = new();
     private readonly UiPainter _painter = new();
-    private bool _orderDirty;
     private GameObject? _lastHit;
     private Vector2 _screenSize = new(1080f, 1920f);
     private bool _overlayAdded;
@@ -91,7 +90,6 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
-        _orderDirty = true;
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -110,7 +108,6 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
             }
             _canvases[j + 1] = c;
         }
-        _orderDirty = false;
     }
 
     private static bool Later(Canvas a, Canvas b) =>
@@ -148,7 +145,8 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     /// <summary>Lays out every canvas now (the frame hooks do this; tests and tools may call it after changes).</summary>
     public void LayoutAll()
     {
-        if (_orderDirty) SortCanvases();
+        // Sorting orders are plain fields the game may change at any time: keep the list sorted (nearly free when it is).
+        SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -177,11 +175,11 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     /// </summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
-        if (_orderDirty) SortCanvases();
+        SortCanvases();
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.isActiveAndEnabled) continue;
+            if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             UiLayout.Ensure(canvas.rectTransform);
             var hit = HitNode(canvas.transform, screenPoint, false);
             if (hit != null) return hit;
