@@ -8,6 +8,8 @@ namespace Tensile.Platform.Tweens;
 /// a given time. Build it at once (in the same frame it was made): it starts on the next tween update and
 /// cannot change after that. Tweens placed in it stop running on their own and die with the sequence.
 /// A looping sequence (Restart) puts its tweens back to their start values before each pass.
+/// Unless given one with <see cref="SetTarget"/>, a sequence takes the target of the first tween placed in it
+/// that has one, so <c>Tween.Kill(ball.transform)</c> also stops a sequence that moves the ball.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {

@@ -20,6 +20,9 @@ internal sealed partial class TweenCore
     internal void Place(TweenCore tween, float at)
     {
         tween.parent = this;
+        // A sequence with no target of its own belongs to the first target it animates: killing that
+        // target's tweens, or destroying it, ends the whole sequence.
+        if (target == null && tween.target != null) SetTarget(tween.target);
         entries!.Add(new SequenceEntry(tween, null, at));
         Lengthen(at + tween.fullDuration);
     }

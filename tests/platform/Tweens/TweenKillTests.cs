@@ -82,8 +82,9 @@ public class TweenKillTests
         TemplateRecycling.Enable(template);
         var first = EngineObject.Instantiate(template);
         var box = new Box();
-        // The sequence outlives the copy; its second step would move the copy later on.
+        // The sequence (targeted elsewhere) outlives the copy; its second step would move the copy later on.
         var seq = Tween.Sequence()
+            .SetTarget(box)
             .Append(box.To(1f, 0.5f))
             .Append(first.transform.TweenPositionX(50f, 0.5f).SetEase(Ease.Linear));
         var paused = first.transform.TweenScale(9f, 0.1f).Pause();
@@ -137,20 +138,38 @@ public class TweenKillTests
     {
         using var world = new TweenWorld();
         var box = new Box();
-        var t = world.NewTransform();
         var nested = box.To(10f, 1f).SetEase(Ease.Linear);
-        var seq = Tween.Sequence().Append(nested).Join(t.TweenScale(2f, 1f).SetEase(Ease.Linear));
+        var seq = Tween.Sequence().Append(nested).Join(box.To(0f, 0.1f).SetDelay(2f));
         world.RunUntilReal(0.25);
         nested.Kill();
-        Assert.Equal(0, t.KillTweens()); // tweens in a sequence belong to it
+        Assert.True(nested.isActive);
         world.RunUntilReal(0.5);
         Assert.Equal(5f, box.value, 3);
-        Assert.Equal(1.5f, t.localScale.X, 3);
 
         seq.Kill();
         Assert.False(nested.isActive);
         world.RunUntilReal(1.0);
         Assert.Equal(5f, box.value, 3);
+    }
+
+    [Fact]
+    public void Sequence_takes_the_target_of_its_first_targeted_tween()
+    {
+        using var world = new TweenWorld();
+        var ball = world.NewTransform("ball");
+        var other = world.NewTransform("other");
+        var box = new Box();
+        var seq = Tween.Sequence()
+            .Append(box.To(1f, 0.2f))
+            .Append(ball.TweenLocalPosition(new Vector3(3f, 0f, 0f), 0.3f))
+            .Join(other.TweenScale(2f, 0.3f));
+        Assert.Same(ball, seq.tween.target);
+        Assert.Equal(0, other.KillTweens());
+        Assert.Equal(1, ball.KillTweens()); // "its tweens stop" also stops the sequence moving it
+        Assert.False(seq.isActive);
+
+        var own = Tween.Sequence().SetTarget(box).Append(ball.TweenScale(3f, 0.1f));
+        Assert.Same(box, own.tween.target);
     }
 
     [Fact]
