@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Platform.Core;
+using Tensile.Platform.Render;
+
+namespace Tensile.Game.Content;
+
+/// <summary>
+/// The scene "Game", one loop-mode level. Built in this order: the hub objects, the camera, the loop mode's
+/// managers and board, the screen UI, and last the level sequence, whose creation loads the level template
+/// (it configures the economy and reads the hub, so they must exist first).
+/// </summary>
+public static partial class GameScene
+{
+    /// <summary>Where the camera stands: on the −z side of the board (which lies in z = 0), looking at it.</summary>
+    public static readonly Vector3 CameraPosition = new(-0.5f, 0f, -10f);
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("ReferansHolder").AddComponent<ReferansHolder>();
+        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("LayerManager").AddComponent<LayerManager>();
+
+        var camera = new GameObject("Main Camera");
+        camera.tag = "MainCamera";
+        camera.transform.position = CameraPosition;
+        camera.AddComponent<Camera>();
+
+        AddLoopManagers(scene);
+        AddBoard(scene);
+        AddHud(scene);
+
+        new GameObject("SceneManagement").AddComponent<SceneManagement>();
+    }
+
+    /// <summary>The loop mode's managers (economy, thrower, touch input, ...), registered with the hub.</summary>
+    static partial void AddLoopManagers(Scene scene);
+
+    /// <summary>The loop mode's board objects that are not part of the level template (pins hub, pools, ...).</summary>
+    static partial void AddBoard(Scene scene);
+
+    /// <summary>The screen UI of the level.</summary>
+    static partial void AddHud(Scene scene);
+}

@@ -1,0 +1,34 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Foundation;
+
+/// <summary>
+/// Base of the scene singletons. The first one created becomes <see cref="Instance"/>; a later copy destroys its
+/// object while another instance lives. Destroying the instance clears it. Deriving classes that need more on
+/// creation call <c>base.Awake()</c> first and check <see cref="isInstance"/>.
+/// </summary>
+public abstract class Manager<T> : Component where T : Manager<T>
+{
+    private static T? _instance;
+
+    /// <summary>The live instance, or null (a destroyed one counts as none).</summary>
+    public static T? Instance => _instance.Exists() ? _instance : null;
+
+    /// <summary>Whether this object is the registered instance.</summary>
+    protected bool isInstance => ReferenceEquals(_instance, this) && this.Exists();
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance = (T)this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+}

@@ -1,0 +1,65 @@
+namespace Tensile.Game.Foundation;
+
+/// <summary>The remote configuration keys, in the order <see cref="RemoteManager"/> reads them.</summary>
+public static class RemoteKeys
+{
+    public const string InterstitialFrequency = "InterstitialFrequency";
+    public const string DoubleIncomeActiveTime = "DoubleIncomeActiveTime";
+    public const string OfferedMoney = "OfferedMoney";
+    public const string OfferedBallCount = "OfferedBallCount";
+    public const string GiftBoxAppear = "GiftBoxAppear";
+    public const string UseNewRewards = "UseNewRewards";
+    public const string TutorialMode = "TutorialMode";
+    public const string UseFirstInter = "UseFirstInter";
+    public const string FirstInterAppear = "FirstInterAppear";
+    public const string LevelOptions = "LevelOptions_V12";
+    public const string EconomyOptions = "EconomyOptions";
+    public const string RainbowBallsActiveTime = "RainbowBallsActiveTime";
+    public const string InfiniteLoopActiveTime = "InfiniteLoopActiveTime";
+    public const string BallonOfferFrequency = "BallonOfferFrequency";
+    public const string ResetMoney = "ResetMoney";
+    public const string RainbowBallExtraMoney = "RainbowBallExtraMoney";
+    public const string RainbowBallAmount = "RainbowBallAmount";
+    public const string NewLevelsBaseBallPrice = "NewLevelsBaseBallPrice";
+    public const string NewLevelsBaseMergePrice = "NewLevelsBaseMergePrice";
+    public const string NewLevelsBaseRopePrice = "NewLevelsBaseRopePrice";
+    public const string ClickerMechanic = "ClickerMechanic";
+    public const string MergeRopeMechanic = "MergeRopeMechanic";
+    public const string PopUpType = "PopUpType";
+    public const string PropellerSnap = "PropellerSnap";
+    public const string ThreeStageTutorial = "3StageTutorial";
+    public const string GiftBoxPopUpType = "GiftBoxPopUpType";
+    public const string AlternativeGiftPopRewardedCount = "AlternativeGiftPopRewardedCount";
+    public const string AlternativeGiftBoxBallOffer = "AlternativeGiftBoxBallOffer";
+    public const string AlternativeGiftBoxItemOffer = "AlternativeGiftBoxItemOffer";
+    public const string AlternativeGiftBoxMoneyOffer = "AlternativeGiftBoxMoneyOffer";
+    public const string DefaultGiftBoxBallOffer = "DefaultGiftBoxBallOffer";
+    public const string AlternativeNewBallButton = "AlternativeNewBallButton";
+    public const string AlternativeNewBallOfferAmount = "AlternativeNewBallOfferAmount";
+    public const string ShowMainMenu = "ShowMainMenu";
+    public const string AlternativeChallengeMenu = "AlternativeChallengeMenu";
+    public const string CoinRewardAmount = "CoinRewardAmount";
+    public const string ChallengeCoinRewardAmount = "ChallengeCoinRewardAmount";
+    public const string LockChallengeLevels = "LockChallengeLevels";
+    public const string StartKey = "StartKey";
+    public const string StartCoin = "StartCoin";
+    public const string ResetInterTimerAfterRewarded = "ResetInterTimerAfterRewarded";
+    public const string TimerGUI = "timerGUI";
+    public const string DebuggerPanel = "DebuggerPanel";
+    public const string ChallengeTrailLifeTime = "ChallengeTrailLifeTime";
+    public const string ShowInterOnChallengeLevels = "ShowInterOnChallengeLevels";
+    public const string FirstPopUpOfferTime = "FirstPopUpOfferTime";
+    public const string PopUpOptions = "PopUpOptions";
+    public const string SpecialBalls = "SpecialBalls";
+    public const string DiamondRewardAmount = "DiamondRewardAmount";
+    public const string GotchaBoxDiamondRewardAmount = "GotchaBoxDiamondRewardAmount";
+    public const string SpecialBallsOptions = "SpecialBallsOptions";
+    public const string MergeBallsMilestoneOptions = "MergeBallsMilestoneOptions";
+    public const string ShopAndMergeButtonsShift = "ShopAndMergeButtonsShift";
+    public const string MergeBallTutorialForce = "MergeBallTutorialForce";
+    public const string ShowNewGameMode = "ShowNewGameMode";
+    public const string NewEndlessModeCoinBasePrice = "NewEndlessModeCoinBasePrice";
+    public const string NewEndlessModeCoinIncreaseAmount = "NewEndlessModeCoinIncreaseAmount";
+    public const string NewEndlessModeLvlElementFrequency = "NewEndlessModeLvlElementFrequency";
+    public const string ShowBannerCloseButton = "ShowBannerCloseButton";
+}
