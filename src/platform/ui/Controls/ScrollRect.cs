@@ -68,7 +68,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!content.Exists()) return;
-        if (!ViewRect.ScreenPointToLocal(eventData.position, out _pointerStartLocal)) return;
+        // From where the finger went down, so the content stays under it (the drag threshold's travel is not lost).
+        if (!ViewRect.ScreenPointToLocal(eventData.pressPosition, out _pointerStartLocal)) return;
         _contentStartPosition = content.anchoredPosition;
         _dragging = true;
     }
