@@ -35,7 +35,7 @@ public class DelayedCallTests
         caller.Invoke("Ring", delay);
         stage.RunUntilReal(realSeconds);
         Assert.Equal(calls, caller.calls.Count);
-        Assert.Equal(calls > 0, !caller.IsInvoking("Ring") && calls > 0);
+        Assert.Equal(calls == 0, caller.IsInvoking("Ring")); // pending until it has run once
     }
 
     [Fact]
