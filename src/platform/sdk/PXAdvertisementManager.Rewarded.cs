@@ -11,6 +11,9 @@ public sealed partial class PXAdvertisementManager
     /// <summary>Where the rewarded video stands.</summary>
     public RewardedPhase rewardedPhase => _rewardedPhase;
 
+    /// <summary>Length in seconds of the video showing (or last shown).</summary>
+    public float rewardedDuration { get; private set; }
+
     /// <summary>Seconds of the video still to run (0 once it has run).</summary>
     public float rewardedRemaining { get; private set; }
 
@@ -49,7 +52,8 @@ public sealed partial class PXAdvertisementManager
         }
         Log.Info("Ads: rewarded video playing.");
         _rewardedPhase = RewardedPhase.Playing;
-        rewardedRemaining = MathF.Max(0f, video.duration);
+        rewardedDuration = MathF.Max(0f, video.duration);
+        rewardedRemaining = rewardedDuration;
         _shownThisFrame = true;
     }
 

@@ -5,7 +5,7 @@ namespace Tensile.Platform.Sdk;
 /// <summary>
 /// The publisher's ad SDK (one instance per engine, <see cref="Instance"/>). On the desktop it plays
 /// stand-in ads: a rewarded "video" with a countdown, an interstitial with a close control and a banner strip,
-/// drawn over the game by <see cref="AdOverlays"/>. Every result reaches the game during a frame, never
+/// drawn over the game by <see cref="SdkOverlays"/>. Every result reaches the game during a frame, never
 /// inside the call that asked for it, and a shown rewarded video calls <see cref="rewardedAdResultCallback"/>
 /// exactly once.
 /// </summary>

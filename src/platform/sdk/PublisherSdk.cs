@@ -98,11 +98,15 @@ public sealed class PublisherSdk : EngineSystem
 
     public ReviewService review { get; }
 
+    /// <summary>The screens of the ads and the review prompt.</summary>
+    public SdkOverlays overlays { get; } = new();
+
     public override void AfterUpdate()
     {
         float dt = Engine.Time.unscaledDeltaTime;
         ads.Advance(dt);
         review.Advance(dt);
+        overlays.Sync(ads, review);
     }
 
     public override void Shutdown() => analytics.Dispose();
