@@ -52,6 +52,12 @@ internal sealed class LevelBuilder
                 _problems.Add($"{node.path}: unknown template \"{node.template}\"");
                 return;
             }
+            if (TemplateRecycling.IsEnabled(template))
+            {
+                // Recycled copies come back as scene roots; a level's objects are built inside the level and die with it.
+                _problems.Add($"{node.path}: template \"{node.template}\" recycles its copies and cannot be placed by a level");
+                return;
+            }
             obj = EngineObject.Instantiate(template, parent);
         }
         else

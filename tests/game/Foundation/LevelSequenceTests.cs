@@ -100,6 +100,15 @@ public class GameSceneStartTests
         Assert.NotNull(LayerManager.Instance);
     }
 
+    [Fact]
+    public void Without_the_main_menu_the_first_scene_still_loads_Game()
+    {
+        using var game = new GameTestEngine(remoteConfigJson: "{\"ShowMainMenu\": false}");
+        game.StartGame();
+        Assert.False(RemoteManager.instance!.showMainMenu);
+        Assert.NotNull(game.Find<SceneManagement>());
+    }
+
     [Theory]
     [InlineData(false, 3, "LevelDataV6/Level3")]
     [InlineData(true, 1, "3StageTutorial/Level1")]

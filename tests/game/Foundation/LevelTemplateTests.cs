@@ -226,6 +226,18 @@ public class LevelTemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_template_whose_copies_are_recycled_is_refused()
+    {
+        const string recycled = "test-recycled-template";
+        CoreContent.RegisterTemplate(recycled, () => GameObject.CreateTemplate("recycled"));
+        TemplateRecycling.Enable(CoreContent.LoadTemplate(recycled)!);
+        var problems = new List<string>();
+        var level = Create("{\"children\": [{\"template\": \"test-recycled-template\", \"name\": \"R\"}]}", problems);
+        Assert.Null(level.transform.Find("R"));
+        Assert.Contains(problems, p => p.Contains("recycles its copies", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Registered_checks_see_the_values_and_report_through_the_validator()
     {
         const string check = "test-pin-index";
