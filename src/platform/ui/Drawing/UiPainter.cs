@@ -46,7 +46,7 @@ internal sealed class UiPainter
             var mask = rt.mask;
             bool masking = mask != null && mask.enabled;
             var g = rt.graphic;
-            if (g != null && g.enabled && (!masking || mask!.showMaskGraphic)) g.Paint(this, rt, alpha);
+            if (g != null && g.enabled && (!masking || mask!.showMaskGraphic) && !ClippedAway(rt)) g.Paint(this, rt, alpha);
             if (masking)
             {
                 PushClip(rt.ScreenBoundsNow());
@@ -57,6 +57,9 @@ internal sealed class UiPainter
         for (int i = 0; i < children.Count; i++) PaintNode(children[i], alpha);
         if (pushed) PopClip();
     }
+
+    // Rows of a long scroll list outside its mask cost nothing to draw.
+    private bool ClippedAway(RectTransform rt) => _clipDepth > 0 && !rt.ScreenBoundsNow().Overlaps(_clipStack[_clipDepth - 1]);
 
     private void PushClip(Rect screen)
     {
