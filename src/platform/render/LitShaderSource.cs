@@ -49,43 +49,52 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 tint;
+    /// <summary>The light uniforms every lit fragment stage declares.</summary>
+    public const string LightingUniforms = """
+
         uniform vec3 emission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 viewPosition;
         uniform float smoothness;
         uniform float unlit;
-        out vec4 finalColor;
-        void main()
+
+        """;
+
+    /// <summary>Shade(albedo, unit world normal, unit vector towards the eye): the look of every lit surface.</summary>
+    public const string LightingFunction = """
+        vec3 Shade(vec3 albedo, vec3 n, vec3 v)
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec3 albedo = texel.rgb * tint.rgb;
-            float alpha = texel.a * tint.a;
-            if (unlit > 0.5)
-            {
-                finalColor = vec4(albedo + emission, alpha);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPosition - fragPosition);
+            if (unlit > 0.5) return albedo + emission;
             float wrapped = clamp(dot(n, lightDirection) * 0.6 + 0.4, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 h = normalize(lightDirection + v);
             float shininess = mix(8.0, 80.0, smoothness);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 lit = albedo * (ambient + lightColor * wrapped * wrapped) + lightColor * highlight + skyAmbient * rim;
-            finalColor = vec4(lit + emission, alpha);
+            return albedo * (ambient + lightColor * wrapped * wrapped) + lightColor * highlight + skyAmbient * rim + emission;
+        }
+
+        """;
+
+    public static string Fragment => """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec3 viewPosition;
+        """ + LightingUniforms + LightingFunction + """
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPosition - fragPosition);
+            finalColor = vec4(Shade(texel.rgb * tint.rgb, n, v), texel.a * tint.a);
         }
         """;
 }

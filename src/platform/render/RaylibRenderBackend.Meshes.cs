@@ -16,13 +16,14 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>All opaque instances of one shape with one material this frame.</summary>
     private sealed class MeshBatch
     {
-        public MeshBatch(MeshKind kind, Material material)
+        public MeshBatch(int kind, Material material)
         {
             this.kind = kind;
             this.material = material;
         }
 
-        public readonly MeshKind kind;
+        /// <summary>A <see cref="MeshKind"/>, or <see cref="ImpostorKind"/> for spheres drawn as traced quads.</summary>
+        public readonly int kind;
         public readonly Material material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
@@ -37,13 +38,25 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     private const int MeshKindCount = 5;
 
+    /// <summary>Batch kind of uniformly scaled opaque spheres, drawn as impostors.</summary>
+    private const int ImpostorKind = MeshKindCount;
+
     private Shader _litSingle;
     private Shader _litInstanced;
     private LitLocations _singleLocs;
     private LitLocations _instancedLocs;
+    private Shader _impostor;
+    private LitLocations _impostorLocs;
+    private int _impostorView;
+    private int _impostorProjection;
+    private RlMaterial _impostorMaterial;
     private RlMaterial _singleMaterial;
     private RlMaterial _instancedMaterial;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
+
+    // Instanced draws leave per-instance attribute arrays switched on in the mesh's vertex array object, so
+    // meshes drawn instanced never share their vertex arrays with meshes drawn one by one (the impostor quad included).
+    private readonly Mesh[] _instancedMeshes = new Mesh[MeshKindCount + 1];
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -61,6 +74,14 @@ internal sealed unsafe partial class RaylibRenderBackend
         _singleMaterial.Shader = _litSingle;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _litInstanced;
+
+        _impostor = Raylib.LoadShaderFromMemory(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.Fragment);
+        _impostor.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_impostor, "instanceTransform");
+        _impostorLocs = Locate(_impostor);
+        _impostorView = Raylib.GetShaderLocation(_impostor, "matView");
+        _impostorProjection = Raylib.GetShaderLocation(_impostor, "matProjection");
+        _impostorMaterial = Raylib.LoadMaterialDefault();
+        _impostorMaterial.Shader = _impostor;
     }
 
     private static LitLocations Locate(Shader s) => new()
@@ -82,10 +103,13 @@ internal sealed unsafe partial class RaylibRenderBackend
         // The materials' shaders are ours: detach them so unloading a material does not free them twice.
         _singleMaterial.Shader = default;
         _instancedMaterial.Shader = default;
+        _impostorMaterial.Shader = default;
         Raylib.UnloadShader(_litSingle);
         Raylib.UnloadShader(_litInstanced);
+        Raylib.UnloadShader(_impostor);
         Raylib.MemFree(_singleMaterial.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
+        Raylib.MemFree(_impostorMaterial.Maps);
     }
 
     private void LoadMeshes()
@@ -93,8 +117,11 @@ internal sealed unsafe partial class RaylibRenderBackend
         for (int k = 0; k < MeshKindCount; k++)
         {
             var kind = (MeshKind)k;
-            _meshes[k] = Upload(MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24));
+            var data = MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24);
+            _meshes[k] = Upload(data);
+            _instancedMeshes[k] = Upload(data);
         }
+        _instancedMeshes[ImpostorKind] = Upload(MeshFactory.Quad());
     }
 
     private static Mesh Upload(MeshData data)
@@ -119,6 +146,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void UnloadMeshes()
     {
         for (int k = 0; k < MeshKindCount; k++) Raylib.UnloadMesh(_meshes[k]);
+        for (int k = 0; k < _instancedMeshes.Length; k++) Raylib.UnloadMesh(_instancedMeshes[k]);
     }
 
     private void SetFrameUniforms(Shader shader, in LitLocations locs, RenderSystem system)
@@ -159,10 +187,11 @@ internal sealed unsafe partial class RaylibRenderBackend
                 AddBlended(BlendedKind.Mesh, i, r.sortingOrder, world.Translation);
                 continue;
             }
-            long key = ((long)material.id << 3) | (long)r.mesh;
+            int kind = r.mesh == MeshKind.Sphere && IsUniformScale(world) ? ImpostorKind : (int)r.mesh;
+            long key = ((long)material.id << 3) | (long)kind;
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new MeshBatch(r.mesh, material);
+                batch = new MeshBatch(kind, material);
                 _batches.Add(key, batch);
             }
             if (batch.lastUsedFrame != _frame)
@@ -177,11 +206,24 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             Rlgl.DrawRenderBatchActive();
             SetFrameUniforms(_litInstanced, _instancedLocs, system);
+            SetFrameUniforms(_impostor, _impostorLocs, system);
+            Raylib.SetShaderValueMatrix(_impostor, _impostorView, ToGl(_camera!.ViewMatrix()));
+            Raylib.SetShaderValueMatrix(_impostor, _impostorProjection, ToGl(_camera.ProjectionMatrix()));
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
-                SetMaterialUniforms(_litInstanced, _instancedLocs, ref _instancedMaterial, batch.material);
-                Raylib.DrawMeshInstanced(_meshes[(int)batch.kind], _instancedMaterial, batch.transforms, batch.count);
+                if (batch.kind == ImpostorKind)
+                {
+                    SetMaterialUniforms(_impostor, _impostorLocs, ref _impostorMaterial, batch.material);
+                    Rlgl.DisableBackfaceCulling();
+                    Raylib.DrawMeshInstanced(_instancedMeshes[ImpostorKind], _impostorMaterial, batch.transforms, batch.count);
+                    Rlgl.EnableBackfaceCulling();
+                }
+                else
+                {
+                    SetMaterialUniforms(_litInstanced, _instancedLocs, ref _instancedMaterial, batch.material);
+                    Raylib.DrawMeshInstanced(_instancedMeshes[batch.kind], _instancedMaterial, batch.transforms, batch.count);
+                }
                 stats.meshInstances += batch.count;
                 stats.meshBatches++;
             }
@@ -215,4 +257,13 @@ internal sealed unsafe partial class RaylibRenderBackend
     }
 
     private static Vector3 Rgb(Core.Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>Equal scale on all three axes (within 1 %): such a sphere is still a sphere, and can be traced.</summary>
+    private static bool IsUniformScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Abs(x - y) <= 0.02f * x && MathF.Abs(x - z) <= 0.02f * x;
+    }
 }

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tensile.Platform.Core;
+using Tensile.Platform.Render;
+
+namespace Tensile.App.Demo;
+
+/// <summary>
+/// The window render benchmark (--bench-render N): the demo board with N balls (trails off), 30 rope bands and the
+/// UI panel, drawn uncapped at 540×960; after a warm-up it times frames with a stopwatch and prints
+/// "BENCH render balls=N fps=X ms_per_frame=Y".
+/// </summary>
+public static class RenderBench
+{
+    public const int WarmupFrames = 60;
+    public const int MeasuredFrames = 600;
+    public const int Ropes = 30;
+
+    /// <summary>Runs the benchmark in a window on a new engine; answers the exit code (2 without a display).</summary>
+    public static int Run(int balls, int seed = 1, TextWriter? output = null)
+    {
+        output ??= Console.Out;
+        using var engine = new Engine(seed);
+        UiDemoScene.Register(engine, new UiDemoSettings { balls = balls, ropes = Ropes, trails = 0, panel = true });
+        engine.LoadSceneNow(UiDemoScene.SceneName);
+        engine.Time.targetFrameRate = -1;
+
+        var clock = new Stopwatch();
+        int measured = 0;
+        var options = new WindowHostOptions
+        {
+            width = 540,
+            height = 960,
+            title = "Tensile render benchmark",
+            maxFrames = WarmupFrames + MeasuredFrames,
+            fixedFrameTime = 1f / 60f,
+            frameCompleted = frame =>
+            {
+                if (frame == WarmupFrames) clock.Start();
+                else if (frame > WarmupFrames) measured++;
+            },
+        };
+        int code = WindowHost.Run(engine, options);
+        if (code != 0 || measured == 0) return code == 0 ? 1 : code;
+        clock.Stop();
+        double ms = clock.Elapsed.TotalMilliseconds / measured;
+        double fps = 1000.0 / ms;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH render balls={balls} fps={fps:0.0} ms_per_frame={ms:0.00}"));
+        return 0;
+    }
+}
