@@ -111,4 +111,20 @@ public class ScrollRectTests
         l.f.Frames(1);
         Assert.Equal(new[] { 0f }, seen);
     }
+
+    [Fact]
+    public void Mouse_wheel_over_the_list_scrolls_it_within_its_ends()
+    {
+        using var l = new ListFixture(MovementType.Elastic);
+        var data = l.f.ui.pointerData;
+        data.scrollDelta = new Vector2(0, -3);
+        l.scroll.OnScroll(data);
+        Assert.Equal(180f, l.y, 2);
+        data.scrollDelta = new Vector2(0, 10);
+        l.scroll.OnScroll(data);
+        Assert.Equal(0f, l.y, 2);
+        data.scrollDelta = new Vector2(0, -100);
+        l.scroll.OnScroll(data);
+        Assert.Equal(800f, l.y, 2);
+    }
 }

@@ -22,7 +22,7 @@ public enum MovementType
 /// <see cref="movementType"/>. Put a <see cref="Mask"/> on the viewport to clip the content. Motion advances in
 /// LateUpdate with unscaled frame time, so a paused game still scrolls. Distances are canvas units.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
 
@@ -40,6 +40,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     /// <summary>Fraction of the speed left after one second of coasting (0..1).</summary>
     public float decelerationRate = 0.135f;
+
+    /// <summary>Canvas units the content moves per mouse-wheel notch.</summary>
+    public float scrollSensitivity = 60f;
 
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity;
@@ -94,6 +97,19 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    /// <summary>Wheel up shows what lies above (or to the left, for a horizontal-only view); never past the ends unless unrestricted.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!content.Exists() || _dragging) return;
+        UpdateBounds();
+        var wheel = eventData.scrollDelta;
+        if (!vertical && horizontal && wheel.X == 0f) wheel = new Vector2(-wheel.Y, 0f);
+        var position = content.anchoredPosition + new Vector2(-wheel.X, -wheel.Y) * scrollSensitivity;
+        if (movementType != MovementType.Unrestricted) position += CalculateOffset(position - content.anchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected override void OnDisable()
     {

@@ -18,6 +18,6 @@ internal sealed class InputPointerSource : IPointerSource
         bool held = input.ButtonHeld(0);
         bool released = input.ButtonReleased(0);
         bool present = engine.hasWindow || held || pressed || released || input.scripted.ownsPointer;
-        return new PointerSample(input.pointer, pressed, held, released, present);
+        return new PointerSample(input.pointer, pressed, held, released, present, input.wheel);
     }
 }

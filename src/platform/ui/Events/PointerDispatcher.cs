@@ -22,6 +22,7 @@ internal sealed class PointerDispatcher
     private static readonly Action<IDragHandler, PointerEventData> Drag = static (h, d) => h.OnDrag(d);
     private static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, d) => h.OnEndDrag(d);
     private static readonly Action<IDropHandler, PointerEventData> Drop = static (h, d) => h.OnDrop(d);
+    private static readonly Action<IScrollHandler, PointerEventData> Scroll = static (h, d) => h.OnScroll(d);
 
     private readonly List<GameObject> _hovered = new();
     private bool _hasPosition;
@@ -52,6 +53,8 @@ internal sealed class PointerDispatcher
         else HandleEnterExit(hit);
         if (_pressActive && (s.held || s.released || s.pressed)) ProcessDrag();
         if (s.released && _pressActive) Release(hit);
+        data.scrollDelta = s.wheel;
+        if (s.wheel != Vector2.Zero && hit != null) ExecuteHierarchy(hit, Scroll);
     }
 
     private void Press(GameObject? hit, float now)

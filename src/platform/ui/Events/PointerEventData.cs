@@ -15,6 +15,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the last frame, window pixels.</summary>
     public Vector2 delta { get; internal set; }
 
+    /// <summary>Mouse wheel movement this frame (y: notches up are positive).</summary>
+    public Vector2 scrollDelta { get; internal set; }
+
     /// <summary>Where the current press began.</summary>
     public Vector2 pressPosition { get; internal set; }
 

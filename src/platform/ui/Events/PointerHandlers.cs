@@ -64,3 +64,9 @@ public interface IDropHandler
 {
     void OnDrop(PointerEventData eventData);
 }
+
+/// <summary>The mouse wheel turned with the pointer over this element (<see cref="PointerEventData.scrollDelta"/>).</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
