@@ -113,12 +113,11 @@ public class RectLayoutTests
         Assert.Equal(600f, child.rect.width);
     }
 
-    internal static void AssertRect(Rect expected, Rect actual, int digits = 2)
+    internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(
             MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
             && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
             $"expected {expected}, got {actual}");
-        _ = digits;
     }
 }

@@ -27,6 +27,7 @@ internal sealed class PointerDispatcher
     private readonly List<GameObject> _hovered = new();
     private bool _hasPosition;
     private bool _pressActive;
+    private float _pressTime;
 
     public PointerEventData data { get; } = new();
 
@@ -75,10 +76,8 @@ internal sealed class PointerDispatcher
         data.rawPointerPress = hit;
         data.pointerDrag = GetEventHandler<IDragHandler>(hit);
         if (data.pointerDrag != null) Execute(data.pointerDrag, InitDrag);
-        pressTime = now;
+        _pressTime = now;
     }
-
-    private float pressTime;
 
     private void ProcessDrag()
     {
@@ -119,7 +118,7 @@ internal sealed class PointerDispatcher
         if (pressed != null && pressed == clickHandler && data.eligibleForClick)
         {
             Execute(pressed, Click);
-            data.clickTime = pressTime;
+            data.clickTime = _pressTime;
         }
         else if (data.pointerDrag != null && data.dragging)
         {
