@@ -1,4 +1,7 @@
+using Tensile.App.Demo;
+using Tensile.Game;
 using Tensile.Platform.Core;
+using Tensile.Platform.Render;
 using Tensile.Platform.Storage;
 
 namespace Tensile.App;
@@ -6,25 +9,32 @@ namespace Tensile.App;
 /// <summary>Builds the engine with its systems and the game, then drives it headless or in the window.</summary>
 public static class GameRunner
 {
-    /// <summary>The scene the app opens when no --scene is given and the game registered none.</summary>
-    public const string EmptySceneName = "Empty";
-
     public static int Run(AppOptions options)
     {
         if (options.logFile != null) Log.OpenFile(options.logFile);
+        if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed);
+
+        // Check for a display before anything is built: opening a window without one must be a message, not a crash.
+        if (!options.headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.NoDisplayExitCode;
+        }
+
         var dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
 
         using var engine = CreateEngine(options, dataDir);
-        string startScene = options.scene ?? FirstScene(engine);
+        string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
         {
             Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
             return 2;
         }
         engine.LoadSceneNow(startScene);
+        if (options.autoplay) Autoplay.Attach(engine);
 
-        return RunHeadless(engine, options);
+        return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 
     internal static Engine CreateEngine(AppOptions options, string dataDir)
@@ -34,11 +44,15 @@ public static class GameRunner
             dataDirectory = dataDir,
         };
         engine.AddSystem(GameDatabase.Open(dataDir));
-        engine.RegisterScene(EmptySceneName, static _ => { });
+        GameSetup.Register(engine, new GameSetupOptions
+        {
+            RemoteConfigPath = options.remoteConfig,
+            LogAnalytics = options.logAnalytics,
+            Seed = options.seed,
+        });
+        UiDemoScene.Register(engine);
         return engine;
     }
-
-    private static string FirstScene(Engine engine) => EmptySceneName;
 
     private static int RunHeadless(Engine engine, AppOptions options)
     {
@@ -52,4 +66,13 @@ public static class GameRunner
         }
         return 0;
     }
+
+    private static int RunWindow(Engine engine, AppOptions options) =>
+        WindowHost.Run(engine, new WindowHostOptions
+        {
+            maxFrames = options.frames,
+            maxSeconds = options.seconds,
+            screenshotPath = options.screenshot,
+            fixedFrameTime = options.fixedDt,
+        });
 }

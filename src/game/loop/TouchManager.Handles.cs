@@ -1,0 +1,147 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Loop;
+
+public partial class TouchManager
+{
+    private void PickHandle()
+    {
+        if (IsPointerOverUi()) return;
+        if (!CastPointer(handleLayer, out var hit)) return;
+
+        PlayPinSound();
+        canTimeChange = false;
+        var handleObject = hit.collider.gameObject;
+        if (IsTutorial())
+        {
+            var guide = ActiveGuide();
+            if (guide != null && guide.targetHandle != handleObject) return;
+        }
+
+        var handle = handleObject.GetComponent<Handle>();
+        var parent = handleObject.transform.parent;
+        var rope = parent != null ? parent.gameObject.GetComponent<Rope>() : null;
+        if (handle == null || rope == null) return;
+
+        Pulse();
+        currentHandle = handleObject;
+        handle.isSelected = true;
+        currentRope = rope;
+        currentHandlePos = handleObject.transform.position;
+        rope.TurnOffColider();
+        currentHandleScript = handle;
+        _pickedHandleThisPress = true;
+        var pin = handle.pin;
+        if (pin != null) pin.isFull = false;
+        rope.SetHandleTargetPosBeforeFirtsSet();
+    }
+
+    private void DragHandle()
+    {
+        if (currentHandleScript == null || !currentHandle.Exists()) return;
+        if (TryDragTarget(out var target)) currentHandleScript.SetTargetPos(target);
+    }
+
+    /// <summary>
+    /// Where a held handle or item goes: onto any pin the finger passes (free or not), or over the ground
+    /// behind the pins. False for other hits and misses, which change nothing.
+    /// </summary>
+    private bool TryDragTarget(out System.Numerics.Vector3 target)
+    {
+        target = default;
+        if (!CastPointer(dragLayer, out var hit)) return false;
+        var other = hit.collider.gameObject;
+        if (other.CompareTag("Pin"))
+        {
+            if (!dragVibration)
+            {
+                dragVibration = true;
+                Pulse();
+            }
+            target = OnBoard(other.transform.position);
+            return true;
+        }
+        if (other.CompareTag("Ground"))
+        {
+            target = OnBoard(hit.point);
+            dragVibration = false;
+            return true;
+        }
+        return false;
+    }
+
+    private void DropHandle()
+    {
+        var handle = currentHandleScript;
+        var rope = currentRope;
+        if (handle == null || !currentHandle.Exists() || rope == null || !rope.Exists())
+        {
+            currentHandle = null;
+            currentRope = null;
+            currentHandleScript = null;
+            return;
+        }
+
+        handle.isSelected = false;
+        Pulse();
+        bool wasFirstSet = rope.FirstSetCeck();
+
+        Pin? pin = null;
+        if (CastPointer(pinLayer, out var hit) && hit.collider.gameObject.CompareTag("Pin"))
+        {
+            pin = hit.collider.gameObject.GetComponent<Pin>();
+        }
+
+        if (pin == null)
+        {
+            handle.SetTargetPos(currentHandlePos);
+            MarkFullAgain(handle.pin);
+        }
+        else if (pin.isFull || (IsTutorial() && ActiveGuide() is { } guide && guide.targetPin != pin.gameObject))
+        {
+            handle.SetTargetPos(handle.firstSet ? currentHandlePos : handle.oldTargetPos);
+            Log.Info("full touch");
+            MarkFullAgain(handle.pin);
+        }
+        else
+        {
+            handle.SetTargetPos(OnBoard(pin.transform.position));
+            pin.isFull = true;
+            handle.currentPin = pin.gameObject;
+            handle.firstSet = true;
+            rope.SavePosition();
+            rope.CalculatePinMultiplier();
+            pin.gameObject.GetComponent<ITutorialPinCheck>()?.SetMe(handle);
+            if (IsTutorial()) IncreaseTutorialStages();
+        }
+
+        rope.SetLine();
+        if (wasFirstSet) rope.SetCollieder();
+
+        bool wasLoadEffected = rope.isLoadEffected;
+        if (!rope.SetCheck(true))
+        {
+            rope.SetCollieder();
+        }
+        else if (!wasLoadEffected)
+        {
+            ReferansHolderThrower()?.IsSettedCurentRope(rope.gameObject);
+        }
+
+        dragVibration = false;
+        currentHandle = null;
+        currentRope = null;
+        currentHandleScript = null;
+    }
+
+    private static void MarkFullAgain(Pin? pin)
+    {
+        if (pin != null) pin.isFull = true;
+    }
+
+    private static BallThrower? ReferansHolderThrower()
+    {
+        var thrower = Foundation.ReferansHolder.instance?.ballThrower;
+        return thrower.Exists() ? thrower : null;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using Tensile.Game.Foundation;
+using Tensile.Platform.Core;
+using Tensile.Platform.Routines;
+
+namespace Tensile.Game.Loop;
+
+public partial class TouchManager
+{
+    /// <summary>A tap on empty space speeds the game up for 0.75 s of real time; steady tapping keeps it fast.</summary>
+    private void SpeedUpTap()
+    {
+        if (!isTimeChangeAB || !canTimeChange) return;
+        Pulse();
+        StopAllCoroutines();
+        StartCoroutine(SpeedUp());
+    }
+
+    private IEnumerator SpeedUp()
+    {
+        Time.timeScale = timeScale;
+        yield return new WaitForSeconds(timeScale * 0.75f);
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Hides the tap reminder now and shows it again after a quiet spell.</summary>
+    private void RestartReminder()
+    {
+        StopCoroutine(clickerReminderRoutine);
+        clickerReminderRoutine = StartCoroutine(ClickerReminder());
+    }
+
+    private IEnumerator ClickerReminder()
+    {
+        var panel = ReferansHolder.instance?.clickerReminderPanel;
+        if (panel.Exists()) panel.SetActive(false);
+        yield return new WaitForSeconds(clickerReminderTime);
+        panel = ReferansHolder.instance?.clickerReminderPanel;
+        if (panel.Exists()) panel.SetActive(true);
+    }
+}
