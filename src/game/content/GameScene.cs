@@ -28,6 +28,7 @@ public static partial class GameScene
 
         AddLoopManagers(scene);
         AddBoard(scene);
+        AddTouchInput(scene);
         AddHud(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
@@ -38,6 +39,9 @@ public static partial class GameScene
 
     /// <summary>The loop mode's board objects that are not part of the level template (pins hub, pools, ...).</summary>
     static partial void AddBoard(Scene scene);
+
+    /// <summary>The player's finger on the board (disabled until play begins).</summary>
+    static partial void AddTouchInput(Scene scene);
 
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);

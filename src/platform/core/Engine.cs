@@ -530,7 +530,8 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    /// <summary>Adds every live component of type <typeparamref name="T"/> on active objects to <paramref name="results"/> (not cleared).</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         foreach (var go in _allObjects)
         {

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Platform.Core;
+using Tensile.Platform.Input;
+
+namespace Tensile.Game.Debug;
+
+public sealed partial class AutoPlayer
+{
+    /// <summary>Shortest band the player lays, world units (a band between neighbouring pins catches little).</summary>
+    public const float MinBandLength = 1.2f;
+
+    private static readonly List<Rope> RopeBuffer = new();
+
+    private static bool RopeWaiting()
+    {
+        RopeBuffer.Clear();
+        Engine.Require().FindObjectsOfType(RopeBuffer);
+        foreach (var rope in RopeBuffer)
+        {
+            if (NeedsPlacing(rope)) return true;
+        }
+        return false;
+    }
+
+    private static bool NeedsPlacing(Rope rope)
+    {
+        var h1 = rope.handle1;
+        var h2 = rope.handle2;
+        return h1 != null && h2 != null && (!h1.firstSet || !h2.firstSet);
+    }
+
+    /// <summary>Carries one unplaced handle of a waiting rope to the best free pin for it.</summary>
+    private bool PlaceWaitingRope(ScriptedInput input)
+    {
+        RopeBuffer.Clear();
+        Engine.Require().FindObjectsOfType(RopeBuffer);
+        foreach (var rope in RopeBuffer)
+        {
+            if (!NeedsPlacing(rope)) continue;
+            var h1 = rope.handle1!;
+            var h2 = rope.handle2!;
+            // Wait until a freshly sent rope has slid into place.
+            if (h1.canGo || h2.canGo) return false;
+            var moving = h1.firstSet ? h2 : h1;
+            var other = moving == h1 ? h2 : h1;
+            var pin = ChoosePin(rope, other);
+            if (pin == null) return false;
+            var from = moving.transform.position;
+            var to = pin.transform.position;
+            input.PressWorld(from).MoveToWorld(to, DragFrames).Wait(2).Release();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The free pin for a handle whose partner is <paramref name="other"/>: the highest multiplier first; with the
+    /// partner placed, only pins that keep the band between <see cref="MinBandLength"/> and the rope's limit,
+    /// and among those the longer band. With the partner unplaced, a pin that has a good partner pin in reach.
+    /// </summary>
+    private static Pin? ChoosePin(Rope rope, Handle other)
+    {
+        var pins = ReferansHolder.instance?.pins;
+        if (pins == null || !pins.Exists()) return null;
+        Pin? best = null;
+        float bestScore = float.MinValue;
+        var list = pins.pins;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
+            if (pin == null || pin.isFull) continue;
+            float score;
+            if (other.firstSet && other.currentPin.Exists())
+            {
+                float d = Vector3.Distance(pin.transform.position, other.currentPin.transform.position);
+                if (d < MinBandLength || d > rope.maxDistance * 0.95f) continue;
+                score = pin.moneyMultiplier * 100f + d;
+            }
+            else
+            {
+                float partner = BestPartnerScore(list, pin, rope.maxDistance);
+                if (partner < 0f) continue;
+                score = pin.moneyMultiplier * 100f + partner;
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = pin;
+            }
+        }
+        return best;
+    }
+
+    private static float BestPartnerScore(List<GameObject> list, Pin first, float maxDistance)
+    {
+        float best = -1f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
+            if (pin == null || pin == first || pin.isFull) continue;
+            float d = Vector3.Distance(pin.transform.position, first.transform.position);
+            if (d < MinBandLength || d > maxDistance * 0.95f) continue;
+            float score = pin.moneyMultiplier * 100f + d;
+            if (score > best) best = score;
+        }
+        return best;
+    }
+}
