@@ -1,0 +1,65 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Platform.Physics;
+
+/// <summary>
+/// The components of one scene object that take contact or trigger callbacks, found once and kept until the object's
+/// component list changes (checked by its length and its last component, which an add or a destroy always changes).
+/// </summary>
+internal sealed class HandlerCache
+{
+    [Flags]
+    public enum Kinds
+    {
+        None = 0,
+        CollisionEnter = 1,
+        CollisionStay = 2,
+        CollisionExit = 4,
+        TriggerEnter = 8,
+        TriggerStay = 16,
+        TriggerExit = 32,
+    }
+
+    private Component[] _items = Array.Empty<Component>();
+    private int _count;
+    private int _componentCount = -1;
+    private Component? _lastComponent;
+    private Kinds _kinds;
+
+    /// <summary>The handler components found on <paramref name="go"/> (valid until the next call).</summary>
+    public ReadOnlySpan<Component> Items => _items.AsSpan(0, _count);
+
+    /// <summary>Brings the cache up to date with <paramref name="go"/>'s components and answers which callbacks they take.</summary>
+    public Kinds Refresh(GameObject go)
+    {
+        var comps = go.components;
+        int n = comps.Count;
+        var last = n > 0 ? comps[n - 1] : null;
+        if (n == _componentCount && ReferenceEquals(last, _lastComponent)) return _kinds;
+        _componentCount = n;
+        _lastComponent = last;
+        _count = 0;
+        _kinds = Kinds.None;
+        for (int i = 0; i < n; i++)
+        {
+            var kinds = KindsOf(comps[i]);
+            if (kinds == Kinds.None) continue;
+            if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _count * 2));
+            _items[_count++] = comps[i];
+            _kinds |= kinds;
+        }
+        return _kinds;
+    }
+
+    private static Kinds KindsOf(Component c)
+    {
+        var k = Kinds.None;
+        if (c is ICollisionEnterHandler) k |= Kinds.CollisionEnter;
+        if (c is ICollisionStayHandler) k |= Kinds.CollisionStay;
+        if (c is ICollisionExitHandler) k |= Kinds.CollisionExit;
+        if (c is ITriggerEnterHandler) k |= Kinds.TriggerEnter;
+        if (c is ITriggerStayHandler) k |= Kinds.TriggerStay;
+        if (c is ITriggerExitHandler) k |= Kinds.TriggerExit;
+        return k;
+    }
+}

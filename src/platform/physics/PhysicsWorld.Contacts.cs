@@ -1,0 +1,302 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tensile.Platform.Core;
+
+namespace Tensile.Platform.Physics;
+
+// Contacts and triggers. The narrow phase reports every pair of shapes it finds touching in a step to our filter: a
+// solid pair is noted with the fresh contact (point, normal, depth at the poses the step started from) and passed on;
+// a pair with a trigger in it is noted and refused, so triggers never push. After the step, contacts the engine still
+// keeps without a fresh report (a swept contact, a resting one within its tolerance) are read from its contact store.
+// Enter, stay and exit come from comparing this step's pairs with the last step's. The pairs are sorted by their
+// colliders' registration order, so callbacks come in the same order in every run of a seeded scene. Nothing here
+// allocates once the buffers have grown to the scene's size.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ContactPointRecord> _pointsNow = new();
+    private List<PairRecord> _contactsNow = new();
+    private List<PairRecord> _contactsBefore = new();
+    private HashSet<ulong> _contactKeysNow = new();
+    private HashSet<ulong> _contactKeysBefore = new();
+    private List<PairRecord> _triggersNow = new();
+    private List<PairRecord> _triggersBefore = new();
+    private HashSet<ulong> _triggerKeysNow = new();
+    private HashSet<ulong> _triggerKeysBefore = new();
+    private readonly Collision _collision;
+    private bool _dispatching;
+    private bool _gathered;
+
+    /// <summary>True while contact and trigger callbacks run.</summary>
+    public bool isDispatching => _dispatching;
+
+    /// <summary>
+    /// A velocity set by code inside a callback is the velocity the body leaves with: the contacts' remembered impulses,
+    /// which the solver would apply again at the start of the next step, are dropped.
+    /// </summary>
+    internal void OnVelocitySetByCode(Rigidbody rb)
+    {
+        if (_dispatching) rb.jitterBody?.ClearContactCache();
+    }
+
+    private void BeginStepPairs()
+    {
+        _triggersNow.Clear();
+        _triggerKeysNow.Clear();
+        _contactsNow.Clear();
+        _contactKeysNow.Clear();
+        _pointsNow.Clear();
+    }
+
+    /// <summary>Called by the narrow phase for a solid pair it found touching: the contact as found, normal from a towards b.</summary>
+    private void NoteContact(Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    {
+        var key = PairKey.Of(a.registrationId, b.registrationId);
+        if (!_contactKeysNow.Add(key)) return;
+        _contactsNow.Add(new PairRecord
+        {
+            a = a,
+            b = b,
+            idA = a.registrationId,
+            idB = b.registrationId,
+            key = key,
+            normal = normal.ToV(),
+            relativeVelocity = VelocityBeforeStep(b) - VelocityBeforeStep(a),
+            firstPoint = _pointsNow.Count,
+            pointCount = 1,
+        });
+        _pointsNow.Add(new ContactPointRecord((pointA.ToV() + pointB.ToV()) * 0.5f, -penetration));
+    }
+
+    /// <summary>Called by the narrow phase (on the stepping thread: the world steps single-threaded) for a trigger pair that overlaps.</summary>
+    private void NoteTriggerPair(Collider a, Collider b)
+    {
+        var key = PairKey.Of(a.registrationId, b.registrationId);
+        if (!_triggerKeysNow.Add(key)) return;
+        _triggersNow.Add(new PairRecord { a = a, b = b, idA = a.registrationId, idB = b.registrationId, key = key });
+    }
+
+    /// <summary>Adds the contacts the engine keeps without a fresh report this step, then puts the step's pairs in order.</summary>
+    private void GatherContacts()
+    {
+        var contacts = _world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            if (used == 0) continue;
+            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1.isTrigger || c2.isTrigger) continue;
+            var key = PairKey.Of(c1.registrationId, c2.registrationId);
+            if (_contactKeysNow.Contains(key)) continue;
+            var p1 = cd.Body1.Data.Position.ToV();
+            var p2 = cd.Body2.Data.Position.ToV();
+            var record = new PairRecord
+            {
+                a = c1,
+                b = c2,
+                idA = c1.registrationId,
+                idB = c2.registrationId,
+                key = key,
+                firstPoint = _pointsNow.Count,
+                relativeVelocity = VelocityBeforeStep(c2) - VelocityBeforeStep(c1),
+            };
+            // The engine's normal points from the first body (shape Key1) towards the second.
+            if ((used & ContactData.MaskContact0) != 0) AddPoint(ref record, in cd.Contact0, p1, p2);
+            if ((used & ContactData.MaskContact1) != 0) AddPoint(ref record, in cd.Contact1, p1, p2);
+            if ((used & ContactData.MaskContact2) != 0) AddPoint(ref record, in cd.Contact2, p1, p2);
+            if ((used & ContactData.MaskContact3) != 0) AddPoint(ref record, in cd.Contact3, p1, p2);
+            _contactsNow.Add(record);
+            _contactKeysNow.Add(key);
+        }
+        CollectionsMarshal.AsSpan(_contactsNow).Sort(default(PairOrder));
+        CollectionsMarshal.AsSpan(_triggersNow).Sort(default(PairOrder));
+        _gathered = true;
+    }
+
+    private void AddPoint(ref PairRecord record, in ContactData.Contact contact, Vector3 position1, Vector3 position2)
+    {
+        var n = contact.Normal.ToV();
+        var onFirst = position1 + contact.RelativePosition1.ToV();
+        var onSecond = position2 + contact.RelativePosition2.ToV();
+        if (record.pointCount == 0) record.normal = n;
+        _pointsNow.Add(new ContactPointRecord((onFirst + onSecond) * 0.5f, Vector3.Dot(onSecond - onFirst, n)));
+        record.pointCount++;
+    }
+
+    private static Vector3 VelocityBeforeStep(Collider c) => c.body != null ? c.body.velocityBeforeStep : Vector3.Zero;
+
+    private void DispatchEvents()
+    {
+        if (!_gathered) return;
+        _gathered = false;
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _contactsNow.Count; i++)
+            {
+                var r = _contactsNow[i];
+                var kind = _contactKeysBefore.Contains(r.key) ? HandlerCache.Kinds.CollisionStay : HandlerCache.Kinds.CollisionEnter;
+                DeliverContact(in r, kind);
+            }
+            for (int i = 0; i < _contactsBefore.Count; i++)
+            {
+                var r = _contactsBefore[i];
+                if (_contactKeysNow.Contains(r.key) || !r.IsCurrent) continue;
+                r.pointCount = 0;
+                DeliverContact(in r, HandlerCache.Kinds.CollisionExit);
+            }
+            for (int i = 0; i < _triggersNow.Count; i++)
+            {
+                var r = _triggersNow[i];
+                var kind = _triggerKeysBefore.Contains(r.key) ? HandlerCache.Kinds.TriggerStay : HandlerCache.Kinds.TriggerEnter;
+                DeliverTrigger(in r, kind);
+            }
+            for (int i = 0; i < _triggersBefore.Count; i++)
+            {
+                var r = _triggersBefore[i];
+                if (_triggerKeysNow.Contains(r.key) || !r.IsCurrent) continue;
+                DeliverTrigger(in r, HandlerCache.Kinds.TriggerExit);
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+            (_contactsNow, _contactsBefore) = (_contactsBefore, _contactsNow);
+            (_contactKeysNow, _contactKeysBefore) = (_contactKeysBefore, _contactKeysNow);
+            (_triggersNow, _triggersBefore) = (_triggersBefore, _triggersNow);
+            (_triggerKeysNow, _triggerKeysBefore) = (_triggerKeysBefore, _triggerKeysNow);
+        }
+    }
+
+    private void DeliverContact(in PairRecord r, HandlerCache.Kinds kind)
+    {
+        // Seen from a, the other (b) lies along the engine's normal, so a's normal is the reverse.
+        DeliverContactTo(r.a, r.idA, r.b, -1f, r.relativeVelocity, in r, kind);
+        DeliverContactTo(r.b, r.idB, r.a, 1f, -r.relativeVelocity, in r, kind);
+    }
+
+    private void DeliverContactTo(Collider receiver, int receiverId, Collider other, float normalSign, Vector3 relativeVelocity,
+        in PairRecord r, HandlerCache.Kinds kind)
+    {
+        // A receiver that left the world during earlier callbacks of this step hears nothing more.
+        if (receiver.registrationId != receiverId) return;
+        var own = receiver.handlers!.Refresh(receiver.gameObject);
+        var rb = receiver.body;
+        var onBody = HandlerCache.Kinds.None;
+        if (rb != null && !ReferenceEquals(rb.gameObject, receiver.gameObject)) onBody = rb.handlers!.Refresh(rb.gameObject);
+        if (((own | onBody) & kind) == 0) return;
+        _collision.Set(receiver, other, other.body, relativeVelocity, r.normal, normalSign, r.firstPoint, r.pointCount);
+        if ((own & kind) != 0) CallCollision(receiver.handlers!.Items, kind);
+        if ((onBody & kind) != 0) CallCollision(rb!.handlers!.Items, kind);
+    }
+
+    private void CallCollision(ReadOnlySpan<Component> handlers, HandlerCache.Kinds kind)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var c = handlers[i];
+            if (c.isDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HandlerCache.Kinds.CollisionEnter:
+                        if (c is ICollisionEnterHandler enter) enter.OnCollisionEnter(_collision);
+                        break;
+                    case HandlerCache.Kinds.CollisionStay:
+                        if (c is ICollisionStayHandler stay) stay.OnCollisionStay(_collision);
+                        break;
+                    case HandlerCache.Kinds.CollisionExit:
+                        if (c is ICollisionExitHandler exit) exit.OnCollisionExit(_collision);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.{kind} on {c.gameObject.name}: {e}");
+            }
+        }
+    }
+
+    private void DeliverTrigger(in PairRecord r, HandlerCache.Kinds kind)
+    {
+        DeliverTriggerTo(r.a, r.idA, r.b, kind);
+        DeliverTriggerTo(r.b, r.idB, r.a, kind);
+    }
+
+    private static void DeliverTriggerTo(Collider receiver, int receiverId, Collider other, HandlerCache.Kinds kind)
+    {
+        if (receiver.registrationId != receiverId) return;
+        var own = receiver.handlers!.Refresh(receiver.gameObject);
+        var rb = receiver.body;
+        var onBody = HandlerCache.Kinds.None;
+        if (rb != null && !ReferenceEquals(rb.gameObject, receiver.gameObject)) onBody = rb.handlers!.Refresh(rb.gameObject);
+        if ((own & kind) != 0) CallTrigger(receiver.handlers!.Items, kind, other);
+        if ((onBody & kind) != 0) CallTrigger(rb!.handlers!.Items, kind, other);
+    }
+
+    private static void CallTrigger(ReadOnlySpan<Component> handlers, HandlerCache.Kinds kind, Collider other)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var c = handlers[i];
+            if (c.isDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HandlerCache.Kinds.TriggerEnter:
+                        if (c is ITriggerEnterHandler enter) enter.OnTriggerEnter(other);
+                        break;
+                    case HandlerCache.Kinds.TriggerStay:
+                        if (c is ITriggerStayHandler stay) stay.OnTriggerStay(other);
+                        break;
+                    case HandlerCache.Kinds.TriggerExit:
+                        if (c is ITriggerExitHandler exit) exit.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.{kind} on {c.gameObject.name}: {e}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The narrow phase's hook, called for every touching pair in every step, on the stepping thread (the world steps
+    /// single-threaded): solid pairs are noted and kept, pairs with a trigger are noted and refused.
+    /// </summary>
+    private sealed class PairFilterHook : INarrowPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public PairFilterHook(PhysicsWorld owner) => _owner = owner;
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
+            ref float penetration)
+        {
+            if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
+            var ca = a.owner;
+            var cb = b.owner;
+            if (!ca.isTrigger && !cb.isTrigger)
+            {
+                _owner.NoteContact(ca, cb, in pointA, in pointB, in normal, penetration);
+                return true;
+            }
+            // A swept (continuous) test may report a pair that will only touch later in the step.
+            if (penetration >= 0f) _owner.NoteTriggerPair(ca, cb);
+            return false;
+        }
+    }
+}
+
+/// <summary>Orders a step's pairs by their colliders' registrations (the same in every run of a seeded scene).</summary>
+internal readonly struct PairOrder : IComparer<PairRecord>
+{
+    public int Compare(PairRecord x, PairRecord y) => x.key.CompareTo(y.key);
+}
