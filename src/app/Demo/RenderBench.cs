@@ -27,6 +27,7 @@ public static class RenderBench
 
         var clock = new Stopwatch();
         int measured = 0;
+        double runMs = 0, presentMs = 0;
         var options = new WindowHostOptions
         {
             width = 540,
@@ -34,10 +35,15 @@ public static class RenderBench
             title = "Tensile render benchmark",
             maxFrames = WarmupFrames + MeasuredFrames,
             fixedFrameTime = 1f / 60f,
-            frameCompleted = frame =>
+            frameCompleted = info =>
             {
-                if (frame == WarmupFrames) clock.Start();
-                else if (frame > WarmupFrames) measured++;
+                if (info.frame == WarmupFrames) clock.Start();
+                else if (info.frame > WarmupFrames)
+                {
+                    measured++;
+                    runMs += info.runFrameMilliseconds;
+                    presentMs += info.presentMilliseconds;
+                }
             },
         };
         int code = WindowHost.Run(engine, options);
@@ -45,6 +51,7 @@ public static class RenderBench
         clock.Stop();
         double ms = clock.Elapsed.TotalMilliseconds / measured;
         double fps = 1000.0 / ms;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render bench: run+draw {runMs / measured:0.00} ms, present {presentMs / measured:0.00} ms per frame over {measured} frames"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH render balls={balls} fps={fps:0.0} ms_per_frame={ms:0.00}"));
         return 0;
     }

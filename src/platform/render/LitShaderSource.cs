@@ -2,12 +2,12 @@ namespace Tensile.Platform.Render;
 
 /// <summary>
 /// GLSL 330 for the lit shapes: a soft key light wrapped round the shape, a sky/ground ambient, a small
-/// highlight and a faint rim, so spheres read as spheres. Two vertex stages: one per draw (model matrix
-/// uniform) and one instanced (a model matrix per instance).
+/// highlight and a faint rim, so spheres read as spheres. Merged batches are already in world space and
+/// draw with an identity model matrix.
 /// </summary>
 internal static class LitShaderSource
 {
-    public const string VertexSingle = """
+    public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -25,27 +25,6 @@ internal static class LitShaderSource
             fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            gl_Position = mvp * world;
         }
         """;
 

@@ -9,12 +9,20 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>Uniform locations of one lit shader.</summary>
     private struct LitLocations
     {
-        public int tint, emission, uvTransform, smoothness, unlit;
+        public int tint, emission, uvTransform, smoothness, unlit, textured;
         public int lightDirection, lightColor, skyAmbient, groundAmbient, viewPosition;
     }
 
-    /// <summary>All opaque instances of one shape with one material this frame.</summary>
-    private sealed class MeshBatch
+    /// <summary>A sphere to trace: centre, radius and rotation.</summary>
+    private struct SphereInstance
+    {
+        public Vector3 center;
+        public float radius;
+        public Quaternion rotation;
+    }
+
+    /// <summary>All opaque copies of one shape with one material this frame, merged into as few draws as fit.</summary>
+    private sealed class MeshBatch : IDisposable
     {
         public MeshBatch(int kind, Material material)
         {
@@ -26,13 +34,27 @@ internal sealed unsafe partial class RaylibRenderBackend
         public readonly int kind;
         public readonly Material material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
+        public SphereInstance[] spheres = new SphereInstance[16];
         public int count;
         public int lastUsedFrame;
+        public readonly List<DynamicMesh> chunks = new();
 
-        public void Add(in Matrix4x4 glMatrix)
+        public void Add(in Matrix4x4 world)
         {
             if (count == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
-            transforms[count++] = glMatrix;
+            transforms[count++] = world;
+        }
+
+        public void AddSphere(in SphereInstance sphere)
+        {
+            if (count == spheres.Length) Array.Resize(ref spheres, spheres.Length * 2);
+            spheres[count++] = sphere;
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in chunks) c.Dispose();
+            chunks.Clear();
         }
     }
 
@@ -41,22 +63,19 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>Batch kind of uniformly scaled opaque spheres, drawn as impostors.</summary>
     private const int ImpostorKind = MeshKindCount;
 
-    private Shader _litSingle;
-    private Shader _litInstanced;
-    private LitLocations _singleLocs;
-    private LitLocations _instancedLocs;
+    /// <summary>Copies per merged buffer before a batch starts another (keeps uploads of small batches small).</summary>
+    private const int CopiesPerChunk = 1024;
+
+    private Shader _lit;
+    private LitLocations _litLocs;
+    private RlMaterial _litMaterial;
     private Shader _impostor;
     private LitLocations _impostorLocs;
     private int _impostorView;
     private int _impostorProjection;
     private RlMaterial _impostorMaterial;
-    private RlMaterial _singleMaterial;
-    private RlMaterial _instancedMaterial;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
-
-    // Instanced draws leave per-instance attribute arrays switched on in the mesh's vertex array object, so
-    // meshes drawn instanced never share their vertex arrays with meshes drawn one by one (the impostor quad included).
-    private readonly Mesh[] _instancedMeshes = new Mesh[MeshKindCount + 1];
+    private readonly MeshData[] _templates = new MeshData[MeshKindCount];
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -64,19 +83,13 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     private void LoadShaders()
     {
-        _litSingle = Raylib.LoadShaderFromMemory(LitShaderSource.VertexSingle, LitShaderSource.Fragment);
-        _litInstanced = Raylib.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
-        _litSingle.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litSingle, "matModel");
-        _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-        _singleLocs = Locate(_litSingle);
-        _instancedLocs = Locate(_litInstanced);
-        _singleMaterial = Raylib.LoadMaterialDefault();
-        _singleMaterial.Shader = _litSingle;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _litInstanced;
+        _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _litLocs = Locate(_lit);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
 
         _impostor = Raylib.LoadShaderFromMemory(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.Fragment);
-        _impostor.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_impostor, "instanceTransform");
         _impostorLocs = Locate(_impostor);
         _impostorView = Raylib.GetShaderLocation(_impostor, "matView");
         _impostorProjection = Raylib.GetShaderLocation(_impostor, "matProjection");
@@ -91,6 +104,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         uvTransform = Raylib.GetShaderLocation(s, "uvTransform"),
         smoothness = Raylib.GetShaderLocation(s, "smoothness"),
         unlit = Raylib.GetShaderLocation(s, "unlit"),
+        textured = Raylib.GetShaderLocation(s, "textured"),
         lightDirection = Raylib.GetShaderLocation(s, "lightDirection"),
         lightColor = Raylib.GetShaderLocation(s, "lightColor"),
         skyAmbient = Raylib.GetShaderLocation(s, "skyAmbient"),
@@ -100,15 +114,12 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     private void UnloadShaders()
     {
-        // The materials' shaders are ours: detach them so unloading a material does not free them twice.
-        _singleMaterial.Shader = default;
-        _instancedMaterial.Shader = default;
+        // The materials' shaders are ours: detach them so nothing frees them twice.
+        _litMaterial.Shader = default;
         _impostorMaterial.Shader = default;
-        Raylib.UnloadShader(_litSingle);
-        Raylib.UnloadShader(_litInstanced);
+        Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_impostor);
-        Raylib.MemFree(_singleMaterial.Maps);
-        Raylib.MemFree(_instancedMaterial.Maps);
+        Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_impostorMaterial.Maps);
     }
 
@@ -117,11 +128,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         for (int k = 0; k < MeshKindCount; k++)
         {
             var kind = (MeshKind)k;
-            var data = MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24);
-            _meshes[k] = Upload(data);
-            _instancedMeshes[k] = Upload(data);
+            _templates[k] = MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24);
+            _meshes[k] = Upload(_templates[k]);
         }
-        _instancedMeshes[ImpostorKind] = Upload(MeshFactory.Quad());
     }
 
     private static Mesh Upload(MeshData data)
@@ -146,7 +155,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void UnloadMeshes()
     {
         for (int k = 0; k < MeshKindCount; k++) Raylib.UnloadMesh(_meshes[k]);
-        for (int k = 0; k < _instancedMeshes.Length; k++) Raylib.UnloadMesh(_instancedMeshes[k]);
+        foreach (var b in _batches.Values) b.Dispose();
+        _batches.Clear();
     }
 
     private void SetFrameUniforms(Shader shader, in LitLocations locs, RenderSystem system)
@@ -156,7 +166,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Raylib.SetShaderValue(shader, locs.lightColor, Rgb(l.lightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locs.skyAmbient, Rgb(l.skyAmbient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locs.groundAmbient, Rgb(l.groundAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locs.viewPosition, _cameraPosition, ShaderUniformDataType.Vec3);
+        if (locs.viewPosition >= 0) Raylib.SetShaderValue(shader, locs.viewPosition, _cameraPosition, ShaderUniformDataType.Vec3);
     }
 
     private void SetMaterialUniforms(Shader shader, in LitLocations locs, ref RlMaterial target, Material m)
@@ -167,6 +177,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Raylib.SetShaderValue(shader, locs.uvTransform, new Vector4(m.textureScale.X, m.textureScale.Y, m.textureOffset.X, m.textureOffset.Y), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locs.smoothness, m.smoothness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locs.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (locs.textured >= 0) Raylib.SetShaderValue(shader, locs.textured, m.mainTexture != null ? 1f : 0f, ShaderUniformDataType.Float);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m.mainTexture);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
     }
@@ -187,25 +198,27 @@ internal sealed unsafe partial class RaylibRenderBackend
                 AddBlended(BlendedKind.Mesh, i, r.sortingOrder, world.Translation);
                 continue;
             }
-            int kind = r.mesh == MeshKind.Sphere && IsUniformScale(world) ? ImpostorKind : (int)r.mesh;
-            long key = ((long)material.id << 3) | (long)kind;
-            if (!_batches.TryGetValue(key, out var batch))
+            bool impostor = r.mesh == MeshKind.Sphere && IsUniformScale(world);
+            int kind = impostor ? ImpostorKind : (int)r.mesh;
+            var batch = BatchFor(kind, material);
+            if (impostor)
             {
-                batch = new MeshBatch(kind, material);
-                _batches.Add(key, batch);
+                batch.AddSphere(new SphereInstance
+                {
+                    center = world.Translation,
+                    radius = 0.5f * new Vector3(world.M11, world.M12, world.M13).Length(),
+                    rotation = r.transform.rotation,
+                });
             }
-            if (batch.lastUsedFrame != _frame)
+            else
             {
-                batch.lastUsedFrame = _frame;
-                batch.count = 0;
-                _activeBatches.Add(batch);
+                batch.Add(world);
             }
-            batch.Add(ToGl(world));
         }
         if (_activeBatches.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            SetFrameUniforms(_litInstanced, _instancedLocs, system);
+            SetFrameUniforms(_lit, _litLocs, system);
             SetFrameUniforms(_impostor, _impostorLocs, system);
             Raylib.SetShaderValueMatrix(_impostor, _impostorView, ToGl(_camera!.ViewMatrix()));
             Raylib.SetShaderValueMatrix(_impostor, _impostorProjection, ToGl(_camera.ProjectionMatrix()));
@@ -215,20 +228,100 @@ internal sealed unsafe partial class RaylibRenderBackend
                 if (batch.kind == ImpostorKind)
                 {
                     SetMaterialUniforms(_impostor, _impostorLocs, ref _impostorMaterial, batch.material);
+                    // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    Raylib.DrawMeshInstanced(_instancedMeshes[ImpostorKind], _impostorMaterial, batch.transforms, batch.count);
+                    stats.meshBatches += DrawSpheres(batch);
                     Rlgl.EnableBackfaceCulling();
                 }
                 else
                 {
-                    SetMaterialUniforms(_litInstanced, _instancedLocs, ref _instancedMaterial, batch.material);
-                    Raylib.DrawMeshInstanced(_instancedMeshes[batch.kind], _instancedMaterial, batch.transforms, batch.count);
+                    SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, batch.material);
+                    stats.meshBatches += DrawMerged(batch);
                 }
                 stats.meshInstances += batch.count;
-                stats.meshBatches++;
             }
         }
         if ((_frame & 255) == 0) DropStaleBatches();
+    }
+
+    private MeshBatch BatchFor(int kind, Material material)
+    {
+        long key = ((long)material.id << 3) | (long)kind;
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new MeshBatch(kind, material);
+            _batches.Add(key, batch);
+        }
+        if (batch.lastUsedFrame != _frame)
+        {
+            batch.lastUsedFrame = _frame;
+            batch.count = 0;
+            _activeBatches.Add(batch);
+        }
+        return batch;
+    }
+
+    /// <summary>Draws a batch of shapes as merged copies (vertices moved on the CPU); answers the draw calls made.</summary>
+    private int DrawMerged(MeshBatch batch)
+    {
+        var template = _templates[batch.kind];
+        int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
+        int draws = 0;
+        for (int start = 0, chunk = 0; start < batch.count; start += perChunk, chunk++)
+        {
+            if (chunk == batch.chunks.Count) batch.chunks.Add(new DynamicMesh(template, perChunk));
+            var target = batch.chunks[chunk];
+            int n = Math.Min(perChunk, batch.count - start);
+            var positions = target.positions;
+            var normals = target.normals;
+            var srcPositions = template.positions;
+            var srcNormals = template.normals;
+            int verts = srcPositions.Length;
+            for (int c = 0; c < n; c++)
+            {
+                ref readonly var m = ref batch.transforms[start + c];
+                int o = c * verts;
+                for (int v = 0; v < verts; v++)
+                {
+                    positions[o + v] = Vector3.Transform(srcPositions[v], m);
+                    normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
+                }
+            }
+            target.Draw(n, _litMaterial);
+            draws++;
+        }
+        return draws;
+    }
+
+    /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
+    private int DrawSpheres(MeshBatch batch)
+    {
+        int draws = 0;
+        for (int start = 0, chunk = 0; start < batch.count; start += CopiesPerChunk, chunk++)
+        {
+            if (chunk == batch.chunks.Count) batch.chunks.Add(new DynamicMesh(null, CopiesPerChunk));
+            var target = batch.chunks[chunk];
+            int n = Math.Min(CopiesPerChunk, batch.count - start);
+            var positions = target.positions;
+            var extras = target.extras;
+            var rotations = target.rotations;
+            for (int c = 0; c < n; c++)
+            {
+                ref readonly var s = ref batch.spheres[start + c];
+                var q = new Vector4(s.rotation.X, s.rotation.Y, s.rotation.Z, s.rotation.W);
+                var e = new Vector2(s.radius, 0f);
+                int o = c * 4;
+                for (int v = 0; v < 4; v++)
+                {
+                    positions[o + v] = s.center;
+                    extras[o + v] = e;
+                    rotations[o + v] = q;
+                }
+            }
+            target.Draw(n, _impostorMaterial);
+            draws++;
+        }
+        return draws;
     }
 
     /// <summary>Forgets batches of materials not drawn for a while, so dropped materials can be collected.</summary>
@@ -239,7 +332,11 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             if (_frame - pair.Value.lastUsedFrame > 240) _staleKeys.Add(pair.Key);
         }
-        for (int i = 0; i < _staleKeys.Count; i++) _batches.Remove(_staleKeys[i]);
+        for (int i = 0; i < _staleKeys.Count; i++)
+        {
+            _batches[_staleKeys[i]].Dispose();
+            _batches.Remove(_staleKeys[i]);
+        }
     }
 
     /// <summary>One blended shape, drawn on its own (the caller has sorted and set depth writes off).</summary>
@@ -247,13 +344,13 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (!uniformsSet)
         {
-            SetFrameUniforms(_litSingle, _singleLocs, system);
+            SetFrameUniforms(_lit, _litLocs, system);
             uniformsSet = true;
         }
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
-        SetMaterialUniforms(_litSingle, _singleLocs, ref _singleMaterial, material);
-        Raylib.DrawMesh(_meshes[(int)r.mesh], _singleMaterial, ToGl(r.transform.localToWorldMatrix));
+        SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
+        Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 
     private static Vector3 Rgb(Core.Color c) => new(c.r, c.g, c.b);

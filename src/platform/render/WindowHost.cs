@@ -91,7 +91,9 @@ public static class WindowHost
 
             render.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             Raylib.BeginDrawing();
+            long runStart = Stopwatch.GetTimestamp();
             engine.RunFrame(dt);
+            long runEnd = Stopwatch.GetTimestamp();
             frames++;
 
             // Every reason to stop is known now, before the frame is presented: the last frame's pixels are
@@ -112,8 +114,13 @@ public static class WindowHost
                     exitCode = ScreenshotFailedExitCode;
                 }
             }
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            options.frameCompleted?.Invoke(frames);
+            long presentEnd = Stopwatch.GetTimestamp();
+            options.frameCompleted?.Invoke(new WindowFrameInfo(
+                frames,
+                (runEnd - runStart) * 1000.0 / Stopwatch.Frequency,
+                (presentEnd - presentStart) * 1000.0 / Stopwatch.Frequency));
             if (last) break;
         }
         return exitCode;

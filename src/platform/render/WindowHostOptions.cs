@@ -26,9 +26,15 @@ public sealed class WindowHostOptions
     /// <summary>The player may resize the window.</summary>
     public bool resizable { get; init; } = true;
 
-    /// <summary>Ask for 4× multisampling (smooth edges).</summary>
-    public bool antialias { get; init; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling. Off by default: balls and bands draw their own soft edges, and on software GL
+    /// multisampling costs about a third of the frame.
+    /// </summary>
+    public bool antialias { get; init; }
 
-    /// <summary>Called after every presented frame with the number of frames run so far (benchmarks time frames here).</summary>
-    public Action<int>? frameCompleted { get; init; }
+    /// <summary>
+    /// Called after every presented frame with the frames run so far and how long the frame took to run
+    /// (logic and draw submission) and to present (the GL work finishing and the swap). Benchmarks time frames here.
+    /// </summary>
+    public Action<WindowFrameInfo>? frameCompleted { get; init; }
 }
