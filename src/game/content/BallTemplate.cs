@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tensile.Game.Loop;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+
+namespace Tensile.Game.Content;
+
+/// <summary>
+/// The loop-mode ball: a sphere 0.35 across on the ball layer, with its level colours, a trail and (first child,
+/// hidden) its glow. It waits kinematic and without gravity until the thrower throws it.
+/// </summary>
+internal static class BallTemplate
+{
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateTemplate("Ball");
+        root.tag = Tags.Ball;
+        root.layer = GameLayers.Ball;
+        root.transform.localScale = new Vector3(BallBehaviour.BallScale);
+
+        var materials = LoopLooks.BallMaterials();
+        var look = root.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Sphere;
+        look.material = materials[0];
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = 0.5f;
+        // Elastic, so a contact reflects the ball before its own rule rescales and lifts the velocity.
+        shape.bounciness = 1f;
+        shape.friction = 0f;
+
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.time = 0.25f;
+        trail.startWidth = 0.9f;
+        trail.endWidth = 0f;
+        trail.widthMultiplier = BallBehaviour.BallScale;
+        trail.material = new Material("BallTrail") { color = Color.white, transparent = true, unlit = true };
+        var normalTrail = LoopLooks.NormalTrail(Color.white);
+        trail.colorGradient = normalTrail;
+
+        var ball = root.AddComponent<BallBehaviour>();
+        ball.force = 7.5f;
+        ball.ropeLevelMultiply = 1.5f;
+        ball.useMaterialSkin = true;
+        ball.levelMaterials = materials;
+        ball.rainbowMaterial = LoopLooks.RainbowBall();
+        ball.normalTimeColor = normalTrail;
+        ball.timeScaleColor = LoopLooks.FastTrail();
+        ball.myTrail = trail;
+        ball.earnIndicator = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.EarnIndicator);
+        ball.splashFx = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.Splash);
+
+        // The glow: the ball's first child, switched on by the level's glow setting (or G).
+        var glow = new GameObject("Glow", root.transform);
+        glow.layer = GameLayers.Effect;
+        glow.transform.localScale = new Vector3(2.2f);
+        var glowLook = glow.AddComponent<MeshRenderer>();
+        glowLook.mesh = MeshKind.Quad;
+        glowLook.material = LoopLooks.Glow();
+        glow.AddComponent<GlowFollowBall>();
+        glow.SetActive(false);
+        return root;
+    }
+}

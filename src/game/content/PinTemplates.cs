@@ -1,0 +1,128 @@
+using System.Numerics;
+using Tensile.Game.Loop;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+
+namespace Tensile.Game.Content;
+
+/// <summary>The pins and the things that stand among them: rocks, bumpers and spinning pins.</summary>
+internal static class PinTemplates
+{
+    /// <summary>Radius of a pin's catch collider: how close a finger must come to drop a handle on it.</summary>
+    public const float PinCatchRadius = 0.32f;
+
+    /// <summary>A peg on the pin layer (tag "Pin") with a trigger as its catch and a hidden multiplier label.</summary>
+    public static GameObject Pin()
+    {
+        var root = GameObject.CreateTemplate("Pin");
+        root.tag = Tags.Pin;
+        root.layer = GameLayers.Pin;
+        root.AddComponent<Pin>();
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = PinCatchRadius;
+        shape.isTrigger = true;
+
+        var peg = new GameObject("Peg", root.transform) { layer = GameLayers.Effect };
+        peg.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        peg.transform.localScale = new Vector3(0.16f, 0.08f, 0.16f);
+        var look = peg.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Cylinder;
+        look.material = LoopLooks.Pin();
+
+        // A multiplier pin shows its factor ("x2"): the level sets the text.
+        var label = new GameObject("Label", root.transform) { layer = GameLayers.Effect };
+        var text = label.AddComponent<TextMesh>();
+        text.text = "";
+        text.color = new Color(0.4f, 1f, 0.45f);
+        text.fontSize = 26;
+        text.pixelOffset = new Vector2(0f, 22f);
+        return root;
+    }
+
+    /// <summary>A breakable rock: a solid block with its remaining value on a label, a hit effect and a hidden break burst.</summary>
+    public static GameObject Rock()
+    {
+        var root = GameObject.CreateTemplate("Rock");
+        root.layer = GameLayers.Default;
+        var shape = root.AddComponent<BoxCollider>();
+        shape.size = new Vector3(0.7f, 0.5f, 0.6f);
+        var look = root.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Box;
+        look.material = LoopLooks.Rock();
+        root.transform.localScale = Vector3.One;
+
+        var label = new GameObject("Value", root.transform) { layer = GameLayers.Effect };
+        label.transform.localPosition = new Vector3(0f, 0f, -0.4f);
+        var text = label.AddComponent<TextMesh>();
+        text.color = Color.white;
+        text.fontSize = 30;
+
+        var burst = new GameObject("RockParticle", root.transform) { layer = GameLayers.Effect };
+        var particles = burst.AddComponent<ParticleBurst>();
+        particles.count = 40;
+        particles.speed = 4f;
+        particles.startSize = 0.2f;
+        particles.material = LoopLooks.Rock();
+        burst.SetActive(false);
+
+        var rock = root.AddComponent<PinRock>();
+        rock.destroyValue = 2000;
+        rock.myText = text;
+        rock.rockParticle = burst;
+        rock.hitParticleTemplate = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.HitParticle);
+        return root;
+    }
+
+    /// <summary>A round bumper whose ring pulses and whose body flashes when struck.</summary>
+    public static GameObject Bumper()
+    {
+        var root = GameObject.CreateTemplate("Bumper");
+        root.layer = GameLayers.Default;
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = 0.28f;
+
+        var rest = LoopLooks.BumperRest();
+        var body = new GameObject("Body", root.transform) { layer = GameLayers.Effect };
+        body.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        body.transform.localScale = new Vector3(0.5f, 0.12f, 0.5f);
+        var mesh = body.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Cylinder;
+        mesh.material = rest;
+
+        var ring = new GameObject("Ring", root.transform) { layer = GameLayers.Effect };
+        ring.transform.localPosition = new Vector3(0f, 0f, 0.05f);
+        var ringLook = ring.AddComponent<MeshRenderer>();
+        ringLook.mesh = MeshKind.Quad;
+        ringLook.material = new Material("BumperRingLook") { color = LoopLooks.BumperRing().color, mainTexture = Textures.ring, transparent = true, unlit = true };
+        ring.transform.localScale = new Vector3(0.8f);
+
+        var bumper = root.AddComponent<PinballPinBehaviour>();
+        bumper.mats.Add(LoopLooks.BumperFlash());
+        bumper.mats.Add(rest);
+        bumper._mesh = mesh;
+        bumper.ring = ring.transform;
+        return root;
+    }
+
+    /// <summary>A cross that spins a full turn when a ball passes through its trigger.</summary>
+    public static GameObject SpinPin()
+    {
+        var root = GameObject.CreateTemplate("SpinPin");
+        root.layer = GameLayers.Default;
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = 0.3f;
+        shape.isTrigger = true;
+        var material = LoopLooks.SpinPin();
+        for (int i = 0; i < 2; i++)
+        {
+            var arm = new GameObject("Arm" + i, root.transform) { layer = GameLayers.Effect };
+            arm.transform.localScale = i == 0 ? new Vector3(0.6f, 0.08f, 0.08f) : new Vector3(0.08f, 0.6f, 0.08f);
+            var look = arm.AddComponent<MeshRenderer>();
+            look.mesh = MeshKind.Box;
+            look.material = material;
+        }
+        root.AddComponent<SpinPinBehaviour>();
+        return root;
+    }
+}

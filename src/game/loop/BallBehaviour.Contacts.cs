@@ -1,0 +1,184 @@
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Menus;
+using Tensile.Game.Rewards;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Tweens;
+
+namespace Tensile.Game.Loop;
+
+// What a ball does on contact and in trigger volumes. Runs in the physics step, many times a frame: no allocation.
+public partial class BallBehaviour
+{
+    /// <summary>Where an earnings label appears, relative to the ball: just in front of it.</summary>
+    private static readonly Vector3 LabelOffset = new(0f, 0f, -1f);
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
+        HandleContact(collision.gameObject, point);
+    }
+
+    /// <summary>A contact with the solid collider of <paramref name="other"/> at <paramref name="point"/>: bounce, then act by its tag.</summary>
+    internal void HandleContact(GameObject other, Vector3 point)
+    {
+        var velocity = Bounce();
+        switch (other.tag)
+        {
+            case Tags.RopeCollider:
+                StrikeRope(other, point, velocity);
+                break;
+            case Tags.TrampolineCollider:
+                StrikeTrampoline(other);
+                break;
+            case Tags.GiftBox:
+                other.GetComponent<GiftBoxBehavior>()?.CollisionBall();
+                break;
+            case Tags.Obstacle:
+                HitObstacle();
+                break;
+            case Tags.InfiniteLoop:
+                StrikeInfiniteLoop();
+                break;
+        }
+        OnBallHitAnywhere?.Invoke();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag(Tags.FallTrigger)) BallReset();
+        else if (go.CompareTag(Tags.Basket)) DropInBasket(go);
+    }
+
+    /// <summary>
+    /// The ball leaves every contact at speed <see cref="force"/>: its velocity, deflected upwards by its own vertical
+    /// speed, rescaled. Answers the new velocity.
+    /// </summary>
+    private Vector3 Bounce()
+    {
+        if (rb == null) return Vector3.Zero;
+        var v = rb.velocity;
+        var deflected = v + MathF.Abs(v.Y) * Vector3.UnitY;
+        // A ball that meets something at rest has no direction of its own: it leaves straight up.
+        var velocity = deflected.LengthSquared() > 1e-12f ? Vector3.Normalize(deflected) * force : Vector3.UnitY * force;
+        rb.velocity = velocity;
+        return velocity;
+    }
+
+    private void StrikeRope(GameObject ropeColliderObject, Vector3 point, Vector3 velocity)
+    {
+        var parent = ropeColliderObject.transform.parent;
+        var rope = parent != null ? parent.gameObject.GetComponent<Rope>() : null;
+        if (rope == null) return;
+        Sound?.PlayBallHitSound();
+        var direction = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.UnitY;
+        rope.AddForce(point, direction);
+
+        var economy = Economy;
+        if (economy != null)
+        {
+            long value = LevelEconomy.RopeStrike(money, economy.isDoubleIncome, rope.level, ropeLevelMultiply, rope.pinMultiplier, economy.multiplerMoney);
+            Earn(economy, value);
+        }
+
+        if (rope.doubleRope) CopyMe(ropeColliderObject, 1);
+        if (rope.isMultiply && rope.canMultiply)
+        {
+            int n = rope.multiplyCount;
+            if (rope.isTimed)
+            {
+                rope.SetCanMultiply();
+                CopyMe(ropeColliderObject, n);
+            }
+            else
+            {
+                CopyMe(ropeColliderObject, n - 1);
+            }
+        }
+
+        var tutorial = ReferansHolder.instance?.tutorialManager;
+        if (tutorial.Exists()) tutorial.GetHit();
+    }
+
+    private void StrikeTrampoline(GameObject trampolineCollider)
+    {
+        Sound?.PlayBallHitSound();
+        var economy = Economy;
+        if (economy != null) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
+        var parent = trampolineCollider.transform.parent;
+        var trampoline = parent != null ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;
+        trampoline?.HitMe();
+    }
+
+    private void StrikeInfiniteLoop()
+    {
+        Sound?.PlayBallHitSound();
+        var economy = Economy;
+        if (economy != null) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
+    }
+
+    private void HitObstacle()
+    {
+        if (rb != null) rb.isKinematic = true;
+        if (splashFx != null)
+        {
+            var splash = Instantiate(splashFx, transform.position, Quaternion.Identity);
+            Destroy(splash, 2f);
+        }
+        transform.TweenScale(0f, 0.25f).OnComplete(_afterObstacle ??= AfterObstacle);
+    }
+
+    private Action? _afterObstacle;
+
+    private void AfterObstacle()
+    {
+        transform.localScale = new Vector3(BallScale);
+        BallReset();
+    }
+
+    private void DropInBasket(GameObject basket)
+    {
+        var economy = Economy;
+        if (economy != null)
+        {
+            long value = LevelEconomy.BasketDrop(money, economy.multiplerMoney);
+            var label = Earn(economy, value);
+            label?.Set3xColor();
+        }
+        var anim = basket.GetComponent<BasketAnimController>();
+        if (anim == null) return;
+        anim.ShakeAnim();
+        if (rb != null) rb.isKinematic = true;
+        if (_collider != null) _collider.enabled = false;
+        transform.TweenPosition(basket.transform.position - Vector3.UnitY, 0.25f).SetEase(Ease.Linear)
+            .OnComplete(_leaveBasket ??= LeaveBasket);
+    }
+
+    private Action? _leaveBasket;
+
+    private void LeaveBasket()
+    {
+        if (rb != null)
+        {
+            rb.isKinematic = false;
+            rb.velocity = -Vector3.UnitY * force;
+        }
+        if (_collider != null) _collider.enabled = true;
+    }
+
+    /// <summary>Earns <paramref name="value"/> and shows it on a floating label; a rainbow ball's labels take the 3x colour.</summary>
+    private EarnIndicator? Earn(IncrementalManager economy, long value)
+    {
+        economy.GetMoney(value);
+        if (earnIndicator == null) return null;
+        var parent = PoolManager.Instance?.transform;
+        var labelObject = Instantiate(earnIndicator, transform.position + LabelOffset, Quaternion.Identity, parent);
+        var label = labelObject.GetComponent<EarnIndicator>();
+        if (label == null) return null;
+        label.value = value;
+        if (isRainbow) label.Set3xColor();
+        return label;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Rewards;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+using Tensile.Platform.Storage;
+
+namespace Tensile.Game.Loop;
+
+/// <summary>
+/// A breakable rock with a money value that ball strikes wear down. Its remaining value is saved after every strike
+/// under the rock's object name (unique per level); a rock broken earlier does not come back when the level reloads.
+/// </summary>
+public class PinRock : Component, ICollisionEnterHandler
+{
+    /// <summary>Value of the intact rock; a template value, scaled for the level when the scene starts.</summary>
+    public long destroyValue = 2000;
+
+    /// <summary>Value still to be knocked off.</summary>
+    public long currentValue;
+
+    public TextMesh? myText;
+
+    /// <summary>Effect created where a ball strikes.</summary>
+    public GameObject? hitParticleTemplate;
+
+    /// <summary>The break effect, a hidden child until the rock breaks.</summary>
+    public GameObject? rockParticle;
+
+    private string? _key;
+    private bool _broken;
+
+    private string Key => _key ??= PrefKeys.PinRock(gameObject.name);
+
+    protected override void Start()
+    {
+        ReferansHolder.instance?.incremenalManager?.CalculateMoneyForCurrency(ref destroyValue);
+        long saved = ReadSaved();
+        if (saved < 0)
+        {
+            currentValue = destroyValue;
+        }
+        else if (saved != 0)
+        {
+            currentValue = saved;
+        }
+        else
+        {
+            // Broken before: it stays gone, and still counts.
+            _broken = true;
+            Destroy(gameObject);
+            Manager?.GetCount();
+            return;
+        }
+        ShowValue();
+    }
+
+    /// <summary>The saved remaining value; −1 when never struck (or when the stored text is not a number).</summary>
+    private long ReadSaved()
+    {
+        string text = Stores.Settings.GetString(Key, PrefKeys.RemainingValueDefault);
+        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : -1;
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.gameObject.CompareTag(Tags.Ball)) return;
+        var ball = collision.gameObject.GetComponent<BallBehaviour>();
+        if (ball == null) return;
+        StrikeBy(ball, collision.contactCount > 0 ? collision.GetContact(0).point : transform.position);
+    }
+
+    /// <summary>A strike of <paramref name="ball"/> at <paramref name="point"/>: the ball's value is knocked off.</summary>
+    internal void StrikeBy(BallBehaviour ball, Vector3 point)
+    {
+        if (_broken) return;
+        currentValue = LevelEconomy.Subtract(currentValue, ball.money);
+        if (currentValue < 0) currentValue = 0;
+        Stores.Settings.SetString(Key, currentValue.ToString(CultureInfo.InvariantCulture));
+        ShowValue();
+        if (hitParticleTemplate != null)
+        {
+            Destroy(Instantiate(hitParticleTemplate, point, Quaternion.Identity), 3f);
+        }
+        if (currentValue != 0) return;
+
+        // Several balls can strike in one step: the rock breaks, and counts, once.
+        _broken = true;
+        Manager?.GetCount();
+        if (rockParticle.Exists())
+        {
+            rockParticle.SetActive(true);
+            rockParticle.transform.SetParent(null);
+        }
+        Destroy(gameObject);
+    }
+
+    private void ShowValue()
+    {
+        if (myText.Exists()) myText.text = "$" + PopUpManager.FormatCash(currentValue);
+    }
+
+    private PinRockManager? Manager => transform.parent != null ? transform.parent.gameObject.GetComponent<PinRockManager>() : null;
+}
