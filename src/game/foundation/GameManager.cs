@@ -24,7 +24,7 @@ public partial class GameManager : Component
     private static GameManager? _instance;
 
     /// <summary>The live instance, or null. A reloaded scene brings a new one; the old one reads as none once destroyed.</summary>
-    public static GameManager? instance => _instance.Exists() ? _instance : null;
+    public static GameManager? instance => Singleton.IsLive(_instance) ? _instance : null;
 
     /// <summary>Raised whenever the diamond balance is set (listeners refresh their diamond labels).</summary>
     public static event Action? OnEarnedDiamond;

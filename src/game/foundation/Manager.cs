@@ -12,10 +12,10 @@ public abstract class Manager<T> : Component where T : Manager<T>
     private static T? _instance;
 
     /// <summary>The live instance, or null (a destroyed one counts as none).</summary>
-    public static T? Instance => _instance.Exists() ? _instance : null;
+    public static T? Instance => Singleton.IsLive(_instance) ? _instance : null;
 
     /// <summary>Whether this object is the registered instance.</summary>
-    protected bool isInstance => ReferenceEquals(_instance, this) && this.Exists();
+    protected bool isInstance => ReferenceEquals(_instance, this) && Singleton.IsLive(this);
 
     protected override void Awake()
     {

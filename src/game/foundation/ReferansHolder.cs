@@ -16,7 +16,7 @@ public partial class ReferansHolder : Component
     private static ReferansHolder? _instance;
 
     /// <summary>The live hub, or null. A reloaded scene brings a new hub; the old one reads as none once destroyed.</summary>
-    public static ReferansHolder? instance => _instance.Exists() ? _instance : null;
+    public static ReferansHolder? instance => Singleton.IsLive(_instance) ? _instance : null;
 
     public BallThrower? ballThrower;
     public IncrementalManager? incremenalManager;

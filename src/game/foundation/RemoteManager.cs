@@ -13,7 +13,7 @@ public partial class RemoteManager : Component
     private static RemoteManager? _instance;
 
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
-    public static RemoteManager? instance => _instance.Exists() ? _instance : null;
+    public static RemoteManager? instance => Singleton.IsLive(_instance) ? _instance : null;
 
     public float interstitialFrequency = 90f;
     public float doubleIncomeActiveTime = 30f;

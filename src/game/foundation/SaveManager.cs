@@ -13,7 +13,7 @@ public partial class SaveManager : Component
     private static SaveManager? _instance;
 
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
-    public static SaveManager? instance => _instance.Exists() ? _instance : null;
+    public static SaveManager? instance => Singleton.IsLive(_instance) ? _instance : null;
 
     public int shopCoin;
     public int challengeKey;
