@@ -117,6 +117,15 @@ public static class LevelEconomy
         return sum;
     }
 
+    /// <summary>a − b, held at the 64-bit limits instead of wrapping.</summary>
+    public static long Subtract(long a, long b)
+    {
+        long difference = unchecked(a - b);
+        // Overflow only when the signs differ and the result's sign differs from a's.
+        if (((a ^ b) & (a ^ difference)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return difference;
+    }
+
     /// <summary>A single-precision amount as money: NaN and negatives give 0, huge values the 64-bit limit.</summary>
     public static long ToMoney(float value)
     {

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Game.SpecialBalls;
+using Tensile.Platform.Core;
+using Tensile.Platform.UI;
+
+namespace Tensile.Game.Content;
+
+// The loop mode's managers of the scene "Game" and the economy's screen: the money, the stage bar, the
+// income per second, the purchase buttons and the centre message. The ball thrower comes with the level template.
+public static partial class GameScene
+{
+    /// <summary>Template path of the default ball the special-ball manager serves.</summary>
+    public const string BallTemplatePath = "ball";
+
+    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.2f, 0.78f);
+    private static readonly Color BarBackColor = new(0.12f, 0.14f, 0.26f, 0.9f);
+    private static readonly Color BarFillColor = new(0.32f, 0.85f, 0.42f, 1f);
+    private static readonly Color ButtonColor = new(0.22f, 0.46f, 0.95f, 1f);
+    private static readonly Color MergeButtonColor = new(0.98f, 0.66f, 0.15f, 1f);
+    private static readonly Color CoinColor = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color FreeBadgeColor = new(0.95f, 0.3f, 0.45f, 1f);
+
+    static partial void AddLoopManagers(Scene scene)
+    {
+        AddSpecialBallsManager();
+
+        var canvasObject = new GameObject("LoopCanvas");
+        canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+
+        var hub = ReferansHolder.instance;
+        var economy = AddEconomy(canvasObject.transform);
+        if (hub != null)
+        {
+            hub.incremenalManager = economy;
+            hub.moneyText = economy.moneyText;
+            hub.processBar = economy.processBar;
+        }
+        AddScreenText(canvasObject.transform);
+    }
+
+    private static void AddSpecialBallsManager()
+    {
+        var go = new GameObject("SpecialBallsManager");
+        var manager = go.AddComponent<SpecialBallsManager>();
+        manager.BallTemplates.Add(Tensile.Platform.Core.Content.LoadTemplate(BallTemplatePath));
+        manager.SpecialBallsData = new[]
+        {
+            new SpecialBallSO { Index = 0, ID = "ElectrocutedBall", BaseSpeed = 30f, Speed = 30f },
+            new SpecialBallSO { Index = 1, ID = "ScatterBall", BaseSpeed = 35f, Speed = 35f },
+            new SpecialBallSO { Index = 2, ID = "ElasticBall", BaseSpeed = 40f, Speed = 40f },
+            new SpecialBallSO { Index = 3, ID = "MagneticBall", BaseSpeed = 45f, Speed = 45f },
+        };
+    }
+
+    /// <summary>
+    /// The economy's screen area (stretched over the canvas): its first child is the button row, then the top
+    /// bar with the money, the stage bar and the income per second.
+    /// </summary>
+    private static IncrementalManager AddEconomy(Transform canvas)
+    {
+        var area = Stretch(new GameObject("Economy", canvas));
+        var economy = area.gameObject.AddComponent<IncrementalManager>();
+
+        var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1040f, 250f), new Vector2(0.5f, 0f));
+        var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 125f), ButtonColor, economy.NewBallBtn, economy.newBallTag);
+        var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 125f), ButtonColor,
+            economy.AlternativeBallButtonRewardedCall, economy.alternativeNewBallTag);
+        alternative.SetActive(false);
+        economy.originalNewBallButton = newBall;
+        economy.alternativeNewBallButton = alternative;
+        economy.alternativeNewBallButtonRwText = alternative.transform.Find("Title")?.GetComponent<Text>();
+
+        var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 125f), MergeButtonColor, economy.MergeBallBtn, economy.mergeBallTag);
+        economy.mbBackground = merge.GetComponent<Image>();
+        economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
+        economy.mergeBallBtnUI = merge.GetComponent<Button>();
+
+        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 125f), ButtonColor, economy.NewRopeBtn, economy.newRopeTag);
+        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 125f), ButtonColor, economy.NewGunBtn, economy.newGunTag);
+        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 125f), ButtonColor, economy.NewPropellerBtn, economy.newPropellerTag);
+        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 125f), ButtonColor, economy.NewTrampolineBtn, economy.newTrampolineTag);
+        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 125f), ButtonColor, economy.NewRandomBtn, economy.newRandomTag);
+        economy.newGunButtonGroup.SetActive(false);
+        economy.newPropellerButtonGroup.SetActive(false);
+        economy.newTrampolineButtonGroup.SetActive(false);
+        economy.newRandomButtonGroup.SetActive(false);
+
+        // Top bar: the money with its icon (the icon is the first child, where flying coins land).
+        var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(380f, 100f), new Vector2(0f, 1f));
+        moneyBar.gameObject.AddComponent<Image>().color = PanelColor;
+        var icon = Element("MoneyIcon", moneyBar.transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+        var iconImage = icon.gameObject.AddComponent<Image>();
+        iconImage.sprite = Sprite.Coin;
+        iconImage.color = CoinColor;
+        economy.moneyText = Label(moneyBar.transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(280f, 90f), 56f, TextAnchor.MiddleLeft);
+
+        // The stage bar: a filled image whose first child holds the "STAGE n" label.
+        var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(120f, -70f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
+        var barBackImage = barBack.gameObject.AddComponent<Image>();
+        barBackImage.color = BarBackColor;
+        var fill = Stretch(new GameObject("Fill", barBack.transform));
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = BarFillColor;
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        var stageHolder = Element("StageLabel", fill.transform, new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(520f, 50f), new Vector2(0.5f, 0f));
+        Label(stageHolder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 50f), 40f, TextAnchor.MiddleCenter);
+        economy.processBar = fillImage;
+        economy.stageProcessText = Label(barBack.transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 56f), 34f, TextAnchor.MiddleCenter);
+
+        economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(60f, -170f), new Vector2(360f, 60f), 38f,
+            TextAnchor.MiddleLeft, new Vector2(0f, 1f));
+
+        economy.moneyImage = CoinTemplate();
+        economy.giftMoneyIndicator = GiftLabelTemplate();
+        return economy;
+    }
+
+    /// <summary>
+    /// A purchase button: its title, a price tag (background and label) and the "free" badge shown while a
+    /// press would ask for a rewarded video.
+    /// </summary>
+    private static GameObject AddPurchaseButton(Transform parent, string name, string title, Vector2 position, Color color, Action onClick, PriceTag tag)
+    {
+        var rt = Element(name, parent, new Vector2(0.5f, 0f), position, new Vector2(320f, 230f));
+        var background = rt.gameObject.AddComponent<Image>();
+        background.sprite = Sprite.RoundedRect(28f);
+        background.color = color;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+
+        var icon = Element("Icon", rt.transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(70f, 70f));
+        var iconImage = icon.gameObject.AddComponent<Image>();
+        iconImage.sprite = Sprite.Circle;
+        iconImage.raycastTarget = false;
+        Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(300f, 60f), 44f, TextAnchor.MiddleCenter);
+        rt.transform.Find("Title")!.GetComponent<Text>()!.text = title;
+
+        var priceBack = Element("Price", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(280f, 64f));
+        var priceImage = priceBack.gameObject.AddComponent<Image>();
+        priceImage.sprite = Sprite.RoundedRect(20f);
+        priceImage.raycastTarget = false;
+        tag.priceBackground = priceImage;
+        tag.priceText = Label(priceBack.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 60f), 40f, TextAnchor.MiddleCenter);
+
+        var free = Element("Free", priceBack.transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 52f));
+        var freeImage = free.gameObject.AddComponent<Image>();
+        freeImage.sprite = Sprite.Triangle;
+        freeImage.color = FreeBadgeColor;
+        freeImage.raycastTarget = false;
+        free.gameObject.SetActive(false);
+        tag.freeImage = free.gameObject;
+        return rt.gameObject;
+    }
+
+    private static void AddScreenText(Transform canvas)
+    {
+        var holder = Element("ScreenText", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 140f));
+        var manager = holder.gameObject.AddComponent<ScreenTextManager>();
+        manager.text = Label(holder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 140f), 64f, TextAnchor.MiddleCenter);
+        manager.text.bold = true;
+        manager.text.outlineWidth = 3f;
+        manager.text.color = Color.white with { a = 0f };
+
+        var level = Element("LevelText", canvas, new Vector2(0.5f, 1f), new Vector2(120f, -160f), new Vector2(400f, 50f), new Vector2(0.5f, 1f));
+        level.gameObject.AddComponent<TextManager>().levelText =
+            Label(level.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 50f), 34f, TextAnchor.MiddleCenter);
+    }
+
+    private static GameObject CoinTemplate()
+    {
+        var template = GameObject.CreateTemplate("GiftCoin");
+        var rt = template.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(70f, 70f);
+        var image = template.AddComponent<Image>();
+        image.sprite = Sprite.Coin;
+        image.color = CoinColor;
+        image.raycastTarget = false;
+        return template;
+    }
+
+    private static GameObject GiftLabelTemplate()
+    {
+        var template = GameObject.CreateTemplate("GiftMoneyLabel");
+        var rt = template.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(700f, 120f);
+        var text = template.AddComponent<Text>();
+        text.fontSize = 80f;
+        text.bold = true;
+        text.outlineWidth = 3f;
+        text.alignment = TextAnchor.MiddleCenter;
+        return template;
+    }
+
+    private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        Element(new GameObject(name, parent), anchor, position, size, pivot ?? new Vector2(0.5f));
+
+    private static RectTransform Element(GameObject go, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = pivot;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static RectTransform Stretch(GameObject go)
+    {
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment,
+        Vector2? pivot = null)
+    {
+        var rt = Element(name, parent, anchor, position, size, pivot);
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.alignment = alignment;
+        text.bold = true;
+        text.color = Color.white;
+        return text;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tensile.Game.Loop;
+
+/// <summary>On-screen texts and tutorial steps of the economy and the thrower.</summary>
+public static class EconomyTexts
+{
+    public const string Free = "FREE";
+    public const string StagePrefix = "STAGE ";
+    public const string LevelPrefix = "Level ";
+
+    // The tutorial's economy steps (its targetIndex).
+    public const int StepNone = 0;
+    public const int StepNewBall = 1;
+    public const int StepMerge = 2;
+    public const int StepNewRope = 3;
+
+    public static string Price(string formatted) => "$ " + formatted;
+
+    public static string Stage(int level) => StagePrefix + level;
+
+    public static string Level(int level) => LevelPrefix + level;
+
+    public static string PerSecond(string formatted) => "$" + formatted + "/sec";
+
+    public static string Earned(string formatted) => "$ " + formatted;
+
+    public static string AlternativeBallOffer(int amount) => "<b><size=45>+" + amount + "</size></b> BALL";
+}

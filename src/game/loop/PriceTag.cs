@@ -1,0 +1,47 @@
+using Tensile.Game.Rewards;
+using Tensile.Platform.Core;
+using Tensile.Platform.UI;
+
+namespace Tensile.Game.Loop;
+
+/// <summary>
+/// The price parts of one purchase button: its label, its background and the "free" picture shown when
+/// the money is short and a press asks for a rewarded video instead.
+/// </summary>
+public sealed class PriceTag
+{
+    public Text? priceText;
+    public Image? priceBackground;
+    public GameObject? freeImage;
+
+    // What the label shows now: prices are recomputed every frame the money moves, texts only on a change.
+    private long _shownPrice = -1;
+    private bool _shownFree;
+    private bool _shown;
+
+    /// <summary>Shows "$ " + the price centred, or "FREE" right-aligned with the free picture.</summary>
+    public void Show(long price, bool free)
+    {
+        if (_shown && price == _shownPrice && free == _shownFree && priceText.Exists()) return;
+        _shown = true;
+        _shownPrice = price;
+        _shownFree = free;
+        if (freeImage.Exists()) freeImage.SetActive(free);
+        if (!priceText.Exists()) return;
+        if (free)
+        {
+            priceText.text = EconomyTexts.Free;
+            priceText.alignment = TextAnchor.MiddleRight;
+        }
+        else
+        {
+            priceText.text = EconomyTexts.Price(PopUpManager.FormatCash(price));
+            priceText.alignment = TextAnchor.MiddleCenter;
+        }
+    }
+
+    public void SetBackground(Color color)
+    {
+        if (priceBackground.Exists()) priceBackground.color = color;
+    }
+}
