@@ -101,6 +101,20 @@ public class GameSceneStartTests
     }
 
     [Fact]
+    public void A_fresh_data_folder_plays_level_1_from_its_template_file()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameTestEngine(dataDirectory: folder.path);
+        game.StartGame();
+        game.RunSeconds(2f);
+        var sequence = game.Find<SceneManagement>()!;
+        Assert.Equal("LevelDataV6/Level1", sequence.levelPath);
+        Assert.Equal("Level1", sequence.level!.name);
+        Assert.True(sequence.level.transform.childCount > 0);
+        Assert.DoesNotContain(game.logLines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_the_main_menu_the_first_scene_still_loads_Game()
     {
         using var game = new GameTestEngine(remoteConfigJson: "{\"ShowMainMenu\": false}");
