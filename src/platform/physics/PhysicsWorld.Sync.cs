@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld
         var orientation = (t.rotation * c.axisRotation).ToJ();
         if (!jb.Position.Equals(position)) jb.Position = position;
         if (!jb.Orientation.Equals(orientation)) jb.Orientation = orientation;
+        // A static shape's place in the broad phase is not refitted by the engine after a resize.
         c.primitive!.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(c.primitive);
         c.syncedVersion = version;
         c.dirty = false;
         if (layer != c.layerCache)
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         wanted.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(wanted);
         if (resized || wanted is OffsetColliderShape) rb.massDirty = true;
     }
 

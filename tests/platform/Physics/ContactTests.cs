@@ -149,3 +149,26 @@ public class ContactTests
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual} (tolerance {tolerance})");
     }
 }
+
+public class ContinuousCollisionTests
+{
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    public void A_fast_small_ball_tunnels_through_a_thin_wall_only_without_continuous_detection(CollisionDetectionMode mode, bool tunnels)
+    {
+        using var stage = new PhysicsStage();
+        var wall = PhysicsStage.Box("wall", Vector3.Zero, new Vector3(0.02f, 4f, 1f));
+        var onWall = wall.AddComponent<EventRecorder>();
+        // 60 units/s is 1.2 units per step: the ball (0.1 across) would jump the wall (0.02 thick) between two steps.
+        var ball = PhysicsStage.Ball("ball", new Vector3(-1.5f, 0f, 0f), radius: 0.05f, velocity: new Vector3(60f, 0f, 0f));
+        ball.collisionDetection = mode;
+        var onBall = ball.gameObject.AddComponent<EventRecorder>();
+
+        stage.Steps(10);
+
+        Assert.Equal(tunnels, ball.position.X > 0f);
+        Assert.Equal(tunnels ? 0 : 1, onBall.Count("CollisionEnter"));
+        Assert.Equal(tunnels ? 0 : 1, onWall.Count("CollisionEnter"));
+    }
+}
