@@ -11,9 +11,6 @@ namespace Tensile.Game.Content;
 // income per second, the purchase buttons and the centre message. The ball thrower comes with the level template.
 public static partial class GameScene
 {
-    /// <summary>Template path of the default ball the special-ball manager serves.</summary>
-    public const string BallTemplatePath = "ball";
-
     private static readonly Color PanelColor = new(0.09f, 0.11f, 0.2f, 0.78f);
     private static readonly Color BarBackColor = new(0.12f, 0.14f, 0.26f, 0.9f);
     private static readonly Color BarFillColor = new(0.32f, 0.85f, 0.42f, 1f);
@@ -45,8 +42,10 @@ public static partial class GameScene
     private static void AddSpecialBallsManager()
     {
         var go = new GameObject("SpecialBallsManager");
+        // Filled before it wakes: its first sort starts on creation.
+        go.SetActive(false);
         var manager = go.AddComponent<SpecialBallsManager>();
-        manager.BallTemplates.Add(Tensile.Platform.Core.Content.LoadTemplate(BallTemplatePath));
+        manager.BallTemplates.Add(LoopTemplates.Load(LoopTemplates.Ball));
         manager.SpecialBallsData = new[]
         {
             new SpecialBallSO { Index = 0, ID = "ElectrocutedBall", BaseSpeed = 30f, Speed = 30f },
@@ -54,6 +53,7 @@ public static partial class GameScene
             new SpecialBallSO { Index = 2, ID = "ElasticBall", BaseSpeed = 40f, Speed = 40f },
             new SpecialBallSO { Index = 3, ID = "MagneticBall", BaseSpeed = 45f, Speed = 45f },
         };
+        go.SetActive(true);
     }
 
     /// <summary>

@@ -89,7 +89,8 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
         }
 
         var shop = SBShopManager.Instance;
-        if (shop != null && BallTemplates.Count > 0) ballsInInventory = InventoryFromSlots(shop);
+        // Without a shop the inventory is the plain template list (taken again: a scene may fill it after creation).
+        ballsInInventory = shop != null && BallTemplates.Count > 0 ? InventoryFromSlots(shop) : new List<GameObject?>(BallTemplates);
 
         _sorting = null;
         hasSorted = true;
