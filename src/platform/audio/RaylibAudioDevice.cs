@@ -31,7 +31,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         // Keep the library's own complaint about a missing device off the console: the one line below says it.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        StandardErrorSilencer.Run(Raylib.InitAudioDevice);
         bool ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)

@@ -55,11 +55,9 @@ public sealed class InputSystem : EngineSystem
         _hadTouch = (_previous.buttons & 1) != 0;
 
         _deviceSource?.Poll(_device);
-        // The frame that plays a script's last step (its release) still belongs to the script.
-        bool scriptStepPlayed = !scripted.idle;
-        scripted.Advance();
-
-        bool scriptOwnsPointer = scriptStepPlayed || scripted.ownsPointer || _deviceSource == null;
+        // The frame that plays a script's last pointer step (its release) still belongs to the script.
+        bool pointerStepPlayed = scripted.Advance();
+        bool scriptOwnsPointer = pointerStepPlayed || scripted.ownsPointer || _deviceSource == null;
         if (scriptOwnsPointer)
         {
             _current.pointer = scripted.pointer;

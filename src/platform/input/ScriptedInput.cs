@@ -42,6 +42,7 @@ public sealed class ScriptedInput
     private readonly bool[] _keys = new bool[InputFrameState.KeySlots];
     private Vector2 _pointer;
     private int _buttons;
+    private int _pointerStepsQueued;
 
     /// <summary>Frames of queued steps not played yet.</summary>
     public int pendingSteps => _steps.Count;
@@ -52,14 +53,14 @@ public sealed class ScriptedInput
     /// <summary>The scripted pointer position (window pixels).</summary>
     public Vector2 pointer => _pointer;
 
-    /// <summary>Whether the script currently owns the pointer (holds a button or has steps queued).</summary>
-    public bool ownsPointer => _buttons != 0 || _steps.Count > 0;
+    /// <summary>Whether the script currently owns the pointer (holds a button or has pointer steps queued; keys do not count).</summary>
+    public bool ownsPointer => _buttons != 0 || _pointerStepsQueued > 0;
 
     /// <summary>Next frame: the pointer moves to <paramref name="screen"/> and <paramref name="button"/> goes down.</summary>
     public ScriptedInput Press(Vector2 screen, int button = 0)
     {
         CheckButton(button);
-        _steps.Enqueue(new Step(StepKind.Press, screen, button, KeyCode.None));
+        Enqueue(new Step(StepKind.Press, screen, button, KeyCode.None));
         return this;
     }
 
@@ -70,7 +71,7 @@ public sealed class ScriptedInput
         var from = LastQueuedPointer();
         for (int i = 1; i <= frames; i++)
         {
-            _steps.Enqueue(new Step(StepKind.Move, Vector2.Lerp(from, screen, i / (float)frames), 0, KeyCode.None));
+            Enqueue(new Step(StepKind.Move, Vector2.Lerp(from, screen, i / (float)frames), 0, KeyCode.None));
         }
         return this;
     }
@@ -79,7 +80,7 @@ public sealed class ScriptedInput
     public ScriptedInput Release(int button = 0)
     {
         CheckButton(button);
-        _steps.Enqueue(new Step(StepKind.Release, default, button, KeyCode.None));
+        Enqueue(new Step(StepKind.Release, default, button, KeyCode.None));
         return this;
     }
 
@@ -92,19 +93,19 @@ public sealed class ScriptedInput
     /// <summary>Frames in which the script changes nothing (held buttons stay held).</summary>
     public ScriptedInput Wait(int frames)
     {
-        for (int i = 0; i < frames; i++) _steps.Enqueue(new Step(StepKind.Wait, default, 0, KeyCode.None));
+        for (int i = 0; i < frames; i++) Enqueue(new Step(StepKind.Wait, default, 0, KeyCode.None));
         return this;
     }
 
     public ScriptedInput PressKey(KeyCode key)
     {
-        _steps.Enqueue(new Step(StepKind.KeyDown, default, 0, key));
+        Enqueue(new Step(StepKind.KeyDown, default, 0, key));
         return this;
     }
 
     public ScriptedInput ReleaseKey(KeyCode key)
     {
-        _steps.Enqueue(new Step(StepKind.KeyUp, default, 0, key));
+        Enqueue(new Step(StepKind.KeyUp, default, 0, key));
         return this;
     }
 
@@ -127,15 +128,18 @@ public sealed class ScriptedInput
     public void Clear()
     {
         _steps.Clear();
+        _pointerStepsQueued = 0;
         _buttons = 0;
         Array.Clear(_keys);
     }
 
-    /// <summary>Plays one step. Called by the input system at the start of every frame.</summary>
-    internal void Advance()
+    /// <summary>Plays one step; answers whether it was a pointer step. Called by the input system at the start of every frame.</summary>
+    internal bool Advance()
     {
-        if (_steps.Count == 0) return;
+        if (_steps.Count == 0) return false;
         var step = _steps.Dequeue();
+        bool pointerStep = IsPointer(step.kind);
+        if (pointerStep) _pointerStepsQueued--;
         switch (step.kind)
         {
             case StepKind.Press:
@@ -155,6 +159,15 @@ public sealed class ScriptedInput
                 _keys[(int)step.key] = false;
                 break;
         }
+        return pointerStep;
+    }
+
+    private static bool IsPointer(StepKind kind) => kind is StepKind.Press or StepKind.Move or StepKind.Release;
+
+    private void Enqueue(Step step)
+    {
+        if (IsPointer(step.kind)) _pointerStepsQueued++;
+        _steps.Enqueue(step);
     }
 
     internal int buttons => _buttons;
