@@ -11,38 +11,42 @@ namespace Tensile.Game.Loop;
 /// </summary>
 public class ScreenTextManager : Component
 {
+    private const float Rise = 200f;
+
     public static ScreenTextManager? instance;
 
     public Text? text;
 
     private Vector3 _startScale = Vector3.One;
-    private Vector3 _startPosition;
+    private Vector2 _startPosition;
     private bool _remembered;
 
     protected override void Awake()
     {
         if (!instance.Exists()) instance = this;
-        if (!text.Exists()) text = GetComponentInChildren<Text>(true);
     }
 
     protected override void Start() => Remember();
 
     public void CreateText(string message, bool isTutorialText)
     {
+        if (!text.Exists()) text = GetComponentInChildren<Text>(true);
         if (!text.Exists()) return;
         Remember();
         var label = text.transform;
+        var rect = text.rectTransform;
         Tween.Kill(label);
         Tween.Kill(text);
+        Tween.Kill(rect);
         text.text = message;
         text.color = text.color with { a = 0f };
         label.localScale = Vector3.Zero;
-        label.position = _startPosition;
+        rect.anchoredPosition = _startPosition;
 
         Tween.Sequence()
             .Append(label.TweenScale(_startScale * 1.2f, 0.25f))
             .Append(label.TweenScale(_startScale, 0.25f));
-        label.TweenPosition(_startPosition + new Vector3(0f, 200f, 0f), 0.6f);
+        rect.TweenAnchoredPosition(_startPosition + new Vector2(0f, Rise), 0.6f);
         var fadeIn = text.TweenAlpha(1f, 0.7f);
         if (!isTutorialText)
         {
@@ -63,6 +67,6 @@ public class ScreenTextManager : Component
         if (_remembered || !text.Exists()) return;
         _remembered = true;
         _startScale = text.transform.localScale;
-        _startPosition = text.transform.position;
+        _startPosition = text.rectTransform.anchoredPosition;
     }
 }
