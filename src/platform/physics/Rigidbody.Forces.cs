@@ -98,13 +98,10 @@ public sealed partial class Rigidbody
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
-    /// <summary>The angular velocity change a torque impulse gives: I⁻¹ × τ in world axes.</summary>
+    /// <summary>The angular velocity change a torque impulse gives: I⁻¹ × τ in world axes (rotation locks included).</summary>
     internal Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        var jb = jitterBody!;
-        var orientation = jb.Orientation;
-        var local = JVector.ConjugatedTransform(torque.ToJ(), orientation);
-        local = JVector.Transform(local, jb.InverseInertia);
-        return JVector.Transform(local, orientation).ToV();
+        ref var data = ref jitterBody!.Data;
+        return JVector.Transform(torque.ToJ(), data.InverseInertiaWorld).ToV();
     }
 }
