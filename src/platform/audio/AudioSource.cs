@@ -100,5 +100,5 @@ public sealed class AudioSource : Component
         if (_mainVoice != 0 && gameObject?.engine != null) Audio.SetParameters(_mainVoice, EffectiveVolume(1f), _pitch);
     }
 
-    protected internal override void OnCopied(Component original) => _mainVoice = 0;
+    protected override void OnCopied(Component original) => _mainVoice = 0;
 }

@@ -152,5 +152,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Called on a fresh copy made by Instantiate, after references were remapped and before Awake.</summary>
-    protected internal virtual void OnCopied(Component original) { }
+    protected virtual void OnCopied(Component original) { }
+
+    internal void CallOnCopied(Component original) => OnCopied(original);
 }

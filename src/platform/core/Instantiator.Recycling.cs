@@ -215,7 +215,7 @@ internal sealed partial class Instantiator
         }
         for (int i = 0; i < flat.Length; i++)
         {
-            if (flat[i] is Component c && c is not Transform) c.OnCopied((Component)layout[i]);
+            if (flat[i] is Component c && c is not Transform) c.CallOnCopied((Component)layout[i]);
         }
     }
 

@@ -42,7 +42,7 @@ internal sealed partial class Instantiator
         }
         foreach (var pair in map)
         {
-            if (pair.Value is Component c && c is not Transform) c.OnCopied((Component)pair.Key);
+            if (pair.Value is Component c && c is not Transform) c.CallOnCopied((Component)pair.Key);
         }
 
         if (bin != null) Track(bin, root);

@@ -104,7 +104,7 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         // A copy shares every field of its original until here: it must not touch the original's shapes.
         world = null;

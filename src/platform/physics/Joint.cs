@@ -86,7 +86,7 @@ public abstract class Joint : Component
 
     protected override void OnDisable() => world?.RemoveJoint(this);
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         world = null;
         ownBody = null;

@@ -253,7 +253,7 @@ public sealed partial class Rigidbody : Component
 
     protected override void OnDisable() => world?.RemoveBody(this);
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         // A copy shares every field of its original until here (the colliders list is a copy with remapped members).
         world = null;

@@ -144,5 +144,5 @@ public sealed class Camera : Component
 
     protected override void OnDisable() => System.RemoveCamera(this);
 
-    protected internal override void OnCopied(Component original) => slot = -1;
+    protected override void OnCopied(Component original) => slot = -1;
 }

@@ -180,7 +180,7 @@ public sealed class ParticleBurst : Renderer
         return (x >> 8) * (1f / 16777216f);
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
         _particles = Array.Empty<Particle>();

@@ -32,7 +32,7 @@ public abstract class Renderer : Component
 
     protected override void OnDisable() => System.Unregister(this);
 
-    protected internal override void OnCopied(Component original) => slot = -1;
+    protected override void OnCopied(Component original) => slot = -1;
 }
 
 /// <summary>Which registry list of the render system a renderer sits in.</summary>

@@ -107,7 +107,7 @@ public sealed class TrailRenderer : Renderer
 
     private int Slot(int index) => (_head + index) % _points.Length;
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
         _points = new Vector3[32];

@@ -108,7 +108,7 @@ public sealed class Canvas : Component
         return new Vector2(screenPoint.X / scaleFactor, size.Y - screenPoint.Y / scaleFactor);
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         _system = null;
     }

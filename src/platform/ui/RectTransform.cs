@@ -244,7 +244,7 @@ public sealed partial class RectTransform : Component, IAnchoredTarget
 
     private void Changed() => UiLayout.MarkChanged();
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         rootCanvas = null;
         layoutStamp = -1;

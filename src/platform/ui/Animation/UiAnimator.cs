@@ -199,7 +199,7 @@ public sealed class UiAnimator : Component
     /// <summary>The frame index the current state shows (−1 without frames).</summary>
     public int currentFrame => _shownFrame;
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         // The copy shares the state definitions (their callbacks get the animator they run for) and starts afresh.
         _current = null;

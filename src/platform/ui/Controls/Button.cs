@@ -100,7 +100,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         onClick.Invoke();
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         // Listeners added in code would still act on the original's objects: the copy starts without them.
         onClick = new UiEvent();

@@ -318,7 +318,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         return output;
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         onValueChanged = new UiEvent<Vector2>();
         _dragging = false;

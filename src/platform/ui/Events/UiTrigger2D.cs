@@ -61,7 +61,7 @@ public sealed class UiTrigger2D : Component
         }
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         _rt = null;
         id = Interlocked.Increment(ref _counter);

@@ -53,5 +53,5 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
     /// <summary>Adds this graphic's triangles or glyphs to the frame's draw list.</summary>
     internal abstract void Paint(UiPainter painter, RectTransform rt, float groupAlpha);
 
-    protected internal override void OnCopied(Component original) => _rectTransform = null;
+    protected override void OnCopied(Component original) => _rectTransform = null;
 }

@@ -230,7 +230,7 @@ public sealed class Text : Graphic
         }
     }
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
         _parsed = null;
