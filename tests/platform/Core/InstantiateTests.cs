@@ -24,7 +24,7 @@ public class InstantiateTests
 
         protected override void Awake() => trailSeenInAwake = trail;
 
-        protected internal override void OnCopied(Component original) => copiedFrom = original;
+        protected override void OnCopied(Component original) => copiedFrom = original;
     }
 
     private static (GameObject template, Ball ball, Transform outside) BuildTemplate()
