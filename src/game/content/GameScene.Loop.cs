@@ -90,7 +90,7 @@ public static partial class GameScene
         economy.newRandomButtonGroup.SetActive(false);
 
         // Top bar: the money with its icon (the icon is the first child, where flying coins land).
-        var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(380f, 100f), new Vector2(0f, 1f));
+        var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -90f), new Vector2(380f, 100f), new Vector2(0f, 1f));
         moneyBar.gameObject.AddComponent<Image>().color = PanelColor;
         var icon = Element("MoneyIcon", moneyBar.transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
         var iconImage = icon.gameObject.AddComponent<Image>();
@@ -99,7 +99,7 @@ public static partial class GameScene
         economy.moneyText = Label(moneyBar.transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(280f, 90f), 56f, TextAnchor.MiddleLeft);
 
         // The stage bar: a filled image whose first child holds the "STAGE n" label.
-        var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(120f, -70f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
+        var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(120f, -120f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
         var barBackImage = barBack.gameObject.AddComponent<Image>();
         barBackImage.color = BarBackColor;
         var fill = Stretch(new GameObject("Fill", barBack.transform));
@@ -113,7 +113,7 @@ public static partial class GameScene
         economy.processBar = fillImage;
         economy.stageProcessText = Label(barBack.transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 56f), 34f, TextAnchor.MiddleCenter);
 
-        economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(60f, -170f), new Vector2(360f, 60f), 38f,
+        economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(60f, -200f), new Vector2(360f, 60f), 38f,
             TextAnchor.MiddleLeft, new Vector2(0f, 1f));
 
         economy.moneyImage = CoinTemplate();
@@ -167,7 +167,7 @@ public static partial class GameScene
         manager.text.outlineWidth = 3f;
         manager.text.color = Color.white with { a = 0f };
 
-        var level = Element("LevelText", canvas, new Vector2(0.5f, 1f), new Vector2(120f, -160f), new Vector2(400f, 50f), new Vector2(0.5f, 1f));
+        var level = Element("LevelText", canvas, new Vector2(0.5f, 1f), new Vector2(120f, -190f), new Vector2(400f, 50f), new Vector2(0.5f, 1f));
         level.gameObject.AddComponent<TextManager>().levelText =
             Label(level.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 50f), 34f, TextAnchor.MiddleCenter);
     }

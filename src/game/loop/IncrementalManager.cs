@@ -151,7 +151,6 @@ public partial class IncrementalManager : Component
         var store = Stores.Settings;
         MoveOldNumber(PrefKeys.Money, PrefKeys.MoneySTR);
         money = ReadMoney(PrefKeys.MoneySTR, startMoney);
-        oldMoney = money;
         ShowMoney();
 
         SetStageTarget(level, remote);

@@ -109,3 +109,58 @@ public class CooldownTests
         Assert.Equal(inside, f.ball.IsInScreen());
     }
 }
+
+public class CooldownIndicatorTests
+{
+    [Fact]
+    public void The_indicator_follows_the_ball_that_will_be_ready_soonest()
+    {
+        using var f = new SpecialBallsFixture();
+        var m = f.manager;
+        var holder = new GameObject("CooldownHolder");
+        holder.SetActive(false);
+        var icon = new GameObject("Icon", holder.transform).AddComponent<Tensile.Platform.UI.Image>();
+        var bar = new GameObject("Bar").AddComponent<Tensile.Platform.UI.Image>();
+        m.cooldownBallIcon = icon;
+        m.cooldownProgressbar = bar;
+        var scatterIcon = Tensile.Platform.UI.Sprite.Star;
+        f.shop!.rawIcons.AddRange(new Tensile.Platform.UI.Sprite?[] { null, scatterIcon });
+
+        var slow = NewBall(new SpecialBallSO { Index = 0, Speed = 40f });
+        var soon = NewBall(new SpecialBallSO { Index = 1, Speed = 20f });
+        f.game.RunSeconds(1.7f);
+
+        Assert.Same(soon, m.minimumTimeSpecialBall);
+        Assert.True(holder.activeSelf);
+        Assert.Same(scatterIcon, icon.sprite);
+        // Set each frame; it may trail the ball's own count by one frame.
+        Assert.Equal(soon.Timer / 20f, bar.fillAmount, 2);
+        Assert.True(slow.Timer > 1f);
+
+        // No ball in play: the icon hides.
+        soon.gameObject.SetActive(false);
+        slow.gameObject.SetActive(false);
+        f.game.RunSeconds(1.2f);
+        Assert.False(holder.activeSelf);
+    }
+
+    [Fact]
+    public void With_special_balls_off_the_indicator_stands_still()
+    {
+        using var f = new SpecialBallsFixture(featureOn: false);
+        var holder = new GameObject("CooldownHolder");
+        var icon = new GameObject("Icon", holder.transform).AddComponent<Tensile.Platform.UI.Image>();
+        f.manager.cooldownBallIcon = icon;
+        NewBall(new SpecialBallSO { Speed = 20f });
+        f.game.RunSeconds(2f);
+        Assert.Null(f.manager.minimumTimeSpecialBall);
+        Assert.True(holder.activeSelf);
+    }
+
+    private static SpecialBall NewBall(SpecialBallSO data)
+    {
+        var ball = new GameObject("Special").AddComponent<SpecialBall>();
+        ball.SpecialBallSO = data;
+        return ball;
+    }
+}
