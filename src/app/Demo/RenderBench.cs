@@ -28,6 +28,7 @@ public static class RenderBench
         var clock = new Stopwatch();
         int measured = 0;
         double runMs = 0, presentMs = 0;
+        long allocatedAtStart = 0, allocatedAtEnd = 0;
         var options = new WindowHostOptions
         {
             width = 540,
@@ -37,10 +38,15 @@ public static class RenderBench
             fixedFrameTime = 1f / 60f,
             frameCompleted = info =>
             {
-                if (info.frame == WarmupFrames) clock.Start();
+                if (info.frame == WarmupFrames)
+                {
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    clock.Start();
+                }
                 else if (info.frame > WarmupFrames)
                 {
                     measured++;
+                    allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                     runMs += info.runFrameMilliseconds;
                     presentMs += info.presentMilliseconds;
                 }
@@ -49,9 +55,10 @@ public static class RenderBench
         int code = WindowHost.Run(engine, options);
         if (code != 0 || measured == 0) return code == 0 ? 1 : code;
         clock.Stop();
+        double allocatedPerFrame = (allocatedAtEnd - allocatedAtStart) / (double)measured;
         double ms = clock.Elapsed.TotalMilliseconds / measured;
         double fps = 1000.0 / ms;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render bench: run+draw {runMs / measured:0.00} ms, present {presentMs / measured:0.00} ms per frame over {measured} frames"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render bench: run+draw {runMs / measured:0.00} ms, present {presentMs / measured:0.00} ms per frame over {measured} frames, {allocatedPerFrame:0} bytes allocated per frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH render balls={balls} fps={fps:0.0} ms_per_frame={ms:0.00}"));
         return 0;
     }

@@ -24,7 +24,7 @@ public static class UiDemoScene
         var palette = new DemoPalette();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = new Vector3(-0.5f, 0.15f, -9.2f);
+        cameraObject.transform.position = new Vector3(-0.5f, -1.25f, -10.6f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.SetBackgroundGradient(new Color(0.24f, 0.42f, 0.86f), new Color(0.93f, 0.72f, 0.86f));

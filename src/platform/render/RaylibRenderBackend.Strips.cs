@@ -20,17 +20,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         public float depth;
     }
 
-    /// <summary>Lower sorting order first, then far to near.</summary>
-    private sealed class BlendedOrder : IComparer<BlendedItem>
-    {
-        public int Compare(BlendedItem a, BlendedItem b)
-        {
-            if (a.order != b.order) return a.order.CompareTo(b.order);
-            return b.depth.CompareTo(a.depth);
-        }
-    }
-
-    private static readonly IComparer<BlendedItem> BlendedComparer = new BlendedOrder();
+    /// <summary>Lower sorting order first, then far to near. (A cached delegate: sorting with an IComparer makes a new one per call.)</summary>
+    private static readonly Comparison<BlendedItem> BlendedOrder = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
 
     private BlendedItem[] _blended = new BlendedItem[64];
     private int _blendedCount;
@@ -239,7 +231,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             AddBlended(BlendedKind.Sprite, i, s.sortingOrder, s.transform.position);
         }
         if (_blendedCount == 0) return;
-        Array.Sort(_blended, 0, _blendedCount, BlendedComparer);
+        _blended.AsSpan(0, _blendedCount).Sort(BlendedOrder);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var meshes = system.meshes.items;
