@@ -29,8 +29,7 @@ public partial class BallThrower
         if (ball == null) return;
         ball.transform.localScale = Vector3.Zero;
         ball.transform.TweenScale(new Vector3(GiftBallScale), 1f);
-        var p = ball.transform.position;
-        ball.transform.TweenPosition(new Vector3(p.X, -10f, p.Z), 0.5f).SetDelay(1f);
+        DropIntoLevel(ball);
         if (glowBall) ball.GlowEffect();
     }
 
@@ -51,9 +50,21 @@ public partial class BallThrower
             if (ball == null) continue;
             ball.transform.localScale = Vector3.Zero;
             ball.transform.TweenScale(new Vector3(GiftBallScale), 0.75f);
-            var p = ball.transform.position;
-            ball.transform.TweenPosition(new Vector3(p.X, -10f, p.Z), 0.5f).SetDelay(1f);
+            DropIntoLevel(ball);
         }
+    }
+
+    /// <summary>
+    /// After a second the ball drops below the board. It joins the line when it is reset: by the fall trigger on
+    /// its way, or at the end of the drop, which lies below the trigger, if the trigger did not catch it.
+    /// </summary>
+    private static void DropIntoLevel(BallBehaviour ball)
+    {
+        var p = ball.transform.position;
+        ball.transform.TweenPosition(new Vector3(p.X, -10f, p.Z), 0.5f).SetDelay(1f).OnComplete(() =>
+        {
+            if (ball.Exists() && ball.gameObject.activeSelf) ball.BallReset();
+        });
     }
 
     private int GiftBallLevel()

@@ -173,6 +173,8 @@ public class BallThrowerTests
         f.Seconds(0.5f);
         Assert.Equal(5, thrower.level1Balls.Count);
         Assert.Single(thrower.pool);
+        f.Seconds(3f);
+        Assert.Equal(5, thrower.pool.Count);
     }
 
     [Fact]

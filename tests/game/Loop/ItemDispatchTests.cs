@@ -138,7 +138,11 @@ public class ItemDispatchTests
         thrower.CreateBalls(1, 6);
         thrower.CreateMaxBall();
         Assert.Equal(2, thrower.level6Balls.Count);
-        Assert.DoesNotContain(thrower.level6Balls[1], thrower.pool);
+        var given = thrower.level6Balls[1];
+        Assert.DoesNotContain(given, thrower.pool);
         Assert.Equal(6, thrower.FindMaxBallIdex());
+        // It drops out of sight and then waits in line like any parked ball.
+        f.Seconds(2f);
+        Assert.Contains(given, thrower.pool);
     }
 }
