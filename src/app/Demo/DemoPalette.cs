@@ -46,7 +46,7 @@ internal sealed class DemoPalette
         floor = new Material("Floor") { color = new Color(0.36f, 0.3f, 0.55f), smoothness = 0.2f };
         glow = new Material("Glow") { color = new Color(1f, 0.85f, 0.4f, 0.9f), additive = true, unlit = true, mainTexture = Textures.softDot };
         trail = new Material("Trail") { color = Color.white, additive = false };
-        sparks = new Material("Sparks") { color = Color.white, additive = true };
+        sparks = new Material("Sparks") { color = Color.white };
     }
 
     public readonly Material[] ballMaterials;

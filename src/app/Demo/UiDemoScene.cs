@@ -154,8 +154,8 @@ public static class UiDemoScene
         particles.count = 36;
         particles.speed = 3.2f;
         particles.lifetime = 0.9f;
-        particles.startSize = 0.2f;
-        particles.endSize = 0.04f;
+        particles.startSize = 0.3f;
+        particles.endSize = 0.08f;
         particles.loop = true;
         particles.loopInterval = 1.3f;
         particles.gravity = new Vector3(0f, -5f, 0f);
