@@ -96,8 +96,10 @@ public sealed partial class AutoPlayer : Component
         var economy = ReferansHolder.instance?.incremenalManager;
         if (economy == null || !economy.Exists()) return false;
         long money = economy.money;
+        var thrower = ReferansHolder.instance?.ballThrower;
+        bool canMerge = thrower != null && thrower.Exists() && thrower.MergeCheck();
         // Merges first (they multiply income), then ropes (more strikes), then balls.
-        if (money >= economy.neededMergeBallPrice && PressButton(input, MergeButtonName)) return true;
+        if (canMerge && money >= economy.neededMergeBallPrice && PressButton(input, MergeButtonName)) return true;
         if (money >= economy.neededNewRopePrice && !RopeWaiting() && PressButton(input, NewRopeButtonName)) return true;
         if (money >= economy.neededNewBallPrice && PressButton(input, NewBallButtonName)) return true;
         return false;
