@@ -51,7 +51,8 @@ internal static class LitShaderSource
             vec3 h = normalize(lightDirection + v);
             float shininess = mix(8.0, 80.0, smoothness);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * 0.18;
             return albedo * (ambient + lightColor * wrapped * wrapped) + lightColor * highlight + skyAmbient * rim + emission;
         }
 

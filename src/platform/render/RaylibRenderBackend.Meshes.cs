@@ -73,6 +73,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private LitLocations _impostorLocs;
     private int _impostorView;
     private int _impostorProjection;
+    private int _impostorViewToWorld;
     private RlMaterial _impostorMaterial;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
@@ -93,6 +94,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         _impostorLocs = Locate(_impostor);
         _impostorView = Raylib.GetShaderLocation(_impostor, "matView");
         _impostorProjection = Raylib.GetShaderLocation(_impostor, "matProjection");
+        _impostorViewToWorld = Raylib.GetShaderLocation(_impostor, "viewToWorld");
         _impostorMaterial = Raylib.LoadMaterialDefault();
         _impostorMaterial.Shader = _impostor;
     }
@@ -220,7 +222,10 @@ internal sealed unsafe partial class RaylibRenderBackend
             Rlgl.DrawRenderBatchActive();
             SetFrameUniforms(_lit, _litLocs, system);
             SetFrameUniforms(_impostor, _impostorLocs, system);
-            Raylib.SetShaderValueMatrix(_impostor, _impostorView, ToGl(_camera!.ViewMatrix()));
+            var view = _camera!.ViewMatrix();
+            Raylib.SetShaderValueMatrix(_impostor, _impostorView, ToGl(view));
+            // Handed over untransposed on purpose: GL then reads the view's rotation as eye-to-world (it is orthogonal).
+            Raylib.SetShaderValueMatrix(_impostor, _impostorViewToWorld, view);
             Raylib.SetShaderValueMatrix(_impostor, _impostorProjection, ToGl(_camera.ProjectionMatrix()));
             for (int b = 0; b < _activeBatches.Count; b++)
             {

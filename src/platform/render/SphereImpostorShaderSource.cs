@@ -42,8 +42,8 @@ internal static class SphereImpostorShaderSource
         flat in vec3 viewCenter;
         flat in float radius;
         flat in vec4 rotation;
-        uniform mat4 matView;
         uniform mat4 matProjection;
+        uniform mat4 viewToWorld;
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec4 uvTransform;
@@ -62,9 +62,8 @@ internal static class SphereImpostorShaderSource
             float t = b - sqrt(max(radius * radius - miss2, 0.0));
             vec3 hit = dir * t;
             vec3 viewNormal = normalize(hit - viewCenter);
-            mat3 viewToWorld = transpose(mat3(matView));
-            vec3 n = viewToWorld * viewNormal;
-            vec3 towardsEye = viewToWorld * (-dir);
+            vec3 n = mat3(viewToWorld) * viewNormal;
+            vec3 towardsEye = mat3(viewToWorld) * (-dir);
             vec3 q = -rotation.xyz;
             vec3 albedo = tint.rgb;
             if (textured > 0.5)
