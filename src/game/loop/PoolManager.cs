@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Tweens;
@@ -32,7 +33,7 @@ public class PoolManager : Component
     private static PoolManager? _instance;
 
     /// <summary>The scene's pool manager, or null.</summary>
-    public static PoolManager? Instance => _instance.Exists() ? _instance : null;
+    public static PoolManager? Instance => Singleton.IsLive(_instance) ? _instance : null;
 
     public List<Pool> Pools = new();
 
