@@ -173,11 +173,6 @@ public class QZTabBar : Component
         _pairA = a;
         _pairB = b;
 
-        if (selector.Exists())
-        {
-            float x = Mathf.Lerp(SelectorPosition(a), SelectorPosition(b), t);
-            selector.anchoredPosition = new Vector2(x, selector.anchoredPosition.Y);
-        }
         var on = selectedEffect;
         var off = unselectedEffect;
         _items[a].SetEffect(new QZTabBarEffect(
@@ -192,6 +187,13 @@ public class QZTabBar : Component
             Mathf.Lerp(off.TitlePreferedHeight, on.TitlePreferedHeight, t),
             Mathf.Lerp(off.TitleFlexibleHeight, on.TitleFlexibleHeight, t),
             Mathf.Lerp(off.TitleAlpha, on.TitleAlpha, t)));
+
+        // After the looks: the tabs' places are read from the layout with their new widths.
+        if (selector.Exists())
+        {
+            float x = Mathf.Lerp(SelectorPosition(a), SelectorPosition(b), t);
+            selector.anchoredPosition = new Vector2(x, selector.anchoredPosition.Y);
+        }
     }
 
     /// <summary>A scroll settled: that page's tab is selected, every other one not.</summary>

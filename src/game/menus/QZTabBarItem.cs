@@ -49,5 +49,9 @@ public class QZTabBarItem : Component
             _titleElement.flexibleHeight = look.TitleFlexibleHeight;
         }
         if (title.Exists()) title.alpha = look.TitleAlpha;
+        // Layout elements and groups do not report their changes to the layout; touching the element does, so the
+        // next read of a place in the bar sees the new widths.
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.sizeDelta = rt.sizeDelta;
     }
 }
