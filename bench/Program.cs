@@ -18,12 +18,15 @@ public static class Program
                 return StoreWriter.Run(rest);
             case "runtime":
                 return RuntimeBench.Run(rest);
+            case "physics":
+                return PhysicsBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Tensile.Bench <mode> [options]");
                 Console.Error.WriteLine("  store              settings writes at the economy's rate: CPU share, commit time, allocations");
                 Console.Error.WriteLine("  store-bdn          micro-benchmarks of the store hot paths (build with -c Release)");
                 Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
                 Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
+                Console.Error.WriteLine("  physics [steps]    1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine");
                 return 2;
         }
     }

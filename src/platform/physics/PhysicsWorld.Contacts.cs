@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     private bool _dispatching;
     private bool _gathered;
 
+    /// <summary>Orders a step's pairs by their colliders' registrations (the same in every run of a seeded scene).</summary>
+    private static readonly Comparison<PairRecord> PairOrder = static (x, y) => x.key.CompareTo(y.key);
+
     /// <summary>True while contact and trigger callbacks run.</summary>
     public bool isDispatching => _dispatching;
 
@@ -112,8 +115,8 @@ public sealed partial class PhysicsWorld
             _contactsNow.Add(record);
             _contactKeysNow.Add(key);
         }
-        CollectionsMarshal.AsSpan(_contactsNow).Sort(default(PairOrder));
-        CollectionsMarshal.AsSpan(_triggersNow).Sort(default(PairOrder));
+        CollectionsMarshal.AsSpan(_contactsNow).Sort(PairOrder);
+        CollectionsMarshal.AsSpan(_triggersNow).Sort(PairOrder);
         _gathered = true;
     }
 
@@ -293,10 +296,4 @@ public sealed partial class PhysicsWorld
             return false;
         }
     }
-}
-
-/// <summary>Orders a step's pairs by their colliders' registrations (the same in every run of a seeded scene).</summary>
-internal readonly struct PairOrder : IComparer<PairRecord>
-{
-    public int Compare(PairRecord x, PairRecord y) => x.key.CompareTo(y.key);
 }

@@ -74,6 +74,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Bytes the physics engine allocated inside its own steps so far (for the benchmark: our code around it allocates nothing).</summary>
+    internal long engineAllocatedBytes;
+
     /// <summary>Number of bodies in the world.</summary>
     public int bodyCount => _bodies.Count;
 
@@ -130,7 +133,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms();
         PrepareStep(dt);
         BeginStepPairs();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
+        engineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBack();
         GatherContacts();
     }
