@@ -51,7 +51,8 @@ public abstract class Collider : Component
 
     /// <summary>
     /// A trigger volume reports overlaps (<see cref="ITriggerEnterHandler"/> and relatives) and never deflects anything.
-    /// Overlaps are reported for pairs in which at least one side has a non-kinematic body.
+    /// Overlaps are reported for pairs in which at least one side has a non-kinematic body; a body with continuous
+    /// detection also reports the thin triggers it passes through within one step.
     /// </summary>
     public bool isTrigger
     {

@@ -291,8 +291,9 @@ public sealed partial class PhysicsWorld
                 _owner.NoteContact(ca, cb, in pointA, in pointB, in normal, penetration);
                 return true;
             }
-            // A swept (continuous) test may report a pair that will only touch later in the step.
-            if (penetration >= 0f) _owner.NoteTriggerPair(ca, cb);
+            // A continuous body's sweep reports a trigger it passes through within the step (a negative depth):
+            // that counts, so a fast ball cannot skip a thin trigger.
+            _owner.NoteTriggerPair(ca, cb);
             return false;
         }
     }

@@ -391,6 +391,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.jitterBody = jb;
         c.body = null;
         c.ownsBody = true;
+        c.pending = false;
         c.staticSlot = _statics.Count;
         _statics.Add(c);
         c.syncedVersion = t.version;
@@ -410,6 +411,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.jitterBody = jb;
         c.body = rb;
         c.ownsBody = false;
+        c.pending = false;
         c.syncedVersion = c.transform.version;
         c.dirty = false;
         rb.colliders.Add(c);

@@ -61,18 +61,23 @@ public class TriggerTests
         Assert.Equal(0, onWall.Count("CollisionEnter"));
     }
 
-    [Fact]
-    public void A_fast_continuous_ball_passes_a_trigger_without_being_stopped()
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void A_fast_ball_passes_a_thin_trigger_unstopped_and_reports_it_only_with_continuous_detection(CollisionDetectionMode mode, bool reported)
     {
         using var stage = new PhysicsStage();
         PhysicsStage.Box("gate", Vector3.Zero, new Vector3(0.1f, 4f, 1f), trigger: true);
+        // 0.8 units per step: the ball (0.1 across) is never inside the gate at the end of a step.
         var ball = PhysicsStage.Ball("ball", new Vector3(-1f, 0f, 0f), radius: 0.05f, velocity: new Vector3(40f, 0f, 0f));
-        ball.collisionDetection = CollisionDetectionMode.Continuous;
+        ball.collisionDetection = mode;
+        var onBall = ball.gameObject.AddComponent<EventRecorder>();
 
         stage.Steps(5);
 
         Assert.Equal(new Vector3(40f, 0f, 0f), ball.velocity);
         Assert.True(ball.position.X > 2f);
+        Assert.Equal(reported ? new[] { "TriggerEnter", "TriggerExit" } : Array.Empty<string>(), onBall.Kinds());
     }
 
     [Fact]
