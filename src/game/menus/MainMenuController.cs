@@ -156,6 +156,33 @@ public partial class MainMenuController : Manager<MainMenuController>
         if (panel.Exists()) panel.anchoredPosition = new Vector2(pagesOrginalLoc.X, panel.anchoredPosition.Y);
     }
 
+    protected override void LateUpdate()
+    {
+        // A window made wider than it was when the scene started would show the hidden panels' edges: measure again
+        // and move the panels that wait (and the pages, when they are away) to the new place.
+        if (!menuShown) return;
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        float width = rt.rect.width;
+        if (width == _measuredWidth) return;
+        bool first = _measuredWidth < 0f;
+        _measuredWidth = width;
+        if (first) return;
+        float old = pagesOrginalLoc.X;
+        MeasureParking();
+        Repark(challengeTransforms, old);
+        Repark(shopTransforms, old);
+        Repark(specialBallTransforms, old);
+        Repark(playTransforms, old);
+    }
+
+    private float _measuredWidth = -1f;
+
+    private void Repark(RectTransform? panel, float old)
+    {
+        if (panel.Exists() && panel.anchoredPosition.X == old && !Tensile.Platform.Tweens.Tween.IsTweening(panel)) Park(panel);
+    }
+
     /// <summary>Turns to the page the player last looked at.</summary>
     public void CheckPageSave()
     {

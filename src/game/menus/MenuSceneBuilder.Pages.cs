@@ -56,7 +56,7 @@ public static partial class MenuSceneBuilder
     {
         var page = new GameObject(name, content).AddComponent<RectTransform>();
         var card = MenuWidgets.Stretch("Card", page.transform, 30f, 30f, 24f, 24f);
-        MenuWidgets.Paint(card, MenuPalette.Panel, Sprite.RoundedRect(48f));
+        MenuWidgets.Paint(card, MenuPalette.Card, Sprite.RoundedRect(48f));
         var pattern = MenuWidgets.Stretch("Pattern", card.transform, 12f, 12f, 12f, 12f);
         var raw = pattern.gameObject.AddComponent<RawImage>();
         raw.texture = MenuIcons.Pattern();

@@ -18,30 +18,32 @@ public static partial class MenuSceneBuilder
         MenuWidgets.Paint(win, MenuPalette.Dim, catchesPointer: true);
         built.winPanel = win.gameObject;
 
-        var card = MenuWidgets.At("Card", win.transform, MenuWidgets.Centre, new Vector2(0f, -40f), new Vector2(920f, 1120f));
+        // Top to bottom: the star, the title, the rewards, the continue button.
+        var card = MenuWidgets.At("Card", win.transform, MenuWidgets.Centre, new Vector2(0f, -40f), new Vector2(920f, 1180f));
         MenuWidgets.Paint(card, MenuPalette.Card, Sprite.RoundedRect(64f));
         card.gameObject.AddComponent<ScalePopUIAnimation>();
-        MenuWidgets.Icon("Star", card.transform, Sprite.Star, MenuPalette.Coin, new Vector2(0f, -150f), 220f, MenuWidgets.Top);
-        var title = MenuWidgets.Label("Title", card.transform, MenuTexts.LevelComplete, 86f, MenuWidgets.Top, new Vector2(0f, -300f), new Vector2(880f, 130f));
+        MenuWidgets.Icon("Star", card.transform, Sprite.Star, MenuPalette.Coin, new Vector2(0f, -140f), 200f, MenuWidgets.Top);
+        var title = MenuWidgets.Label("Title", card.transform, MenuTexts.LevelComplete, 74f, MenuWidgets.Top, new Vector2(0f, -265f), new Vector2(880f, 110f));
+        title.wordWrap = false;
         title.outlineWidth = 3f;
         title.outlineColor = MenuPalette.Outline;
 
-        var reward = MenuWidgets.At("RewardPanel", card.transform, MenuWidgets.Centre, new Vector2(0f, -20f), new Vector2(880f, 400f));
-        MenuWidgets.Label("Header", reward.transform, MenuTexts.Rewards, 46f, MenuWidgets.Top, new Vector2(0f, -10f), new Vector2(800f, 70f), color: MenuPalette.Muted);
+        var reward = MenuWidgets.At("RewardPanel", card.transform, MenuWidgets.Top, new Vector2(0f, -410f), new Vector2(880f, 330f));
+        MenuWidgets.Label("Header", reward.transform, MenuTexts.Rewards, 46f, MenuWidgets.Top, Vector2.Zero, new Vector2(800f, 60f), color: MenuPalette.Muted);
         var coin = RewardAmount("Coins", reward.transform, Sprite.Coin, MenuPalette.Coin, -205f);
         var key = RewardAmount("Diamonds", reward.transform, Sprite.Diamond, MenuPalette.Diamond, 205f);
-        var hintBalls = MenuWidgets.Label("SpecialBallHint", reward.transform, MenuTexts.DiamondsForSpecialBalls, 38f, MenuWidgets.Bottom, new Vector2(0f, 20f),
-            new Vector2(860f, 110f), color: MenuPalette.Muted, bold: false);
-        var hintPlain = MenuWidgets.Label("DiamondHint", reward.transform, MenuTexts.DiamondsSaved, 38f, MenuWidgets.Bottom, new Vector2(0f, 20f),
-            new Vector2(860f, 110f), color: MenuPalette.Muted, bold: false);
+        var hintBalls = MenuWidgets.Label("SpecialBallHint", reward.transform, MenuTexts.DiamondsForSpecialBalls, 38f, MenuWidgets.Bottom, Vector2.Zero,
+            new Vector2(860f, 70f), color: MenuPalette.Muted, bold: false);
+        var hintPlain = MenuWidgets.Label("DiamondHint", reward.transform, MenuTexts.DiamondsSaved, 38f, MenuWidgets.Bottom, Vector2.Zero,
+            new Vector2(860f, 70f), color: MenuPalette.Muted, bold: false);
         hintBalls.gameObject.SetActive(false);
         hintPlain.gameObject.SetActive(false);
         built.menu.specialBallUIList.Add(hintBalls.gameObject);
         built.menu.specialBallUIList.Add(hintPlain.gameObject);
         reward.gameObject.SetActive(false);
 
-        built.continueButton = MenuWidgets.LabelButton("ContinueButton", card.transform, MenuTexts.Continue, 80f, MenuPalette.Go, MenuWidgets.Bottom,
-            new Vector2(0f, 70f), new Vector2(640f, 180f), null, Sprite.Triangle);
+        built.continueButton = MenuWidgets.LabelButton("ContinueButton", card.transform, MenuTexts.Continue, 72f, MenuPalette.Go, MenuWidgets.Bottom,
+            new Vector2(0f, 60f), new Vector2(640f, 180f), null, Sprite.Triangle);
         var continueButton = built.continueButton;
         continueButton.onClick.AddListener(() => Continue(continueButton));
         win.gameObject.SetActive(false);
@@ -83,7 +85,7 @@ public static partial class MenuSceneBuilder
 
     private static (Image icon, Text amount) RewardAmount(string name, Transform parent, Sprite sprite, Color color, float x)
     {
-        var pill = MenuWidgets.At(name, parent, MenuWidgets.Centre, new Vector2(x, 10f), RewardPill);
+        var pill = MenuWidgets.At(name, parent, MenuWidgets.Centre, new Vector2(x, 15f), RewardPill);
         MenuWidgets.Paint(pill, MenuPalette.Pill, Sprite.RoundedRect(RewardPill.Y * 0.5f));
         var icon = MenuWidgets.Icon("Icon", pill.transform, sprite, color, new Vector2(RewardPill.Y * 0.5f + 5f, 0f), 110f, MenuWidgets.Left);
         var amount = MenuWidgets.Label("Amount", pill.transform, MenuTexts.Plus + "0", 72f, MenuWidgets.Left, new Vector2(RewardPill.Y + 20f, 0f),

@@ -69,6 +69,7 @@ public static partial class MenuSceneBuilder
         var root = new GameObject(MenuRootName);
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = MenuSortingOrder;
+        root.AddComponent<ReferenceFitCanvas>();
         var canvas = MenuWidgets.Stretch(MenuCanvasName, root.transform);
 
         var controllerRt = MenuWidgets.Stretch("MainMenuController", canvas.transform);
@@ -135,6 +136,7 @@ public static partial class MenuSceneBuilder
         var root = new GameObject("LoadingCanvas");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = LoadingSortingOrder;
+        root.AddComponent<ReferenceFitCanvas>();
         var panel = MenuWidgets.Stretch("LoadingPanel", root.transform);
         var image = MenuWidgets.Paint(panel, MenuPalette.Night, catchesPointer: true);
         var title = MenuWidgets.Label("Title", panel.transform, MenuTexts.GameTitle, 150f, MenuWidgets.Centre, Vector2.Zero, new Vector2(1000f, 200f));

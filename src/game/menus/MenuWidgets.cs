@@ -101,9 +101,11 @@ internal static class MenuWidgets
         var rt = At(name, parent, anchor, position, size, pivot);
         var button = MakeButton(rt, color, size.Y * 0.3f, onClick);
         float iconSize = size.Y * 0.42f;
-        float textShift = icon == null ? 0f : iconSize * 0.6f;
+        // With an icon, the text is centred in the room right of it.
+        float left = icon == null ? 20f : size.Y;
         if (icon != null) Icon("Icon", rt.transform, icon, MenuPalette.Text, new Vector2(-size.X * 0.5f + size.Y * 0.5f + iconSize * 0.1f, 0f), iconSize);
-        var label = Label("Label", rt.transform, text, fontSize, Centre, new Vector2(textShift, 0f), new Vector2(size.X - 2f * textShift - 20f, size.Y));
+        var label = Label("Label", rt.transform, text, fontSize, Centre, new Vector2((left - 20f) * 0.5f, 0f), new Vector2(size.X - left - 20f, size.Y));
+        label.wordWrap = false;
         label.outlineWidth = 2f;
         label.outlineColor = MenuPalette.Outline;
         return button;

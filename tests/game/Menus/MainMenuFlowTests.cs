@@ -60,6 +60,21 @@ public class MainMenuFlowTests
         Assert.True(f.menu.pagesOrginalLoc.X >= f.menu.GetComponent<RectTransform>()!.rect.width);
     }
 
+    [Theory]
+    [InlineData(1600, 960)]
+    [InlineData(540, 1400)]
+    public void Hidden_panels_stay_out_of_sight_when_the_window_changes_shape(int width, int height)
+    {
+        using var f = new MenuFixture(frames: 20);
+        EventSystem.current.screenSize = new System.Numerics.Vector2(width, height);
+        f.Frames(3);
+        foreach (var panel in new[] { f.menu.shopTransforms!, f.menu.specialBallTransforms!, f.menu.challengeTransforms! })
+        {
+            var r = panel.screenRect;
+            Assert.True(r.xMin >= width, $"{panel.gameObject.name} shows from x = {r.xMin} in a window {width} wide");
+        }
+    }
+
     [Fact]
     public void With_the_main_menu_off_play_begins_as_the_scene_starts()
     {
