@@ -58,9 +58,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         return engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld());
     }
 
-    /// <summary>The physics world of the current engine, if one was made.</summary>
-    internal static PhysicsWorld? OfCurrent() => Engine.Current?.GetSystem<PhysicsWorld>();
-
     internal World jitter => _world;
 
     /// <summary>Acceleration of gravity in units/s² (default (0, −9.81, 0)).</summary>

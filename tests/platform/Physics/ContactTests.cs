@@ -105,7 +105,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Callbacks_reach_the_colliders_object_and_the_bodys_object()
+    public void Callbacks_reach_the_colliders_object_and_the_bodys_object_disabled_components_included()
     {
         using var stage = new PhysicsStage();
         PhysicsStage.Box("floor", Vector3.Zero, new Vector3(4f, 0.5f, 1f));
@@ -117,6 +117,8 @@ public class ContactTests
         child.transform.localPosition = new Vector3(0f, -0.3f, 0f);
         child.AddComponent<SphereCollider>().radius = 0.2f;
         var onChild = child.AddComponent<EventRecorder>();
+        // Disabled components hear their object's contacts too (so one can switch itself on when struck).
+        onRoot.enabled = false;
 
         Assert.True(stage.StepUntil(() => onChild.Count("CollisionEnter") == 1, 100));
 

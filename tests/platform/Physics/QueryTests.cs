@@ -177,6 +177,27 @@ public class MovedColliderTests
     }
 
     [Fact]
+    public void A_body_rescaled_by_code_collides_with_its_new_size()
+    {
+        using var stage = new PhysicsStage();
+        var ball = PhysicsStage.Ball("ball", Vector3.Zero, radius: 0.5f);
+        stage.Steps(1);
+
+        ball.transform.localScale = new Vector3(0.35f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(0.175f, hit.point.Y, 4);
+        ball.transform.localScale = Vector3.Zero;
+        Assert.False(Physics.Raycast(new Vector3(0.05f, 5f, 0f), -Vector3.UnitY, 20f));
+
+        // Grown back, it lands on a floor with its new radius.
+        ball.transform.localScale = new Vector3(2f);
+        PhysicsStage.Box("floor", new Vector3(0f, -2f, 0f), new Vector3(4f, 0.5f, 1f));
+        ball.useGravity = true;
+        stage.Steps(60);
+        Assert.InRange(ball.transform.position.Y, -1.75f + 1f - 0.03f, -1.75f + 1f + 0.01f);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_of_a_body_sits_at_its_offset_and_moves_with_the_body()
     {
         using var stage = new PhysicsStage();
