@@ -13,13 +13,26 @@ public partial class TouchManager
         if (!isTimeChangeAB || !canTimeChange) return;
         Pulse();
         StopAllCoroutines();
-        StartCoroutine(SpeedUp());
+        _speedUpRoutine = StartCoroutine(SpeedUp());
     }
 
     private IEnumerator SpeedUp()
     {
         Time.timeScale = timeScale;
         yield return new WaitForSeconds(timeScale * 0.75f);
+        Time.timeScale = 1f;
+        _speedUpRoutine = null;
+    }
+
+    /// <summary>
+    /// A speed-up cut short (the level is left, the input switched off) still gives the game its normal speed back:
+    /// the time scale outlives this object and would keep the next level fast.
+    /// </summary>
+    private void EndSpeedUp()
+    {
+        if (_speedUpRoutine == null || _speedUpRoutine.isDone) return;
+        StopCoroutine(_speedUpRoutine);
+        _speedUpRoutine = null;
         Time.timeScale = 1f;
     }
 

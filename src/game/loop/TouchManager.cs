@@ -79,6 +79,7 @@ public partial class TouchManager : Component
     private bool _pickedHandleThisPress;
     private bool _pickedPropellerThisPress;
     private bool _pickedTrampolineThisPress;
+    private Coroutine? _speedUpRoutine;
 
     protected override void Awake()
     {
@@ -99,6 +100,8 @@ public partial class TouchManager : Component
         }
         if (isTimeChangeAB) RestartReminder();
     }
+
+    protected override void OnDisable() => EndSpeedUp();
 
     protected override void Update()
     {
