@@ -264,6 +264,8 @@ public sealed partial class Engine : IDisposable
     internal void RegisterObject(GameObject go)
     {
         go.engine = this;
+        if (go.engineSlot >= 0 && go.engineSlot < _allObjects.Count && _allObjects[go.engineSlot] == go) return;
+        go.engineSlot = _allObjects.Count;
         _allObjects.Add(go);
     }
 
@@ -369,7 +371,9 @@ public sealed partial class Engine : IDisposable
                 var (target, due) = _delayedDestroy[i];
                 // A target destroyed by other means is dropped at once: a recycled copy must not inherit its old timer.
                 if (due > now + 1e-6 && target.Exists()) continue;
-                _delayedDestroy.RemoveAt(i);
+                // Order does not matter here: the last entry (already visited) takes this one's place.
+                _delayedDestroy[i] = _delayedDestroy[^1];
+                _delayedDestroy.RemoveAt(_delayedDestroy.Count - 1);
                 if (target.Exists() && !target.isDestroyPending)
                 {
                     target.isDestroyPending = true;
@@ -451,12 +455,16 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         go.isDestroyed = true;
         go.isDestroyPending = false;
-        int idx = _allObjects.IndexOf(go);
-        if (idx >= 0)
+        // Each object knows its slot, so a destroy costs the same with a handful of objects or tens of thousands.
+        int idx = go.engineSlot;
+        if (idx >= 0 && idx < _allObjects.Count && _allObjects[idx] == go)
         {
-            _allObjects[idx] = _allObjects[^1];
+            var last = _allObjects[^1];
+            _allObjects[idx] = last;
+            last.engineSlot = idx;
             _allObjects.RemoveAt(_allObjects.Count - 1);
         }
+        go.engineSlot = -1;
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) FinishDestroy(children[i].gameObject);
         Instantiator.OnDestroyed(go);

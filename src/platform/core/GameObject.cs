@@ -15,6 +15,7 @@ public sealed class GameObject : EngineObject
     internal bool isTemplateRoot;
     internal bool activeInHierarchyCache;
     internal int sceneRootSlot = -1;
+    internal int engineSlot = -1;
 
     public Transform transform { get; }
 

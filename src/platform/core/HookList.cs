@@ -24,7 +24,11 @@ internal sealed class HookList
     public void Add(Component c)
     {
         if (_getSlot(c) >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            if (_holes > 0 && !_iterating) Compact();
+            else Array.Resize(ref _items, _items.Length * 2);
+        }
         _items[_count] = c;
         _setSlot(c, _count);
         _count++;
@@ -36,8 +40,8 @@ internal sealed class HookList
         if (slot < 0) return;
         _items[slot] = null;
         _setSlot(c, -1);
+        // The hole closes after the next pass: compacting on every removal would cost the whole list per destroy.
         _holes++;
-        if (!_iterating) Compact();
     }
 
     /// <summary>Runs <paramref name="call"/> on every member present when the pass began.</summary>

@@ -255,6 +255,37 @@ public class InstantiateRecycleTests
         Assert.Contains(again.GetComponent<Probe>(), EngineObject.FindObjectsOfType<Probe>());
     }
 
+    [Fact]
+    public void Copies_destroyed_and_reused_in_any_order_stay_counted_found_and_updated_once()
+    {
+        using var engine = NewEngine();
+        var template = BuildTemplate(new GameObject("outside"));
+        int baseline = engine.objectCount;
+        var random = new Random(5);
+        var alive = new List<GameObject>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            for (int i = 0; i < 6; i++) alive.Add(EngineObject.Instantiate(template));
+            // Destroy from anywhere in the list, so removals hit every slot of the engine's bookkeeping.
+            for (int i = 0; i < 5 && alive.Count > 0; i++)
+            {
+                int k = random.Next(alive.Count);
+                EngineObject.Destroy(alive[k]);
+                alive.RemoveAt(k);
+            }
+            engine.RunFrame(1f / 60f);
+        }
+
+        // Two objects (root and child) per live copy, each found and each updated exactly once per frame.
+        Assert.Equal(baseline + 2 * alive.Count, engine.objectCount);
+        var probes = EngineObject.FindObjectsOfType<Probe>();
+        Assert.Equal(2 * alive.Count, probes.Count);
+        foreach (var p in probes) p.events.Clear();
+        engine.RunFrame(1f / 60f);
+        Assert.All(probes, p => Assert.Equal(new[] { "Update" }, p.events));
+        Assert.True(TemplateRecycling.Counts(template).recycled > 0);
+    }
+
     /// <summary>Everything observable about a tree, with references written as paths inside it.</summary>
     private static string Describe(GameObject root)
     {
