@@ -18,6 +18,8 @@ public static class Program
                 return StoreWriter.Run(rest);
             case "runtime":
                 return RuntimeBench.Run(rest);
+            case "loop":
+                return LoopBench.Run(rest);
             case "physics":
                 return PhysicsBench.Run(rest);
             default:
@@ -26,6 +28,7 @@ public static class Program
                 Console.Error.WriteLine("  store-bdn          micro-benchmarks of the store hot paths (build with -c Release)");
                 Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
                 Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
+                Console.Error.WriteLine("  loop [frames]      level 1 with 1,000 balls in flight on 20 ropes, the whole game running: time and allocations per frame");
                 Console.Error.WriteLine("  physics [steps]    1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine");
                 return 2;
         }

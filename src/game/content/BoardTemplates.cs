@@ -38,15 +38,19 @@ internal static class BoardTemplates
         return root;
     }
 
-    /// <summary>The volume under the board: a ball that falls into it is parked for the next throw.</summary>
+    /// <summary>
+    /// The volume under the board: a ball that falls into it is parked for the next throw. Far wider than the screen,
+    /// since a ball struck off the end of a rope can leave the board sideways, and thick enough that a ball falling from
+    /// high up cannot pass it within one physics step.
+    /// </summary>
     public static GameObject FallTrigger()
     {
         var root = GameObject.CreateTemplate("FallTrigger");
         root.tag = Tags.FallTrigger;
         root.layer = GameLayers.Default;
-        root.transform.localPosition = new Vector3(-0.5f, -5.5f, 0f);
+        root.transform.localPosition = new Vector3(-0.5f, -7f, 0f);
         var shape = root.AddComponent<BoxCollider>();
-        shape.size = new Vector3(16f, 1f, 2f);
+        shape.size = new Vector3(400f, 4f, 4f);
         shape.isTrigger = true;
         return root;
     }

@@ -61,8 +61,9 @@ public partial class BallBehaviour
         if (rb == null) return Vector3.Zero;
         var v = rb.velocity;
         var deflected = v + MathF.Abs(v.Y) * Vector3.UnitY;
-        // A ball that meets something at rest has no direction of its own: it leaves straight up.
-        var velocity = deflected.LengthSquared() > 1e-12f ? Vector3.Normalize(deflected) * force : Vector3.UnitY * force;
+        // Straight down onto it (a ball flung straight up into a rope from below) the sum is nothing: the ball stops
+        // and falls again, rather than taking a direction it never had (or no number at all).
+        var velocity = deflected.LengthSquared() > 1e-12f ? Vector3.Normalize(deflected) * force : Vector3.Zero;
         rb.velocity = velocity;
         return velocity;
     }

@@ -74,9 +74,14 @@ public class BallBehaviourTests
         // normalise((3, −4) + 4 × up) = (1, 0): sideways, at the ball's speed.
         Assert.Equal(new Vector3(ball.force, 0f, 0f), ball.rb.velocity, new VectorTolerance(1e-4f));
 
-        ball.rb.velocity = Vector3.Zero;
+        ball.rb.velocity = new Vector3(0.5f, 2f, 0f);
         ball.HandleContact(wall, ball.transform.position);
-        Assert.Equal(new Vector3(0f, ball.force, 0f), ball.rb.velocity, new VectorTolerance(1e-4f));
+        Assert.Equal(Vector3.Normalize(new Vector3(0.5f, 4f, 0f)) * ball.force, ball.rb.velocity, new VectorTolerance(1e-4f));
+
+        // Flung straight up into something, it stops dead and falls (no direction, and certainly no NaN).
+        ball.rb.velocity = new Vector3(0f, -ball.force, 0f);
+        ball.HandleContact(wall, ball.transform.position);
+        Assert.Equal(Vector3.Zero, ball.rb.velocity);
     }
 
     // Timed rope, N, clones made.

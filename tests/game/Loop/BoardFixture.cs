@@ -94,24 +94,7 @@ internal sealed class BoardFixture : IDisposable
     }
 
     /// <summary>Drops handle <paramref name="handleIndex"/> of <paramref name="rope"/> on a free pin, the way a finger does.</summary>
-    public void Place(Rope rope, int handleIndex, int pinIndex)
-    {
-        var handle = handleIndex == 0 ? rope.handle1! : rope.handle2!;
-        var pin = Pin(pinIndex);
-        bool anyPlaced = rope.FirstSetCeck();
-        handle.pin?.SetFree();
-        handle.SetTargetPos(new Vector3(pin.transform.position.X, pin.transform.position.Y, 0f));
-        pin.isFull = true;
-        handle.currentPin = pin.gameObject;
-        handle.firstSet = true;
-        rope.SavePosition();
-        rope.CalculatePinMultiplier();
-        rope.SetLine();
-        if (anyPlaced) rope.SetCollieder();
-        bool wasLoaded = rope.isLoadEffected;
-        if (!rope.SetCheck(fromTouch: true)) rope.SetCollieder();
-        else if (!wasLoaded) thrower.IsSettedCurentRope(rope.gameObject);
-    }
+    public void Place(Rope rope, int handleIndex, int pinIndex) => RopePlacement.Place(rope, handleIndex, Pin(pinIndex), thrower);
 
     /// <summary>Places both handles and lets them glide home.</summary>
     public void PlaceBoth(Rope rope, int pin1, int pin2)
