@@ -71,6 +71,12 @@ public partial class MainMenuController : Manager<MainMenuController>
         if (!isInstance) return;
         _started = true;
         var remote = RemoteManager.instance;
+        // Measured first, whether the menu shows or not: the panels can still be opened from the game and must have
+        // somewhere to go back to.
+        MeasureParking();
+        Park(challengeTransforms);
+        Park(shopTransforms);
+        Park(specialBallTransforms);
         if (!(remote?.showMainMenu ?? true))
         {
             ScrollElementManager.instance?.PlayButtonPressed();
@@ -93,11 +99,6 @@ public partial class MainMenuController : Manager<MainMenuController>
             ads.RemoveBanner();
         }
         MenuUIManager.Instance?.CloseAllUI(false);
-
-        MeasureParking();
-        Park(challengeTransforms);
-        Park(shopTransforms);
-        Park(specialBallTransforms);
 
         Invoke(nameof(CheckPageSave), PageRestoreDelay);
 
@@ -160,7 +161,7 @@ public partial class MainMenuController : Manager<MainMenuController>
     {
         // A window made wider than it was when the scene started would show the hidden panels' edges: measure again
         // and move the panels that wait (and the pages, when they are away) to the new place.
-        if (!menuShown) return;
+        if (!_started) return;
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt == null) return;
         float width = rt.rect.width;

@@ -62,6 +62,8 @@ public static partial class MenuSceneBuilder
             MenuPalette.Blue, menu.ShopBtnClicked);
         var ballsTwo = SideButtonAt("SpecialBallButton", two.transform, MenuWidgets.TopRight, new Vector2(-40f, -510f), MenuTexts.Balls, Sprite.Circle,
             MenuPalette.Text, MenuPalette.Orange, menu.SpecialBallBtnClicked);
+        // Both wait hidden; the menu shows the one the remote switch picks (none without the menu).
+        one.gameObject.SetActive(false);
         two.gameObject.SetActive(false);
         menu.shopMergeBtnShiftTypeOne = one.gameObject;
         menu.shopMergeBtnShiftTypeTwo = two.gameObject;

@@ -255,6 +255,38 @@ public class MainMenuFlowTests
     }
 
     [Fact]
+    public void With_the_main_menu_off_the_game_has_no_shop_buttons_and_a_panel_still_goes_back_out_of_sight()
+    {
+        using var f = new MenuFixture(remoteConfigJson: MenuOff, frames: 20);
+        Assert.False(f.menu.shopMergeBtnShiftTypeOne!.activeSelf);
+        Assert.False(f.menu.shopMergeBtnShiftTypeTwo!.activeSelf);
+        f.menu.ShopBtnClicked();
+        f.Seconds(0.5f);
+        f.menu.CloseShopAndChallengeTab();
+        f.Seconds(0.5f);
+        Assert.True(f.menu.shopTransforms!.screenRect.xMin >= EventSystem.current.screenSize.X);
+    }
+
+    [Fact]
+    public void A_win_panel_with_a_delay_shows_it_and_then_the_rewards()
+    {
+        using var f = new MenuFixture(frames: 20);
+        var results = f.game.Find<MainUIManager>()!;
+        results.ShowWinPanel(75, 0, true, 1f);
+        f.Seconds(0.5f);
+        Assert.False(results.WinPanel!.activeSelf);
+        Assert.False(results.RewardPanel!.activeSelf);
+        f.Seconds(0.7f);
+        Assert.True(results.WinPanel.activeSelf);
+        Assert.True(results.RewardPanel.activeSelf);
+        Assert.Equal("+75", results.CoinText!.text);
+        Assert.Equal("+0", results.KeyText!.text);
+        f.Seconds(3f);
+        Assert.Equal(MainUIManager.MaxFlyingIcons, results.topCoinImage!.childCount);
+        Assert.Equal(0, results.topKeyImage!.childCount);
+    }
+
+    [Fact]
     public void With_the_main_menu_off_a_completed_level_shows_the_win_panel_without_rewards()
     {
         using var f = new MenuFixture(remoteConfigJson: MenuOff, frames: 20);
