@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision;
     private bool _dispatching;
     private bool _gathered;
+    private readonly object _noteGate = new();
 
     /// <summary>Orders a step's pairs by their colliders' registrations (the same in every run of a seeded scene).</summary>
     private static readonly Comparison<PairRecord> PairOrder = static (x, y) => x.key.CompareTo(y.key);
@@ -57,6 +58,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Called by the narrow phase for a solid pair it found touching: the contact as found, normal from a towards b.</summary>
     private void NoteContact(Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
     {
+        if (_multithreaded)
+        {
+            lock (_noteGate) NoteContactUnlocked(a, b, in pointA, in pointB, in normal, penetration);
+            return;
+        }
+        NoteContactUnlocked(a, b, in pointA, in pointB, in normal, penetration);
+    }
+
+    private void NoteContactUnlocked(Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    {
         var key = PairKey.Of(a.registrationId, b.registrationId);
         if (!_contactKeysNow.Add(key)) return;
         _contactsNow.Add(new PairRecord
@@ -74,8 +85,18 @@ public sealed partial class PhysicsWorld
         _pointsNow.Add(new ContactPointRecord((pointA.ToV() + pointB.ToV()) * 0.5f, -penetration));
     }
 
-    /// <summary>Called by the narrow phase (on the stepping thread: the world steps single-threaded) for a trigger pair that overlaps.</summary>
+    /// <summary>Called by the narrow phase for a trigger pair that overlaps.</summary>
     private void NoteTriggerPair(Collider a, Collider b)
+    {
+        if (_multithreaded)
+        {
+            lock (_noteGate) NoteTriggerPairUnlocked(a, b);
+            return;
+        }
+        NoteTriggerPairUnlocked(a, b);
+    }
+
+    private void NoteTriggerPairUnlocked(Collider a, Collider b)
     {
         var key = PairKey.Of(a.registrationId, b.registrationId);
         if (!_triggerKeysNow.Add(key)) return;
@@ -271,8 +292,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The narrow phase's hook, called for every touching pair in every step, on the stepping thread (the world steps
-    /// single-threaded): solid pairs are noted and kept, pairs with a trigger are noted and refused.
+    /// The narrow phase's hook, called for every touching pair in every step (on worker threads too when the world
+    /// steps multithreaded, hence the lock then): solid pairs are noted and kept, pairs with a trigger are noted and refused.
     /// </summary>
     private sealed class PairFilterHook : INarrowPhaseFilter
     {

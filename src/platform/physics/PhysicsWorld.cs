@@ -11,7 +11,7 @@ namespace Tensile.Platform.Physics;
 /// <summary>
 /// The rigid-body world of one engine, added by the first body, collider or joint (<see cref="Of"/>). Each fixed step
 /// (0.02 s of game time; the engine runs more of them at a higher time scale) it places the bodies and colliders that
-/// code moved, steps the simulation single-threaded with the deterministic solver (a seeded run repeats exactly),
+/// code moved, steps the simulation (single-threaded unless <see cref="multithreaded"/>) with the deterministic solver (a seeded run repeats exactly),
 /// writes the bodies' poses back into their transforms, and then delivers contact and trigger callbacks.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool _disposed;
     private int _lastRegistration;
     private float _stepDt = 0.02f;
+    private bool _multithreaded;
 
     public PhysicsWorld()
     {
@@ -69,6 +70,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             _gravity = value;
             _world.Gravity = value.ToJ();
         }
+    }
+
+    /// <summary>
+    /// Whether steps use the physics engine's worker threads (default false: one core, as the game's budget assumes).
+    /// Results are the same either way; callbacks always run on the engine's thread after the step.
+    /// </summary>
+    public bool multithreaded
+    {
+        get => _multithreaded;
+        set => _multithreaded = value;
     }
 
     /// <summary>Bytes the physics engine allocated inside its own steps so far (for the benchmark: our code around it allocates nothing).</summary>
@@ -131,7 +142,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         PrepareStep(dt);
         BeginStepPairs();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(dt, multiThread: false);
+        _world.Step(dt, _multithreaded);
         engineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBack();
         GatherContacts();

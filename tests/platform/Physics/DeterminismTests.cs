@@ -23,9 +23,10 @@ public class DeterminismTests
     }
 
     /// <summary>A closed board with pins and tilted bars, balls dropped at seeded places; answers every ball's state, bit for bit.</summary>
-    private static (List<int> state, int hits) RunBoard(int seed, int steps)
+    private static (List<int> state, int hits) RunBoard(int seed, int steps, bool multithreaded = false, int ballCount = 40)
     {
         using var stage = new PhysicsStage(seed);
+        stage.world.multithreaded = multithreaded;
         PhysicsStage.Box("floor", new Vector3(0f, -4.1f, 0f), new Vector3(7f, 0.2f, 1f));
         PhysicsStage.Box("roof", new Vector3(0f, 4.1f, 0f), new Vector3(7f, 0.2f, 1f));
         PhysicsStage.Box("left", new Vector3(-3.6f, 0f, 0f), new Vector3(0.2f, 8.4f, 1f));
@@ -39,7 +40,7 @@ public class DeterminismTests
         }
         var balls = new List<Rigidbody>();
         var bouncers = new List<Bouncer>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < ballCount; i++)
         {
             var rb = PhysicsStage.Ball("ball", new Vector3(Rand.Range(-3f, 3f), Rand.Range(-3.5f, 3.5f), 0f), radius: 0.12f,
                 velocity: new Vector3(Rand.Range(-4f, 4f), Rand.Range(-4f, 4f), 0f), gravity: true, layer: 6);
@@ -75,5 +76,16 @@ public class DeterminismTests
         Assert.Equal(first.hits, second.hits);
         Assert.Equal(first.state, second.state);
         Assert.NotEqual(first.state, other.state);
+    }
+
+    [Fact]
+    public void Stepping_on_worker_threads_gives_the_same_board()
+    {
+        // Enough balls for the engine to split its work between threads.
+        var single = RunBoard(seed: 7, steps: 150, ballCount: 600);
+        var threaded = RunBoard(seed: 7, steps: 150, multithreaded: true, ballCount: 600);
+
+        Assert.Equal(single.hits, threaded.hits);
+        Assert.Equal(single.state, threaded.state);
     }
 }
