@@ -102,7 +102,9 @@ public static class LoopBench
             {
                 foreach (var ball in group)
                 {
-                    if (ball.Exists() && ball.gameObject.activeInHierarchy && !ball.rb!.isKinematic) inFlight++;
+                    var p = ball.transform.position;
+                    bool onBoard = float.IsFinite(p.X) && float.IsFinite(p.Y) && p.Y > -4f && p.Y < 12f;
+                    if (ball.Exists() && ball.gameObject.activeInHierarchy && !ball.rb!.isKinematic && onBoard) inFlight++;
                 }
             }
             return new Result(frames, inFlight, ropes, total.Elapsed.TotalMilliseconds / frames, cpu, maxMs, (double)bytes / frames,

@@ -61,6 +61,74 @@ public class BallBehaviourTests
         Assert.Same(PoolManager.Instance!.transform, label.transform.parent);
     }
 
+    // What touching an object of each tag earns a level-2 ball (worth 4) under double income at money multiplier 3.
+    [Theory]
+    [InlineData(Tags.InfiniteLoop, 24)]
+    [InlineData(Tags.TrampolineCollider, 24)]
+    [InlineData(Tags.Obstacle, 0)]
+    [InlineData(Tags.Untagged, 0)]
+    [InlineData(Tags.Pin, 0)]
+    public void Touching_other_things_earns_the_plain_value_only_where_the_game_pays(string tag, long expected)
+    {
+        using var board = new BoardFixture(withEconomy: true);
+        var economy = board.economy!;
+        var ball = NewBall(board, level: 2);
+        economy.isDoubleIncome = true;
+        economy.multiplerMoney = 3;
+        var other = new GameObject("Thing") { tag = tag };
+        new GameObject("Surface", other.transform) { tag = tag };
+        int hits = 0;
+        ball.OnBallHitAnywhere += () => hits++;
+
+        ball.HandleContact(tag == Tags.TrampolineCollider ? other.transform.GetChild(0).gameObject : other, ball.transform.position);
+
+        Assert.Equal(expected, economy.totalMoney);
+        Assert.Equal(1, hits);
+        Assert.Equal(expected > 0, EngineObject.FindObjectOfType<EarnIndicator>() != null);
+    }
+
+    [Fact]
+    public void Guns_and_propellers_pay_a_ball_its_plain_value()
+    {
+        using var board = new BoardFixture(withEconomy: true);
+        var ball = NewBall(board, level: 3);
+        board.economy!.multiplerMoney = 2;
+
+        ball.GetBallMoney();
+
+        Assert.Equal(32, board.economy.totalMoney);
+    }
+
+    [Fact]
+    public void A_basket_pays_three_times_without_double_income_and_drops_the_ball_through()
+    {
+        using var board = new BoardFixture(withEconomy: true);
+        var economy = board.economy!;
+        economy.isDoubleIncome = true;
+        var ball = NewBall(board, level: 2, at: new Vector3(0f, 1f, 0f));
+        ball.rb!.isKinematic = false;
+        var basket = new GameObject("Basket") { tag = Tags.Basket };
+        basket.transform.position = new Vector3(1f, 2f, 0f);
+        var volume = basket.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        basket.AddComponent<Tensile.Game.Menus.BasketAnimController>();
+
+        ball.OnTriggerEnter(volume);
+        Assert.Equal(12, economy.totalMoney);
+        var label = EngineObject.FindObjectOfType<EarnIndicator>()!;
+        Assert.Equal(label.color3X.r, label.myTMP!.color.r);
+        Assert.True(ball.rb.isKinematic);
+        Assert.False(ball.GetComponent<SphereCollider>()!.enabled);
+
+        // It glides to just under the basket in 0.25 s, then falls out of it at its speed.
+        board.Seconds(0.3f);
+        Assert.Equal(1f, ball.transform.position.X, 3);
+        Assert.InRange(ball.transform.position.Y, 0.5f, 1f);
+        Assert.False(ball.rb.isKinematic);
+        Assert.True(ball.GetComponent<SphereCollider>()!.enabled);
+        Assert.True(ball.rb.velocity.Y < -ball.force * 0.9f);
+    }
+
     [Fact]
     public void Every_contact_leaves_at_the_ball_speed_deflected_upwards()
     {

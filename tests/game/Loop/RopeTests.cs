@@ -34,6 +34,26 @@ public class RopeTests
     }
 
     [Fact]
+    public void Every_rope_of_a_rope_multiply_level_shows_a_clone_label_that_matches_how_it_clones()
+    {
+        using var board = new BoardFixture(pinCount: 0);
+        board.thrower.isRopeMultiplyLevel = true;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            var rope = board.NewRope();
+            var label = rope.multiplyText!.gameObject.GetComponent<Tensile.Platform.Render.TextMesh>()!.text;
+            Assert.True(rope.isMultiply);
+            Assert.True(rope.multiplyText.gameObject.activeSelf);
+            Assert.Equal((rope.isTimed ? "+" : "X") + rope.multiplyCount, label);
+            Assert.InRange(rope.multiplyCount, 2, rope.isTimed ? 5 : 3);
+            seen.Add(label[..1]);
+        }
+        // Mostly timed "+N" ropes, now and then an "XN" one.
+        Assert.Equal(new[] { "+", "X" }, seen.OrderBy(x => x, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_reloaded_rope_stands_on_its_saved_pins_and_does_not_write_its_record_again()
     {
         using var board = new BoardFixture();
