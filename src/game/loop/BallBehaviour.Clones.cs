@@ -40,8 +40,11 @@ public partial class BallBehaviour
 
     private IEnumerator CopyBallActive(BallBehaviour copy)
     {
-        yield return new WaitForSeconds(copyTimeSetter);
+        // Each clone takes the delay as it stands and pushes it on for the next, so the clones of one strike
+        // come to life 0.1 s apart (all routines start in the same step).
+        float delay = copyTimeSetter;
         copyTimeSetter += 0.1f;
+        yield return new WaitForSeconds(delay);
         _pendingCopies.Remove(copy);
         if (!copy.Exists()) yield break;
         copy.gameObject.SetActive(true);

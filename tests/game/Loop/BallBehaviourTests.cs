@@ -181,6 +181,29 @@ public class BallBehaviourTests
     }
 
     [Fact]
+    public void The_clones_of_one_strike_come_to_life_a_tenth_of_a_second_apart_and_collide_a_tenth_later()
+    {
+        using var board = new BoardFixture();
+        var rope = PlacedRope(board);
+        rope.isMultiply = true;
+        rope.isTimed = true;
+        rope.multiplyCount = 3;
+        var ball = NewBall(board);
+
+        Strike(ball, rope);
+        var counts = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            board.Seconds(0.1f);
+            counts.Add(ActiveCopies());
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 3 }, counts);
+        var copies = EngineObject.FindObjectsOfType<BallBehaviour>().Where(b => b.isCopy).ToArray();
+        Assert.All(copies, c => Assert.True(c.GetComponent<SphereCollider>()!.enabled));
+    }
+
+    [Fact]
     public void A_timed_clone_rope_rests_after_cloning_and_clones_again_afterwards()
     {
         using var board = new BoardFixture();
