@@ -75,8 +75,8 @@ public sealed partial class AutoPlayer
             if (other.firstSet && other.currentPin.Exists())
             {
                 float d = Vector3.Distance(pin.transform.position, other.currentPin.transform.position);
-                if (d < MinBandLength || d > rope.maxDistance * 0.95f) continue;
-                score = pin.moneyMultiplier * 100f + d;
+                if (d < MinBandLength || d > rope.maxDistance - 0.01f) continue;
+                score = pin.moneyMultiplier * 100f + BandScore(pin.transform.position, other.currentPin.transform.position);
             }
             else
             {
@@ -93,6 +93,12 @@ public sealed partial class AutoPlayer
         return best;
     }
 
+    /// <summary>
+    /// How well a band between two pins keeps balls: level bands bounce them straight up and keep them looping,
+    /// slanted ones send them off sideways; longer is better.
+    /// </summary>
+    private static float BandScore(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) - 4f * MathF.Abs(a.Y - b.Y);
+
     private static float BestPartnerScore(List<GameObject> list, Pin first, float maxDistance)
     {
         float best = -1f;
@@ -101,8 +107,8 @@ public sealed partial class AutoPlayer
             var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
             if (pin == null || pin == first || pin.isFull) continue;
             float d = Vector3.Distance(pin.transform.position, first.transform.position);
-            if (d < MinBandLength || d > maxDistance * 0.95f) continue;
-            float score = pin.moneyMultiplier * 100f + d;
+            if (d < MinBandLength || d > maxDistance - 0.01f) continue;
+            float score = pin.moneyMultiplier * 100f + BandScore(pin.transform.position, first.transform.position);
             if (score > best) best = score;
         }
         return best;

@@ -44,6 +44,7 @@ public sealed partial class AutoPlayer : Component
     protected override void Update()
     {
         TrackLevel();
+        Trace();
         if (_waitFrames > 0)
         {
             _waitFrames--;
@@ -64,6 +65,7 @@ public sealed partial class AutoPlayer : Component
             _trackedGame = game;
             _levelStartTime = Time.time;
             _levelEndSeen = false;
+            _nextTrace = TraceInterval;
         }
         if (!game.levelEnd || _levelEndSeen) return;
         _levelEndSeen = true;
@@ -73,11 +75,51 @@ public sealed partial class AutoPlayer : Component
         Output.Flush();
     }
 
+    /// <summary>Seconds of game time between progress lines in the log (for balancing runs).</summary>
+    public const float TraceInterval = 60f;
+
+    private float _nextTrace = TraceInterval;
+
+    /// <summary>Logs where the level stands every <see cref="TraceInterval"/> seconds of the level.</summary>
+    private void Trace()
+    {
+        var economy = ReferansHolder.instance?.incremenalManager;
+        if (economy == null || !economy.Exists()) return;
+        float levelTime = Time.time - _levelStartTime;
+        if (levelTime < _nextTrace) return;
+        _nextTrace = levelTime + TraceInterval;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}"));
+    }
+
+    private static readonly List<BallBehaviour> BallBuffer = new();
+
+    private static int CountBalls()
+    {
+        BallBuffer.Clear();
+        Engine.Require().FindObjectsOfType(BallBuffer);
+        return BallBuffer.Count;
+    }
+
+    private static int CountPlacedRopes()
+    {
+        RopeBuffer.Clear();
+        Engine.Require().FindObjectsOfType(RopeBuffer);
+        int n = 0;
+        foreach (var rope in RopeBuffer)
+        {
+            if (!NeedsPlacing(rope)) n++;
+        }
+        return n;
+    }
+
     /// <summary>Queues the next action; false when there was nothing to do.</summary>
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
         if (game == null) return false;
+        // A player waves a rating prompt away before anything else.
+        if (PressButton(input, DismissReviewButtonName)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
         if (!game.isStarted) return PressButton(input, PlayButtonName);
         if (PlaceWaitingRope(input)) return true;
@@ -86,23 +128,46 @@ public sealed partial class AutoPlayer : Component
 
     /// <summary>Names of the screen buttons the player presses.</summary>
     public const string PlayButtonName = "PlayButton";
+    public const string DismissReviewButtonName = "NotNow";
     public const string ContinueButtonName = "ContinueButton";
     public const string NewBallButtonName = "NewBallButton";
     public const string MergeButtonName = "MergeButton";
     public const string NewRopeButtonName = "NewRopeButton";
 
+    /// <summary>
+    /// Buys what adds the most income per coin: a new ball adds one level-1 ball's worth, a merge of level L adds
+    /// 4^(L−1); ropes are bought while there are few of them for the balls in play. When the best buy is not
+    /// affordable yet, it saves up for it instead of spending on a worse one.
+    /// </summary>
     private bool Buy(ScriptedInput input)
     {
         var economy = ReferansHolder.instance?.incremenalManager;
-        if (economy == null || !economy.Exists()) return false;
-        long money = economy.money;
         var thrower = ReferansHolder.instance?.ballThrower;
-        bool canMerge = thrower != null && thrower.Exists() && thrower.MergeCheck();
-        // Merges first (they multiply income), then ropes (more strikes), then balls.
-        if (canMerge && money >= economy.neededMergeBallPrice && PressButton(input, MergeButtonName)) return true;
-        if (money >= economy.neededNewRopePrice && !RopeWaiting() && PressButton(input, NewRopeButtonName)) return true;
-        if (money >= economy.neededNewBallPrice && PressButton(input, NewBallButtonName)) return true;
-        return false;
+        if (economy == null || !economy.Exists() || thrower == null || !thrower.Exists()) return false;
+        long money = economy.money;
+
+        if (WantsRope(thrower) && !RopeWaiting())
+        {
+            if (money >= economy.neededNewRopePrice) return PressButton(input, NewRopeButtonName);
+            return false;
+        }
+
+        double ballGain = 1.0 / Math.Max(1L, economy.neededNewBallPrice);
+        int mergeLevel = thrower.NextMergeLevel();
+        double mergeGain = mergeLevel > 0 ? Math.Pow(4, mergeLevel - 1) / Math.Max(1L, economy.neededMergeBallPrice) : 0.0;
+        if (mergeGain >= ballGain)
+        {
+            return money >= economy.neededMergeBallPrice && PressButton(input, MergeButtonName);
+        }
+        return money >= economy.neededNewBallPrice && PressButton(input, NewBallButtonName);
+    }
+
+    /// <summary>One more rope for every six balls, up to one per row of pins' worth.</summary>
+    private static bool WantsRope(BallThrower thrower)
+    {
+        int ropes = CountPlacedRopes();
+        int balls = CountBalls();
+        return ropes < 6 && balls >= ropes * 6;
     }
 
     /// <summary>Taps the centre of the active, interactable button named <paramref name="name"/>; false when there is none.</summary>

@@ -24,6 +24,9 @@ public partial class BallThrower
     /// <summary>True when a group below the top level holds three balls or more.</summary>
     public bool MergeCheck() => MergeGroupIndex() >= 0;
 
+    /// <summary>Level of the balls the next merge takes (0 when nothing can merge).</summary>
+    public int NextMergeLevel() => MergeGroupIndex() + 1;
+
     /// <summary>The lowest group below the top level with three balls or more, or −1.</summary>
     private int MergeGroupIndex()
     {
