@@ -26,6 +26,12 @@ public sealed class SettingsStore
     {
     }
 
+    /// <summary>Adds every key held now to <paramref name="keys"/> (for tools and tests; order is not defined).</summary>
+    public void CopyKeysTo(ICollection<string> keys)
+    {
+        foreach (var key in _values.Keys) keys.Add(key);
+    }
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.Int ? value.Int : defaultValue;

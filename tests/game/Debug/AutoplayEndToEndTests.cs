@@ -1,0 +1,72 @@
+using Tensile.Game.Debug;
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Game.Tests.TestSupport;
+using Xunit;
+
+namespace Tensile.Game.Tests.Debug;
+
+/// <summary>
+/// The scripted player plays a fresh install through the pointer alone. Each level it finishes must leave the
+/// settings store holding only what survives a level plus what the next level starts with.
+/// </summary>
+public class AutoplayEndToEndTests
+{
+    /// <summary>Game time the player gets for the first three levels (it needs about 20 minutes).</summary>
+    private const float GameSecondsAllowed = 1800f;
+
+    private static readonly HashSet<string> KeptKeys = new(StringComparer.Ordinal)
+    {
+        PrefKeys.KeyVersionOxlet, PrefKeys.Tutorial, PrefKeys.SceneSaved, PrefKeys.Rank,
+        PrefKeys.TotalRewardedCount, PrefKeys.TorviChallenge1HighScore,
+    };
+
+    [Fact]
+    public void Autoplay_from_a_fresh_install_completes_levels_one_to_three_and_leaves_only_the_kept_and_next_level_keys()
+    {
+        using var game = new GameTestEngine();
+        var lines = new StringWriter();
+        var previousOutput = AutoPlayer.Output;
+        AutoPlayer.Output = lines;
+        try
+        {
+            game.StartGame();
+            AutoPlayer.Install(game.engine);
+
+            for (int level = 1; level <= 3; level++)
+            {
+                bool finished = game.host.RunUntil(
+                    () => GameManager.instance is { levelEnd: true } && SceneManagement.loadLastIndex() == level + 1,
+                    (int)(GameSecondsAllowed * 60));
+                Assert.True(finished, $"level {level} was not completed; the log says:\n{lines}");
+
+                int next = level + 1;
+                var expected = new HashSet<string>(StringComparer.Ordinal)
+                {
+                    PrefKeys.MoneySTR, PrefKeys.GameVersion, PrefKeys.BallCount(LevelEconomy.FindMoneyLimit(next)),
+                };
+                if (LevelEconomy.FindMoneyLimit(next) != 1) expected.Add(PrefKeys.BallCount(1));
+                var keys = new List<string>();
+                game.settings.CopyKeysTo(keys);
+                var unexpected = keys.Where(k => !KeptKeys.Contains(k) && !expected.Contains(k)).ToList();
+                Assert.True(unexpected.Count == 0, $"after level {level}: unexpected keys {string.Join(", ", unexpected)}");
+                Assert.All(expected, k => Assert.Contains(k, keys));
+                Assert.Equal(next, game.settings.GetInt(PrefKeys.SceneSaved, 0));
+                Assert.Equal(1, game.settings.GetInt(PrefKeys.BallCount(LevelEconomy.FindMoneyLimit(next)), 0));
+
+                // Let the player press continue so the next level loads.
+                game.host.RunUntil(() => GameManager.instance is { levelEnd: false }, 600);
+            }
+
+            var text = lines.ToString();
+            for (int level = 1; level <= 3; level++)
+            {
+                Assert.Matches($@"completed level {level} in \d+(\.\d)? s", text);
+            }
+        }
+        finally
+        {
+            AutoPlayer.Output = previousOutput;
+        }
+    }
+}
