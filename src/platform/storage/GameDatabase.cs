@@ -11,7 +11,8 @@ namespace Tensile.Platform.Storage;
 /// Everything is read into memory at open; reads never touch the file. Writes land in memory at once and
 /// are marked dirty; <see cref="Commit"/> writes every dirty key in one transaction, so a crash loses at
 /// most the writes since the last commit and never leaves a half-written frame. As an engine system it
-/// commits at the end of every frame (<see cref="EndFrame"/>) and on <see cref="Shutdown"/>.
+/// commits at the end of a frame (<see cref="EndFrame"/>) at most every <see cref="commitInterval"/> seconds,
+/// before a scene is replaced, and on <see cref="Shutdown"/>.
 /// A damaged file is moved aside and the game starts with empty stores. Main thread only.
 /// </remarks>
 public sealed partial class GameDatabase : EngineSystem, IDisposable
@@ -53,8 +54,29 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
     /// <summary>The connection, for tests that watch what reaches the file.</summary>
     internal SqliteConnection? Connection => _connection;
 
-    /// <summary>Commits the frame's writes (at most one transaction per frame).</summary>
-    public override void EndFrame() => Commit();
+    /// <summary>
+    /// Shortest real time between two end-of-frame commits, in seconds (0: every frame with writes). An idle game
+    /// rewrites its money on every strike; a quarter of a second keeps a crash's loss to a blink while sparing
+    /// the disk and the per-commit work on most frames.
+    /// </summary>
+    public float commitInterval { get; set; } = 0.25f;
+
+    private long _lastCommitTicks;
+    private bool _committedOnce;
+
+    /// <summary>Commits the writes so far when <see cref="commitInterval"/> has passed since the last commit (one transaction at most per frame).</summary>
+    public override void EndFrame()
+    {
+        if (!HasUncommittedWrites) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_committedOnce && System.Diagnostics.Stopwatch.GetElapsedTime(_lastCommitTicks, now).TotalSeconds < commitInterval) return;
+        _committedOnce = true;
+        _lastCommitTicks = now;
+        Commit();
+    }
+
+    /// <summary>A level switch is a natural moment to put everything on disk.</summary>
+    public override void SceneUnloading() => Commit();
 
     /// <summary>Commits and closes the file.</summary>
     public override void Shutdown() => Dispose();
