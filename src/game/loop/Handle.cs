@@ -10,7 +10,7 @@ namespace Tensile.Game.Loop;
 public class Handle : Component
 {
     /// <summary>Closer than this to the target, world units, the glide stops.</summary>
-    public const float ArriveDistance = 0.005f;
+    public const float ArriveDistance = Glide.ArriveDistance;
 
     /// <summary>The pin this handle was last placed on; kept while the handle is held.</summary>
     public GameObject? currentPin;
@@ -40,11 +40,7 @@ public class Handle : Component
 
     protected override void Update()
     {
-        if (!canGo) return;
-        var position = transform.position;
-        position += (targetPos - position) * Mathf.Clamp01(lerpValue * Time.deltaTime);
-        transform.position = position;
-        if (Vector3.Distance(position, targetPos) >= ArriveDistance) return;
+        if (!canGo || !Glide.Step(transform, targetPos, lerpValue)) return;
         canGo = false;
         if (!isSelected && rope.Exists()) rope.SetCollieder();
     }

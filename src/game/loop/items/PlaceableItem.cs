@@ -11,9 +11,6 @@ namespace Tensile.Game.Loop;
 /// </summary>
 public abstract class PlaceableItem : Component
 {
-    /// <summary>Closer than this to the target, world units, the glide stops.</summary>
-    public const float ArriveDistance = 0.005f;
-
     /// <summary>The pin (with a <see cref="Pin"/>) the item was last placed on; may come from the level template.</summary>
     public GameObject? currentPin;
 
@@ -42,16 +39,12 @@ public abstract class PlaceableItem : Component
     /// <summary>"Gun", "Propeller" or "Trampoline": the prefix of the item's saved keys.</summary>
     protected abstract string SaveKind { get; }
 
-    protected override void Update() => Glide();
+    protected override void Update() => GlideToTarget();
 
     /// <summary>Moves toward <see cref="targetPos"/> while gliding.</summary>
-    protected void Glide()
+    protected void GlideToTarget()
     {
-        if (!canGo) return;
-        var position = transform.position;
-        position += (targetPos - position) * Mathf.Clamp01(lerpValue * Time.deltaTime);
-        transform.position = position;
-        if (Vector3.Distance(position, targetPos) < ArriveDistance) canGo = false;
+        if (canGo && Glide.Step(transform, targetPos, lerpValue)) canGo = false;
     }
 
     /// <summary>On a pin: glide back to it.</summary>
