@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
+using Tensile.Game.Menus;
 using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
@@ -11,13 +12,9 @@ namespace Tensile.Game.Content;
 // income per second, the purchase buttons and the centre message. The ball thrower comes with the level template.
 public static partial class GameScene
 {
-    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.2f, 0.78f);
-    private static readonly Color BarBackColor = new(0.12f, 0.14f, 0.26f, 0.9f);
-    private static readonly Color BarFillColor = new(0.32f, 0.85f, 0.42f, 1f);
-    private static readonly Color ButtonColor = new(0.22f, 0.46f, 0.95f, 1f);
-    private static readonly Color MergeButtonColor = new(0.98f, 0.66f, 0.15f, 1f);
-    private static readonly Color CoinColor = new(1f, 0.8f, 0.2f, 1f);
-    private static readonly Color FreeBadgeColor = new(0.95f, 0.3f, 0.45f, 1f);
+    // The menus' flat palette, plus the two "off" shades of the purchase buttons.
+    private static readonly Color NotEnoughColor = new(0.06f, 0.08f, 0.18f, 0.55f);
+    private static readonly Color MergeOffColor = new(0.42f, 0.45f, 0.55f, 1f);
 
     static partial void AddLoopManagers(Scene scene)
     {
@@ -27,6 +24,8 @@ public static partial class GameScene
         canvasObject.AddComponent<RectTransform>();
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
+        // Fits the whole reference layout in any window shape, as the menus do: a landscape window gains room at the sides.
+        canvasObject.AddComponent<ReferenceFitCanvas>();
 
         var hub = ReferansHolder.instance;
         var economy = AddEconomy(canvasObject.transform);
@@ -66,55 +65,73 @@ public static partial class GameScene
         var economy = area.gameObject.AddComponent<IncrementalManager>();
 
         var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1040f, 250f), new Vector2(0.5f, 0f));
-        var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 125f), ButtonColor, economy.NewBallBtn, economy.newBallTag);
-        var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 125f), ButtonColor,
+        var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue, economy.NewBallBtn, economy.newBallTag);
+        var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue,
             economy.AlternativeBallButtonRewardedCall, economy.alternativeNewBallTag);
         alternative.SetActive(false);
         economy.originalNewBallButton = newBall;
         economy.alternativeNewBallButton = alternative;
         economy.alternativeNewBallButtonRwText = alternative.transform.Find("Title")?.GetComponent<Text>();
 
-        var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 125f), MergeButtonColor, economy.MergeBallBtn, economy.mergeBallTag);
+        var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 125f), MenuPalette.Orange, economy.MergeBallBtn, economy.mergeBallTag);
         economy.mbBackground = merge.GetComponent<Image>();
         economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
         economy.mergeBallBtnUI = merge.GetComponent<Button>();
 
-        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 125f), ButtonColor, economy.NewRopeBtn, economy.newRopeTag);
-        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 125f), ButtonColor, economy.NewGunBtn, economy.newGunTag);
-        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 125f), ButtonColor, economy.NewPropellerBtn, economy.newPropellerTag);
-        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 125f), ButtonColor, economy.NewTrampolineBtn, economy.newTrampolineTag);
-        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 125f), ButtonColor, economy.NewRandomBtn, economy.newRandomTag);
+        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewRopeBtn, economy.newRopeTag);
+        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewGunBtn, economy.newGunTag);
+        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewPropellerBtn, economy.newPropellerTag);
+        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewTrampolineBtn, economy.newTrampolineTag);
+        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewRandomBtn, economy.newRandomTag);
         economy.newGunButtonGroup.SetActive(false);
         economy.newPropellerButtonGroup.SetActive(false);
         economy.newTrampolineButtonGroup.SetActive(false);
         economy.newRandomButtonGroup.SetActive(false);
 
-        // Top bar: the money with its icon (the icon is the first child, where flying coins land).
-        var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -90f), new Vector2(380f, 100f), new Vector2(0f, 1f));
-        moneyBar.gameObject.AddComponent<Image>().color = PanelColor;
-        var icon = Element("MoneyIcon", moneyBar.transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+        // Top bar, first row: the money pill with its coin (the coin is the first child, where flying coins land) and
+        // the income per second under it; the settings and reset buttons of the menu take the right end of the row.
+        var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 120f), new Vector2(0f, 1f));
+        var moneyBack = moneyBar.gameObject.AddComponent<Image>();
+        moneyBack.sprite = Sprite.RoundedRect(60f);
+        moneyBack.color = MenuPalette.Bar;
+        var icon = Element("MoneyIcon", moneyBar.transform, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(92f, 92f));
         var iconImage = icon.gameObject.AddComponent<Image>();
         iconImage.sprite = Sprite.Coin;
-        iconImage.color = CoinColor;
-        economy.moneyText = Label(moneyBar.transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(280f, 90f), 56f, TextAnchor.MiddleLeft);
+        iconImage.color = MenuPalette.Coin;
+        economy.moneyText = Label(moneyBar.transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(280f, 100f), 64f,
+            TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
 
-        // The stage bar: a filled image whose first child holds the "STAGE n" label.
-        var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(120f, -120f), new Vector2(520f, 56f), new Vector2(0.5f, 1f));
+        economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(64f, -168f), new Vector2(380f, 60f), 44f,
+            TextAnchor.MiddleLeft, new Vector2(0f, 1f));
+        economy.oneSecondIncomeText.color = MenuPalette.Coin;
+        Outline(economy.oneSecondIncomeText);
+
+        // Second row, centred below the buttons: the "STAGE n" title, the stage bar and (added with the centre message) the level label.
+        // The bar is a filled image whose first child holds the title; the title sits above the bar, inside the screen.
+        var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(0f, -268f), new Vector2(580f, 72f), new Vector2(0.5f, 1f));
         var barBackImage = barBack.gameObject.AddComponent<Image>();
-        barBackImage.color = BarBackColor;
+        barBackImage.sprite = Sprite.RoundedRect(36f);
+        barBackImage.color = MenuPalette.Bar;
         var fill = Stretch(new GameObject("Fill", barBack.transform));
         var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.color = BarFillColor;
+        fillImage.sprite = Sprite.RoundedRect(36f);
+        fillImage.color = MenuPalette.Go;
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillAmount = 0f;
-        var stageHolder = Element("StageLabel", fill.transform, new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(520f, 50f), new Vector2(0.5f, 0f));
-        Label(stageHolder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 50f), 40f, TextAnchor.MiddleCenter);
+        var stageHolder = Element("StageLabel", fill.transform, new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(580f, 70f), new Vector2(0.5f, 0f));
+        var stageTitle = Label(stageHolder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 70f), 56f, TextAnchor.MiddleCenter);
+        Outline(stageTitle);
         economy.processBar = fillImage;
-        economy.stageProcessText = Label(barBack.transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 56f), 34f, TextAnchor.MiddleCenter);
+        economy.stageProcessText = Label(barBack.transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 72f), 42f, TextAnchor.MiddleCenter);
+        Outline(economy.stageProcessText);
 
-        economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(60f, -200f), new Vector2(360f, 60f), 38f,
-            TextAnchor.MiddleLeft, new Vector2(0f, 1f));
+        // Price colours: green when the money covers the price, a dark pill (white "FREE" on it) when a press asks for a video;
+        // a merge that cannot happen greys its whole button out, picture included.
+        economy.enoughColor = MenuPalette.Go;
+        economy.notEnoughColor = NotEnoughColor;
+        economy.mergeEnoughColor = MenuPalette.Orange;
+        economy.mergeNotEnoughColor = MergeOffColor;
 
         economy.moneyImage = CoinTemplate();
         economy.giftMoneyIndicator = GiftLabelTemplate();
@@ -138,21 +155,30 @@ public static partial class GameScene
         var iconImage = icon.gameObject.AddComponent<Image>();
         iconImage.sprite = Sprite.Circle;
         iconImage.raycastTarget = false;
-        Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(300f, 60f), 44f, TextAnchor.MiddleCenter);
-        rt.transform.Find("Title")!.GetComponent<Text>()!.text = title;
+        var titleText = Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(300f, 60f), 46f, TextAnchor.MiddleCenter);
+        titleText.text = title;
+        Outline(titleText);
 
-        var priceBack = Element("Price", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(280f, 64f));
+        var priceBack = Element("Price", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(284f, 72f));
         var priceImage = priceBack.gameObject.AddComponent<Image>();
-        priceImage.sprite = Sprite.RoundedRect(20f);
+        priceImage.sprite = Sprite.RoundedRect(36f);
+        priceImage.color = NotEnoughColor;
         priceImage.raycastTarget = false;
         tag.priceBackground = priceImage;
-        tag.priceText = Label(priceBack.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 60f), 40f, TextAnchor.MiddleCenter);
+        tag.priceText = Label(priceBack.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(-8f, 0f), new Vector2(250f, 66f), 46f, TextAnchor.MiddleCenter);
+        Outline(tag.priceText);
 
-        var free = Element("Free", priceBack.transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 52f));
+        // The "FREE" badge: a round video button at the left end of the price pill.
+        var free = Element("Free", priceBack.transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(64f, 64f));
         var freeImage = free.gameObject.AddComponent<Image>();
-        freeImage.sprite = Sprite.Triangle;
-        freeImage.color = FreeBadgeColor;
+        freeImage.sprite = Sprite.Circle;
+        freeImage.color = MenuPalette.Badge;
         freeImage.raycastTarget = false;
+        var play = Element("Play", free.transform, new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), new Vector2(30f, 30f));
+        var playImage = play.gameObject.AddComponent<Image>();
+        playImage.sprite = Sprite.Triangle;
+        playImage.color = MenuPalette.Text;
+        playImage.raycastTarget = false;
         free.gameObject.SetActive(false);
         tag.freeImage = free.gameObject;
         return rt.gameObject;
@@ -167,9 +193,11 @@ public static partial class GameScene
         manager.text.outlineWidth = 3f;
         manager.text.color = Color.white with { a = 0f };
 
-        var level = Element("LevelText", canvas, new Vector2(0.5f, 1f), new Vector2(120f, -190f), new Vector2(400f, 50f), new Vector2(0.5f, 1f));
-        level.gameObject.AddComponent<TextManager>().levelText =
-            Label(level.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 50f), 34f, TextAnchor.MiddleCenter);
+        // Under the stage bar (the menu moves it into the top bar with the bar).
+        var level = Element("LevelText", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -352f), new Vector2(400f, 56f), new Vector2(0.5f, 1f));
+        var levelText = Label(level.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 56f), 42f, TextAnchor.MiddleCenter);
+        Outline(levelText);
+        level.gameObject.AddComponent<TextManager>().levelText = levelText;
     }
 
     private static GameObject CoinTemplate()
@@ -179,7 +207,7 @@ public static partial class GameScene
         rt.sizeDelta = new Vector2(70f, 70f);
         var image = template.AddComponent<Image>();
         image.sprite = Sprite.Coin;
-        image.color = CoinColor;
+        image.color = MenuPalette.Coin;
         image.raycastTarget = false;
         return template;
     }
@@ -195,6 +223,13 @@ public static partial class GameScene
         text.outlineWidth = 3f;
         text.alignment = TextAnchor.MiddleCenter;
         return template;
+    }
+
+    /// <summary>A dark outline that keeps white text readable over the bright sky and the coloured buttons.</summary>
+    private static void Outline(Text text)
+    {
+        text.outlineWidth = 3f;
+        text.outlineColor = MenuPalette.Outline;
     }
 
     private static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>

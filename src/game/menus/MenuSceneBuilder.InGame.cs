@@ -48,7 +48,8 @@ public static partial class MenuSceneBuilder
 
         built.settingsButton = TopBarButton("SettingsButton", topBar.transform, new Vector2(-40f, -40f));
         MenuIcons.Gear(built.settingsButton.transform, 80f, MenuPalette.Text, MenuPalette.Pill);
-        built.resetButton = TopBarButton("ResetButton", topBar.transform, new Vector2(-40f, -190f));
+        // Beside the settings button, so the column under them stays free for the stage bar and the side buttons.
+        built.resetButton = TopBarButton("ResetButton", topBar.transform, new Vector2(-190f, -40f));
         MenuIcons.Restart(built.resetButton.transform, 84f, MenuPalette.Text, MenuPalette.Pill);
 
         var menu = built.menu;

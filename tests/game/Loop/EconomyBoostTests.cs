@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tensile.Game.Foundation;
+using Tensile.Game.Tests.TestSupport;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
@@ -53,6 +55,66 @@ public class EconomyBoostTests
         Assert.Equal("$1.5K/sec", e.oneSecondIncomeText!.text);
         f.Seconds(1f);
         Assert.Equal("$0/sec", e.oneSecondIncomeText.text);
+    }
+
+    /// <summary>
+    /// Real play on level 1: balls thrown by the thrower strike the level's rope through the physics. Every second the
+    /// income label must show what the strikes of that second earned, also in a "Game" scene loaded again (the reset
+    /// button's and the next level's way in), so the shown figures add up to the money really earned.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_income_label_adds_up_to_what_the_balls_really_earn(bool sceneLoadedAgain)
+    {
+        using var game = new GameTestEngine(frameTime: 0.05f);
+        game.settings.SetInt(PrefKeys.BallCount(1), 6);
+        game.settings.SetString(PrefKeys.GameVersion, Application.version);
+        game.StartGame();
+        game.RunFrames(3);
+        if (sceneLoadedAgain)
+        {
+            game.RunSeconds(3f);
+            SceneManager.LoadScene(GameSetup.GameSceneName);
+            game.RunFrames(3);
+        }
+        GameManager.instance!.isStarted = true;
+        var e = ReferansHolder.instance!.incremenalManager!;
+        var label = e.oneSecondIncomeText!;
+        Assert.True(label.gameObject.activeInHierarchy);
+
+        long shownSum = 0, earnedAtFirstTick = -1, earnedAtLastTick = 0;
+        int ticks = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            long counted = e.oneSecondIncome, earned = e.totalMoney;
+            game.RunFrames(1);
+            // A tick shows the count and starts it again: the count fell behind what this frame added to it
+            // (a tick of a second without strikes goes unseen, and it has nothing to show).
+            if (e.oneSecondIncome >= counted + (e.totalMoney - earned)) continue;
+            long shown = ShownIncome(label.text);
+            if (earnedAtFirstTick < 0)
+            {
+                earnedAtFirstTick = e.totalMoney - e.oneSecondIncome;
+            }
+            else
+            {
+                shownSum += shown;
+                ticks++;
+            }
+            earnedAtLastTick = e.totalMoney - e.oneSecondIncome;
+        }
+
+        Assert.True(ticks >= 15, $"only {ticks} of 30 seconds had strikes");
+        Assert.True(earnedAtLastTick > earnedAtFirstTick, "the balls earned nothing");
+        Assert.Equal(earnedAtLastTick - earnedAtFirstTick, shownSum);
+    }
+
+    private static long ShownIncome(string text)
+    {
+        Assert.StartsWith("$", text);
+        Assert.EndsWith("/sec", text);
+        return long.Parse(text[1..^4], CultureInfo.InvariantCulture);
     }
 
     [Fact]
