@@ -196,7 +196,19 @@ public partial class IncrementalManager : Component
         if (Input.GetKeyDown(KeyCode.O)) NewRopeBtnFree();
     }
 
-    protected override void LateUpdate() => FlushMoney();
+    /// <summary>Seconds of real time between two refreshes of the money texts while balls earn.</summary>
+    public const float MoneyRefreshInterval = 0.1f;
+
+    private float _nextMoneyRefresh;
+
+    // Ten refreshes a second read as a smooth count to the eye and keep the strings a busy board makes to a few.
+    protected override void LateUpdate()
+    {
+        float now = Time.unscaledTime;
+        if (now < _nextMoneyRefresh) return;
+        _nextMoneyRefresh = now + MoneyRefreshInterval;
+        FlushMoney();
+    }
 
     protected override void OnDisable() => FlushMoney();
 

@@ -41,7 +41,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Earnings_add_to_money_and_progress_and_reach_the_store_by_the_end_of_the_frame()
+    public void Earnings_add_to_money_and_progress_and_reach_the_store_within_a_refresh()
     {
         using var f = new EconomyFixture();
         var e = f.economy;
@@ -51,7 +51,8 @@ public class EconomyTests
         Assert.Equal(2500, e.money);
         Assert.Equal(2000, e.totalMoney);
         Assert.Equal(0.25f, e.processBar!.fillAmount, 3);
-        f.Frames(1);
+        // The texts refresh ten times a second: within a refresh interval (plus a frame) they must show it all.
+        f.Frames((int)MathF.Ceiling(IncrementalManager.MoneyRefreshInterval * 60f) + 1);
         Assert.Equal("2500", f.settings.GetString(PrefKeys.MoneySTR, ""));
         Assert.Equal("2000", f.settings.GetString(PrefKeys.TotalMoneySTR, ""));
         Assert.Equal("2.5K", e.moneyText!.text);
