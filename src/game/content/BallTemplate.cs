@@ -38,7 +38,7 @@ internal static class BallTemplate
 
         var trail = root.AddComponent<TrailRenderer>();
         trail.time = 0.25f;
-        trail.startWidth = 0.9f;
+        trail.startWidth = 0.7f;
         trail.endWidth = 0f;
         trail.widthMultiplier = BallBehaviour.BallScale;
         trail.material = new Material("BallTrail") { color = Color.white, transparent = true, unlit = true };

@@ -99,7 +99,7 @@ internal static class BoardTemplates
         root.layer = GameLayers.Effect;
         var text = root.AddComponent<TextMesh>();
         text.color = LoopLooks.EarnText;
-        text.fontSize = 30;
+        text.fontSize = 34;
         text.characterSize = 0.1f;
         var label = root.AddComponent<EarnIndicator>();
         label.myTMP = text;

@@ -24,7 +24,9 @@ public static partial class GameScene
         var camera = new GameObject("Main Camera");
         camera.tag = "MainCamera";
         camera.transform.position = CameraPosition;
-        camera.AddComponent<Camera>();
+        // The default sky: deep blue at the top to a soft rose at the bottom, dark enough behind the pins that light
+        // pegs and white money labels stand out. Levels may swap it for another gradient.
+        camera.AddComponent<Camera>().SetBackgroundGradient(new Color(0.2f, 0.36f, 0.82f), new Color(0.9f, 0.66f, 0.84f));
 
         AddLoopManagers(scene);
         AddBoard(scene);

@@ -23,21 +23,47 @@ internal static class PinTemplates
         shape.radius = PinCatchRadius;
         shape.isTrigger = true;
 
+        // A short light cylinder facing the camera; the perspective shows a sliver of its side, so it reads as a peg.
         var peg = new GameObject("Peg", root.transform) { layer = GameLayers.Effect };
         peg.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-        peg.transform.localScale = new Vector3(0.16f, 0.08f, 0.16f);
+        peg.transform.localScale = new Vector3(0.23f, 0.08f, 0.23f);
         var look = peg.AddComponent<MeshRenderer>();
         look.mesh = MeshKind.Cylinder;
         look.material = LoopLooks.Pin();
 
-        // A multiplier pin shows its factor ("x2"): the level sets the text.
+        // Its soft shadow on the board, away from the light at the upper left.
+        var shadow = new GameObject("Shadow", root.transform) { layer = GameLayers.Effect };
+        shadow.transform.localPosition = new Vector3(0.035f, -0.045f, 0.08f);
+        shadow.transform.localScale = new Vector3(0.4f);
+        var shadowLook = shadow.AddComponent<MeshRenderer>();
+        shadowLook.mesh = MeshKind.Quad;
+        shadowLook.material = LoopLooks.PinShadow();
+
+        // A multiplier pin shows its factor ("x2") just above the peg: the level sets the text.
         var label = new GameObject("Label", root.transform) { layer = GameLayers.Effect };
         var text = label.AddComponent<TextMesh>();
         text.text = "";
-        text.color = new Color(0.4f, 1f, 0.45f);
-        text.fontSize = 26;
-        text.pixelOffset = new Vector2(0f, 22f);
+        text.color = LoopLooks.PinMultiplierText;
+        text.fontSize = 30;
+        text.pixelOffset = new Vector2(0f, -26f);
+
+        var multiplierLook = root.AddComponent<MultiplierPinLook>();
+        multiplierLook.peg = look;
+        multiplierLook.multiplierMaterial = LoopLooks.PinMultiplier();
         return root;
+    }
+
+    /// <summary>Turns the peg gold once the level has made the pin a multiplier pin.</summary>
+    private sealed class MultiplierPinLook : Component
+    {
+        public MeshRenderer? peg;
+        public Material? multiplierMaterial;
+
+        protected override void Start()
+        {
+            var pin = GetComponent<Pin>();
+            if (pin != null && pin.moneyMultiplier > 1 && peg != null && multiplierMaterial != null) peg.material = multiplierMaterial;
+        }
     }
 
     /// <summary>A breakable rock: a solid block with its remaining value on a label, a hit effect and a hidden break burst.</summary>

@@ -23,8 +23,8 @@ internal static class RopeTemplate
 
         var line = root.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
-        line.startWidth = 0.1f;
-        line.endWidth = 0.1f;
+        line.startWidth = 0.16f;
+        line.endWidth = 0.16f;
         line.material = normal;
         line.positionCount = RigCount;
 
@@ -77,7 +77,7 @@ internal static class RopeTemplate
         rope.holdCollider = hold.transform;
 
         rope.multiplyText = Label(root, "MultiplyText", new Color(1f, 0.9f, 0.25f), "").transform;
-        rope.longText = Label(root, "LongText", new Color(1f, 0.3f, 0.25f), "TOO LONG").transform;
+        rope.longText = Label(root, "LongText", new Color(1f, 0.26f, 0.22f), "TOO LONG").transform;
         return root;
     }
 
@@ -98,15 +98,24 @@ internal static class RopeTemplate
         body.useGravity = false;
         handle.AddComponent<Handle>();
 
-        // A cross on the handle's face that keeps turning: it reads as a knob to grab.
+        // A light ring round the knob: it shows where to take hold.
+        var ring = new GameObject("Ring", handle.transform) { layer = GameLayers.Effect };
+        ring.transform.localPosition = new Vector3(0f, 0f, 0.3f);
+        ring.transform.localScale = new Vector3(1.75f);
+        var ringLook = ring.AddComponent<MeshRenderer>();
+        ringLook.mesh = MeshKind.Quad;
+        ringLook.material = LoopLooks.HandleRing();
+
+        // A cross on the knob's face that keeps turning: it reads as a knob to grab. It stands just in front of the
+        // sphere's surface, so the whole cross shows.
         var mark = new GameObject("Mark", handle.transform) { layer = GameLayers.Effect };
-        mark.transform.localPosition = new Vector3(0f, 0f, -0.45f);
+        mark.transform.localPosition = new Vector3(0f, 0f, -0.52f);
         mark.AddComponent<HandleImageRotator>().speed = 120f;
         var markMaterial = LoopLooks.HandleMark();
         for (int i = 0; i < 2; i++)
         {
             var bar = new GameObject("Bar" + i, mark.transform) { layer = GameLayers.Effect };
-            bar.transform.localScale = i == 0 ? new Vector3(0.7f, 0.16f, 0.05f) : new Vector3(0.16f, 0.7f, 0.05f);
+            bar.transform.localScale = i == 0 ? new Vector3(0.56f, 0.12f, 0.04f) : new Vector3(0.12f, 0.56f, 0.04f);
             var barLook = bar.AddComponent<MeshRenderer>();
             barLook.mesh = MeshKind.Box;
             barLook.material = markMaterial;
