@@ -28,7 +28,7 @@ public class ScrollElementManager : Component
 
     private static ScrollElementManager? _instance;
 
-    public static ScrollElementManager? instance => _instance.Exists() ? _instance : null;
+    public static ScrollElementManager? instance => Singleton.IsLive(_instance) ? _instance : null;
 
     /// <summary>The level's propeller panel, when it has one (it registers itself).</summary>
     public PropellerTutorial? propellerTutorialObject;
