@@ -51,8 +51,9 @@ public abstract class Collider : Component
 
     /// <summary>
     /// A trigger volume reports overlaps (<see cref="ITriggerEnterHandler"/> and relatives) and never deflects anything.
-    /// Overlaps are reported for pairs in which at least one side has a non-kinematic body; a body with continuous
-    /// detection also reports the thin triggers it passes through within one step.
+    /// Overlaps are reported for pairs in which at least one side has a body, kinematic ones included (a kinematic
+    /// body's overlaps are taken where the step leaves it); a body with continuous detection also reports the thin
+    /// triggers it passes through within one step. A collider disabled or destroyed inside a trigger gets no exit.
     /// </summary>
     public bool isTrigger
     {

@@ -145,6 +145,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.Step(dt, _multithreaded);
         engineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBack();
+        FindKinematicTriggerPairs();
         GatherContacts();
     }
 

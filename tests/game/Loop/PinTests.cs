@@ -155,6 +155,8 @@ public class PinTests
         using var board = new BoardFixture();
         var spin = EngineObject.Instantiate(LoopTemplates.Load(LoopTemplates.SpinPin)!).GetComponent<SpinPinBehaviour>()!;
         var ball = EngineObject.Instantiate(LoopTemplates.Load(LoopTemplates.Ball)!).GetComponent<SphereCollider>()!;
+        // Away from the pin: a kinematic ball resting inside its trigger would set it turning by itself.
+        ball.transform.position = new Vector3(5f, 5f, 0f);
         var other = new GameObject("Other").AddComponent<SphereCollider>();
         board.Frames(1);
 
