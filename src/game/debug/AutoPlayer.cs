@@ -89,8 +89,10 @@ public sealed partial class AutoPlayer : Component
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}"));
+            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, playing {IsPlaying()}"));
     }
+
+    private static bool IsPlaying() => GameManager.instance is { isStarted: true };
 
     private static readonly List<BallBehaviour> BallBuffer = new();
 
