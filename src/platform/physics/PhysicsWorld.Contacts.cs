@@ -214,11 +214,12 @@ public sealed partial class PhysicsWorld
         if (rb != null && !ReferenceEquals(rb.gameObject, receiver.gameObject)) onBody = rb.handlers!.Refresh(rb.gameObject);
         if (((own | onBody) & kind) == 0) return;
         _collision.Set(receiver, other, other.body, relativeVelocity, r.normal, normalSign, r.firstPoint, r.pointCount);
-        if ((own & kind) != 0) CallCollision(receiver.handlers!.Items, kind);
-        if ((onBody & kind) != 0) CallCollision(rb!.handlers!.Items, kind);
+        if ((own & kind) != 0) CallHandlers(receiver.handlers!.Items, kind, null);
+        if ((onBody & kind) != 0) CallHandlers(rb!.handlers!.Items, kind, null);
     }
 
-    private void CallCollision(ReadOnlySpan<Component> handlers, HandlerCache.Kinds kind)
+    /// <summary>Calls the hook of <paramref name="kind"/> on every live handler; one failing handler does not stop the others.</summary>
+    private void CallHandlers(ReadOnlySpan<Component> handlers, HandlerCache.Kinds kind, Collider? other)
     {
         for (int i = 0; i < handlers.Length; i++)
         {
@@ -237,6 +238,15 @@ public sealed partial class PhysicsWorld
                     case HandlerCache.Kinds.CollisionExit:
                         if (c is ICollisionExitHandler exit) exit.OnCollisionExit(_collision);
                         break;
+                    case HandlerCache.Kinds.TriggerEnter:
+                        if (c is ITriggerEnterHandler triggerEnter) triggerEnter.OnTriggerEnter(other!);
+                        break;
+                    case HandlerCache.Kinds.TriggerStay:
+                        if (c is ITriggerStayHandler triggerStay) triggerStay.OnTriggerStay(other!);
+                        break;
+                    case HandlerCache.Kinds.TriggerExit:
+                        if (c is ITriggerExitHandler triggerExit) triggerExit.OnTriggerExit(other!);
+                        break;
                 }
             }
             catch (Exception e)
@@ -252,43 +262,15 @@ public sealed partial class PhysicsWorld
         DeliverTriggerTo(r.b, r.idB, r.a, kind);
     }
 
-    private static void DeliverTriggerTo(Collider receiver, int receiverId, Collider other, HandlerCache.Kinds kind)
+    private void DeliverTriggerTo(Collider receiver, int receiverId, Collider other, HandlerCache.Kinds kind)
     {
         if (receiver.registrationId != receiverId) return;
         var own = receiver.handlers!.Refresh(receiver.gameObject);
         var rb = receiver.body;
         var onBody = HandlerCache.Kinds.None;
         if (rb != null && !ReferenceEquals(rb.gameObject, receiver.gameObject)) onBody = rb.handlers!.Refresh(rb.gameObject);
-        if ((own & kind) != 0) CallTrigger(receiver.handlers!.Items, kind, other);
-        if ((onBody & kind) != 0) CallTrigger(rb!.handlers!.Items, kind, other);
-    }
-
-    private static void CallTrigger(ReadOnlySpan<Component> handlers, HandlerCache.Kinds kind, Collider other)
-    {
-        for (int i = 0; i < handlers.Length; i++)
-        {
-            var c = handlers[i];
-            if (c.isDestroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case HandlerCache.Kinds.TriggerEnter:
-                        if (c is ITriggerEnterHandler enter) enter.OnTriggerEnter(other);
-                        break;
-                    case HandlerCache.Kinds.TriggerStay:
-                        if (c is ITriggerStayHandler stay) stay.OnTriggerStay(other);
-                        break;
-                    case HandlerCache.Kinds.TriggerExit:
-                        if (c is ITriggerExitHandler exit) exit.OnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{c.GetType().Name}.{kind} on {c.gameObject.name}: {e}");
-            }
-        }
+        if ((own & kind) != 0) CallHandlers(receiver.handlers!.Items, kind, other);
+        if ((onBody & kind) != 0) CallHandlers(rb!.handlers!.Items, kind, other);
     }
 
     /// <summary>
