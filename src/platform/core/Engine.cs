@@ -236,9 +236,6 @@ public sealed partial class Engine : IDisposable
         if (_fixedAccumulator < 0) _fixedAccumulator = 0;
     }
 
-    /// <summary>Fixed steps run so far that are still owed game time (for tests of the step count).</summary>
-    internal double fixedAccumulator => _fixedAccumulator;
-
     private void RunPendingStarts()
     {
         for (int i = 0; i < _startQueue.Count; i++)

@@ -66,7 +66,6 @@ public sealed class TimeState
     public int targetFrameRate { get; set; } = 60;
 
     internal float frameDeltaTime;
-    internal float fixedAccumulator;
 }
 
 /// <summary>The clock of the current engine.</summary>

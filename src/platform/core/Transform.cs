@@ -331,8 +331,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void DetachChildrenForDestroy() => _children.Clear();
-
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentForDestroy() => _parent = null;

@@ -15,7 +15,6 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Coroutine> _running = new();
     private readonly List<DelayedCall> _calls = new();
-    private int _callsVersion;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -313,6 +312,5 @@ public sealed class RoutineScheduler
             }
         }
         _calls.RemoveAll(static c => c.cancelled);
-        _callsVersion++;
     }
 }
