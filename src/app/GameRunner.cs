@@ -32,7 +32,7 @@ public static class GameRunner
             return 2;
         }
         engine.LoadSceneNow(startScene);
-        if (options.autoplay) Autoplay.Attach(engine);
+        if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
 
         return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }

@@ -13,15 +13,23 @@ public sealed partial class AutoPlayer
 
     private static readonly List<Rope> RopeBuffer = new();
 
-    private static bool RopeWaiting()
+    /// <summary>Ropes on both pins, and ropes still waiting for a handle to be laid.</summary>
+    private static void CountRopes(out int placed, out int waiting)
+    {
+        FillRopes();
+        placed = 0;
+        waiting = 0;
+        foreach (var rope in RopeBuffer)
+        {
+            if (NeedsPlacing(rope)) waiting++;
+            else placed++;
+        }
+    }
+
+    private static void FillRopes()
     {
         RopeBuffer.Clear();
         Engine.Require().FindObjectsOfType(RopeBuffer);
-        foreach (var rope in RopeBuffer)
-        {
-            if (NeedsPlacing(rope)) return true;
-        }
-        return false;
     }
 
     private static bool NeedsPlacing(Rope rope)
@@ -34,8 +42,7 @@ public sealed partial class AutoPlayer
     /// <summary>Carries one unplaced handle of a waiting rope to the best free pin for it.</summary>
     private bool PlaceWaitingRope(ScriptedInput input)
     {
-        RopeBuffer.Clear();
-        Engine.Require().FindObjectsOfType(RopeBuffer);
+        FillRopes();
         foreach (var rope in RopeBuffer)
         {
             if (!NeedsPlacing(rope)) continue;

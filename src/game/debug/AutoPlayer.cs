@@ -105,14 +105,8 @@ public sealed partial class AutoPlayer : Component
 
     private static int CountPlacedRopes()
     {
-        RopeBuffer.Clear();
-        Engine.Require().FindObjectsOfType(RopeBuffer);
-        int n = 0;
-        foreach (var rope in RopeBuffer)
-        {
-            if (!NeedsPlacing(rope)) n++;
-        }
-        return n;
+        CountRopes(out int placed, out _);
+        return placed;
     }
 
     /// <summary>Queues the next action; false when there was nothing to do.</summary>
@@ -148,7 +142,7 @@ public sealed partial class AutoPlayer : Component
         if (economy == null || !economy.Exists() || thrower == null || !thrower.Exists()) return false;
         long money = economy.money;
 
-        if (WantsRope(thrower) && !RopeWaiting())
+        if (WantsRope())
         {
             if (money >= economy.neededNewRopePrice) return PressButton(input, NewRopeButtonName);
             return false;
@@ -164,12 +158,11 @@ public sealed partial class AutoPlayer : Component
         return money >= economy.neededNewBallPrice && PressButton(input, NewBallButtonName);
     }
 
-    /// <summary>One more rope for every six balls, up to one per row of pins' worth.</summary>
-    private static bool WantsRope(BallThrower thrower)
+    /// <summary>One more rope for every six balls, up to one per row of pins' worth, when none waits to be laid.</summary>
+    private static bool WantsRope()
     {
-        int ropes = CountPlacedRopes();
-        int balls = CountBalls();
-        return ropes < 6 && balls >= ropes * 6;
+        CountRopes(out int placed, out int waiting);
+        return waiting == 0 && placed < 6 && CountBalls() >= placed * 6;
     }
 
     /// <summary>Taps the centre of the active, interactable button named <paramref name="name"/>; false when there is none.</summary>

@@ -6,7 +6,7 @@ public partial class TouchManager
 {
     private void PickHandle()
     {
-        if (IsPointerOverUi()) return;
+        if (_pointerOverUi) return;
         if (!CastPointer(handleLayer, out var hit)) return;
 
         PlayPinSound();

@@ -16,7 +16,7 @@ public partial class TouchManager
     {
         held = null;
         heldPos = default;
-        if (IsPointerOverUi()) return null;
+        if (_pointerOverUi) return null;
         PlayPinSound();
         if (!CastPointer(layer, out var hit)) return null;
         var item = hit.collider.gameObject.GetComponent<T>();
@@ -62,7 +62,7 @@ public partial class TouchManager
 
     private void PickPropellerRotationHandle()
     {
-        if (IsPointerOverUi() || _pickedPropellerThisPress) return;
+        if (_pointerOverUi || _pickedPropellerThisPress) return;
         if (!CastPointer(rotationHandleLayer, out var hit)) return;
         var parent = hit.collider.gameObject.transform.parent;
         currentPropellerRotationHandleParent = parent != null ? parent.gameObject.GetComponent<PropellerBehaviour>() : null;
@@ -70,7 +70,7 @@ public partial class TouchManager
 
     private void PickTrampolineRotationHandle()
     {
-        if (IsPointerOverUi() || _pickedTrampolineThisPress) return;
+        if (_pointerOverUi || _pickedTrampolineThisPress) return;
         if (!CastPointer(rotationHandleLayer, out var hit)) return;
         var parent = hit.collider.gameObject.transform.parent;
         currentTrampolineRotationHandleParent = parent != null ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;

@@ -76,6 +76,9 @@ public partial class TouchManager : Component
     public float clickerReminderTime = 5f;
 
     private bool _wasEverEnabled;
+
+    // The picks of one press all ask whether the finger is over a screen element: the answer of the press.
+    private bool _pointerOverUi;
     private bool _pickedHandleThisPress;
     private bool _pickedPropellerThisPress;
     private bool _pickedTrampolineThisPress;
@@ -111,6 +114,7 @@ public partial class TouchManager : Component
 
         if (Input.GetMouseButtonDown(0))
         {
+            _pointerOverUi = IsPointerOverUi();
             _pickedHandleThisPress = false;
             _pickedPropellerThisPress = false;
             _pickedTrampolineThisPress = false;
