@@ -127,4 +127,67 @@ public class TextLabelTests
         Assert.Equal(new Vector2(220, 405), glyph.position);
         Assert.Equal(Size * 0.5f * FontMetrics.regular.backendSizePerEm, glyph.fontPixels, 3);
     }
+
+    public static TheoryData<string, string[]> CharacterWrites => new()
+    {
+        // Each step: "=text" sets the string, "~text" sets the characters. The label shows the last one.
+        { "chars then string", ["~12.5K", "=Stage 3"] },
+        { "string then chars", ["=Stage 3", "~12.5K"] },
+        { "shorter chars reuse the buffer", ["~1234567890", "~42"] },
+        { "longer chars grow it", ["~42", "~<b>1234567890</b> K"] },
+        { "empty", ["~abc", "~"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CharacterWrites))]
+    public void Characters_set_without_a_string_show_and_read_like_text(string name, string[] steps)
+    {
+        using var f = new UiFixture();
+        var label = Label(f, "", 900);
+        string expected = "";
+        foreach (var step in steps)
+        {
+            expected = step[1..];
+            if (step[0] == '=') label.text = expected;
+            else label.SetText(expected.AsSpan());
+        }
+        Assert.True(expected == label.text, name);
+        var reference = Label(f, expected, 900);
+        Assert.Equal(reference.parsed.visibleText, label.parsed.visibleText);
+        Assert.Equal(reference.preferredWidth, label.preferredWidth, 3);
+    }
+
+    [Fact]
+    public void The_same_characters_again_do_not_mark_the_label_changed()
+    {
+        using var f = new UiFixture();
+        var label = Label(f, "", 900);
+        label.SetText("99");
+        var before = label.parsed;
+        int runs = before.runCount;
+        // A string with the same characters is no change either.
+        label.text = "99";
+        label.SetText("99");
+        Assert.Same(before, label.parsed);
+        Assert.Equal(runs, label.parsed.runCount);
+        Assert.Equal("99", label.text);
+    }
+
+    [Fact]
+    public void A_counter_refreshed_through_characters_allocates_nothing_once_warm()
+    {
+        using var f = new UiFixture();
+        var label = Label(f, "", 900);
+        var buffer = new char[32];
+        void Refresh(long value)
+        {
+            value.TryFormat(buffer, out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(buffer.AsSpan(0, n));
+            _ = label.LayoutNow();
+        }
+        for (long v = 0; v < 100; v++) Refresh(v * 1_000_003);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long v = 100; v < 1_100; v++) Refresh(v * 1_000_003);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -36,11 +36,13 @@ public sealed class RichText
     public string visibleText => new(chars);
 
     /// <summary>Parses <paramref name="text"/>; with <paramref name="rich"/> false every character is visible.</summary>
-    public void Parse(string? text, bool rich, TextStyle baseStyle)
+    public void Parse(string? text, bool rich, TextStyle baseStyle) => Parse((text ?? "").AsSpan(), rich, baseStyle);
+
+    /// <summary>Parses the characters of <paramref name="text"/>; with <paramref name="rich"/> false every character is visible.</summary>
+    public void Parse(ReadOnlySpan<char> text, bool rich, TextStyle baseStyle)
     {
         length = 0;
         runCount = 0;
-        text ??= "";
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         int depth = 0;
         var style = baseStyle;
@@ -94,7 +96,7 @@ public sealed class RichText
     private const byte KindColor = 3;
     private const byte KindBounce = 4;
 
-    private static bool TryTag(string text, int at, TextStyle baseStyle, TextStyle style, int depth, ReadOnlySpan<byte> kinds,
+    private static bool TryTag(ReadOnlySpan<char> text, int at, TextStyle baseStyle, TextStyle style, int depth, ReadOnlySpan<byte> kinds,
         out int end, out TextStyle newStyle, out int newDepth, out byte kind, out bool opens)
     {
         end = 0;
@@ -102,9 +104,10 @@ public sealed class RichText
         newDepth = depth;
         kind = 0;
         opens = false;
-        int close = text.IndexOf('>', at + 1);
+        int close = text[(at + 1)..].IndexOf('>');
         if (close < 0) return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        close += at + 1;
+        var body = text.Slice(at + 1, close - at - 1);
         if (body.IndexOf('<') >= 0) return false;
         end = close + 1;
 

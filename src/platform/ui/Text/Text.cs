@@ -13,6 +13,13 @@ namespace Tensile.Platform.UI;
 public sealed class Text : Graphic
 {
     private string _text = "";
+
+    // Characters set through SetText: _text is then rebuilt from them only when somebody reads it,
+    // so a label refreshed many times a second costs no string.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+    private bool _textStale;
     private float _fontSize = 40f;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _richText = true;
@@ -47,15 +54,44 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => _text;
+        get
+        {
+            if (_textStale)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _textStale = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (!_fromChars && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            bool same = _fromChars && value.AsSpan().SequenceEqual(shownChars);
             _text = value;
-            Dirty();
+            _fromChars = false;
+            _textStale = false;
+            if (!same) Dirty();
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> without making a string: the characters are copied into a buffer the label
+    /// keeps (for counters refreshed many times a second). Reading <see cref="text"/> afterwards builds the string once.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(shownChars)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _fromChars = true;
+        _textStale = true;
+        Dirty();
+    }
+
+    /// <summary>The characters shown, however they were set.</summary>
+    private ReadOnlySpan<char> shownChars => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>Size of one em in canvas units.</summary>
     public float fontSize
@@ -144,7 +180,7 @@ public sealed class Text : Graphic
             _parsed ??= new RichText();
             if (_parsedVersion != _version)
             {
-                _parsed.Parse(_text, _richText, new TextStyle(_fontSize, _bold, Color.white, false, false));
+                _parsed.Parse(shownChars, _richText, new TextStyle(_fontSize, _bold, Color.white, false, false));
                 _unwrappedWidth = TextLayout.UnwrappedWidth(_parsed);
                 _parsedVersion = _version;
             }
@@ -185,7 +221,7 @@ public sealed class Text : Graphic
 
     internal override void Paint(UiPainter painter, RectTransform rt, float groupAlpha)
     {
-        if (_text.Length == 0) return;
+        if (shownChars.Length == 0) return;
         var layout = LayoutNow();
         var r = rt.rect;
         var m = rt.transform.localToWorldMatrix;
