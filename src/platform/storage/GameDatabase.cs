@@ -20,8 +20,6 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
     /// <summary>Name of the database file inside the data folder.</summary>
     public const string FileName = "tensile.db";
 
-    private static readonly object[] BoxedKinds = [(int)SettingKind.Int, (int)SettingKind.Float, (int)SettingKind.String];
-
     private SqliteConnection? _connection;
     private PreparedCommands? _commands;
     private bool _disposed;
@@ -138,47 +136,39 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
 
     private void WriteDirty(PreparedCommands sql)
     {
-        sql.Begin.ExecuteNonQuery();
+        sql.Begin();
 
-        if (Settings.ClearPending) sql.DeleteAllSettings.ExecuteNonQuery();
+        if (Settings.ClearPending) sql.DeleteAllSettings();
         foreach (string key in Settings.DirtyKeys)
         {
-            if (Settings.TryGetValue(key, out SettingValue value))
+            if (!Settings.TryGetValue(key, out SettingValue value))
             {
-                sql.SettingKey.Value = key;
-                sql.SettingKind.Value = BoxedKinds[(int)value.Kind];
-                sql.SettingValue.Value = value.Kind switch
-                {
-                    SettingKind.Int => value.Int,
-                    // The exact bits: SQLite cannot hold a NaN as a REAL, and this keeps -0 and every payload.
-                    SettingKind.Float => BitConverter.SingleToInt32Bits(value.Float),
-                    _ => value.Text,
-                };
-                sql.UpsertSetting.ExecuteNonQuery();
+                sql.DeleteSetting(key);
+                continue;
             }
-            else
+
+            switch (value.Kind)
             {
-                sql.DeletedSettingKey.Value = key;
-                sql.DeleteSetting.ExecuteNonQuery();
+                case SettingKind.Int:
+                    sql.UpsertSetting(key, SettingKind.Int, value.Int);
+                    break;
+                case SettingKind.Float:
+                    // The exact bits: SQLite cannot hold a NaN as a REAL, and this keeps -0 and every payload.
+                    sql.UpsertSetting(key, SettingKind.Float, BitConverter.SingleToInt32Bits(value.Float));
+                    break;
+                default:
+                    sql.UpsertSetting(key, value.Text!.Chars);
+                    break;
             }
         }
 
         foreach (string id in SaveGames.DirtyIds)
         {
-            if (SaveGames.TryGetJson(id, out string? json))
-            {
-                sql.SaveId.Value = id;
-                sql.SaveJson.Value = json;
-                sql.UpsertSave.ExecuteNonQuery();
-            }
-            else
-            {
-                sql.DeletedSaveId.Value = id;
-                sql.DeleteSave.ExecuteNonQuery();
-            }
+            if (SaveGames.TryGetJson(id, out string? json)) sql.UpsertSave(id, json!);
+            else sql.DeleteSave(id);
         }
 
-        sql.Commit.ExecuteNonQuery();
+        sql.Commit();
     }
 
     private void CloseConnection()

@@ -17,9 +17,9 @@ internal readonly struct SettingValue
     public readonly SettingKind Kind;
     public readonly int Int;
     public readonly float Float;
-    public readonly string? Text;
+    public readonly SettingText? Text;
 
-    private SettingValue(SettingKind kind, int intValue, float floatValue, string? text)
+    private SettingValue(SettingKind kind, int intValue, float floatValue, SettingText? text)
     {
         Kind = kind;
         Int = intValue;
@@ -31,16 +31,16 @@ internal readonly struct SettingValue
 
     public static SettingValue FromFloat(float value) => new(SettingKind.Float, 0, value, null);
 
-    public static SettingValue FromString(string value) => new(SettingKind.String, 0, 0f, value);
+    public static SettingValue FromString(SettingText value) => new(SettingKind.String, 0, 0f, value);
 
     /// <summary>
     /// Same kind and same payload. Floats compare by bits, so rewriting NaN with NaN is a no-op
-    /// and 0 versus -0 still counts as a change.
+    /// and 0 versus -0 still counts as a change. Texts compare by their characters.
     /// </summary>
     public bool SameAs(in SettingValue other) => Kind == other.Kind && Kind switch
     {
         SettingKind.Int => Int == other.Int,
         SettingKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-        _ => string.Equals(Text, other.Text, StringComparison.Ordinal),
+        _ => Text!.Chars.SequenceEqual(other.Text!.Chars),
     };
 }

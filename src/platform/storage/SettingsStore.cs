@@ -41,8 +41,9 @@ public sealed class SettingsStore
         _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.Float ? value.Float : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a string.</summary>
+    /// <remarks>A text written as characters becomes a string on the first read after the write, then the same string answers until it changes.</remarks>
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text! : defaultValue;
+        _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text!.Text : defaultValue;
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
@@ -51,7 +52,40 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value) => Set(key, SettingValue.FromFloat(value));
 
     /// <summary>Stores a string under <paramref name="key"/> (null is stored as ""), replacing any value of any type.</summary>
-    public void SetString(string key, string value) => Set(key, SettingValue.FromString(value ?? string.Empty));
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= string.Empty;
+        ref SettingValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.Kind == SettingKind.String)
+        {
+            if (slot.Text!.Assign(value)) _dirty.Add(key);
+            return;
+        }
+
+        slot = SettingValue.FromString(new SettingText(value));
+        _dirty.Add(key);
+    }
+
+    /// <summary>
+    /// Stores the characters of <paramref name="value"/> as a string under <paramref name="key"/>, replacing any
+    /// value of any type. Rewriting a key that already holds a string allocates nothing: the characters go into
+    /// a buffer the store keeps for that key (it grows only for a longer text). For texts that change many times
+    /// a second, formatted into a stack buffer, e.g. with <see cref="long.TryFormat(Span{char}, out int, ReadOnlySpan{char}, IFormatProvider?)"/>.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref SettingValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.Kind == SettingKind.String)
+        {
+            if (slot.Text!.Assign(value)) _dirty.Add(key);
+            return;
+        }
+
+        slot = SettingValue.FromString(new SettingText(value));
+        _dirty.Add(key);
+    }
 
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -115,6 +115,42 @@ public sealed class GameDatabaseCommitTests : IDisposable
     }
 
     [Fact]
+    public void A_write_failing_inside_the_transaction_rolls_the_whole_commit_back_and_it_is_retried_with_one_log_line_each_way()
+    {
+        using GameDatabase database = _folder.Open();
+        database.Settings.SetString("MoneySTR", "100".AsSpan());
+        database.Commit();
+
+        // Another program's trigger refuses one of the keys, so the failure comes halfway through the writes.
+        RunOnFile("CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'Rank' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+        using var log = new LogCapture(_folder.Path);
+        database.Settings.SetString("MoneySTR", "200".AsSpan());
+        database.Settings.SetInt("Rank", 3);
+        database.Settings.SetFloat("TotalMoney", 2.5f);
+        database.SaveGames.Save("SaveData", 7);
+
+        Assert.False(database.Commit());
+        Assert.False(database.Commit());
+        Assert.True(database.HasUncommittedWrites);
+        Assert.Equal("100", _folder.SettingOnDisk("MoneySTR"));
+        Assert.Null(_folder.SettingOnDisk("TotalMoney"));
+        Assert.Null(_folder.SaveOnDisk("SaveData"));
+
+        RunOnFile("DROP TRIGGER refuse;");
+        Assert.True(database.Commit());
+        Assert.False(database.HasUncommittedWrites);
+        Assert.Equal("200", _folder.SettingOnDisk("MoneySTR"));
+        Assert.Equal(3L, _folder.SettingOnDisk("Rank"));
+        Assert.Equal((long)BitConverter.SingleToInt32Bits(2.5f), _folder.SettingOnDisk("TotalMoney"));
+        Assert.Equal("7", _folder.SaveOnDisk("SaveData"));
+
+        string failed = Assert.Single(log.Lines, line => line.Contains("failed", StringComparison.Ordinal));
+        Assert.StartsWith("ERROR", failed, StringComparison.Ordinal);
+        Assert.Contains("refused", failed, StringComparison.Ordinal);
+        Assert.Single(log.Lines, line => line.Contains("work again", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_in_memory_database_has_no_file_and_commits_trivially()
     {
         using GameDatabase database = GameDatabase.OpenInMemory();
@@ -125,6 +161,14 @@ public sealed class GameDatabaseCommitTests : IDisposable
         Assert.True(database.Commit());
         Assert.False(database.HasUncommittedWrites);
         Assert.Equal(2, database.Settings.GetInt("SceneSaved"));
+    }
+
+    private void RunOnFile(string sql)
+    {
+        using SqliteConnection other = _folder.Peek(readOnly: false);
+        using SqliteCommand command = other.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Counts transactions and statements on a connection through SQLite's own hooks.</summary>
