@@ -6,8 +6,11 @@ namespace Tensile.Bench;
 
 /// <summary>
 /// The settings store under the economy's load: every strike rewrites the money key, about 10,000
-/// writes a second, with one commit per frame at 60 frames a second. The figure that matters is the
-/// share of one core the store takes while the frames are paced in real time.
+/// writes a second, over 60 frames a second, each frame ending with the database's end-of-frame commit
+/// (which writes at most every commit interval). The figure that matters is the share of one core the
+/// store takes while the frames are paced in real time; the other is what the writes and commits allocate.
+/// Two ways of writing are measured: ready-made strings, and texts formatted into a stack buffer and
+/// written as characters, the way the game writes its money.
 /// </summary>
 public static class StoreBench
 {
@@ -23,11 +26,23 @@ public static class StoreBench
         long Writes,
         double MeanCommitMicroseconds,
         double MaxCommitMicroseconds,
-        double AllocatedBytesPerFrame);
+        double AllocatedBytesPerFrame,
+        int Commits,
+        double AllocatedBytesPerCommit);
+
+    /// <summary>How the money texts reach the store.</summary>
+    public enum WriteWay
+    {
+        /// <summary>Strings formatted ahead of the run (formatting is then not the store's cost).</summary>
+        Strings,
+
+        /// <summary>Each text formatted into a stack buffer during the frame and written as characters.</summary>
+        Characters,
+    }
 
     /// <summary>
     /// Sustains <paramref name="writesPerSecond"/> settings writes (one key rewritten per write) spread
-    /// over <paramref name="framesPerSecond"/> frames a second with a commit per frame, for
+    /// over <paramref name="framesPerSecond"/> frames a second with the end-of-frame commit each frame, for
     /// <paramref name="seconds"/> of wall time, against a real file in a temporary folder. Answers the
     /// process CPU time spent during the loop divided by its wall time, in percent of one core. The loop
     /// sleeps between frames, and sleeping costs no CPU time, so idle waiting is not counted. Two seconds
@@ -37,8 +52,9 @@ public static class StoreBench
     public static double MeasureCpuPercent(double seconds = 3, int writesPerSecond = DefaultWritesPerSecond, int framesPerSecond = DefaultFramesPerSecond) =>
         Measure(seconds, writesPerSecond, framesPerSecond).CpuPercentOfOneCore;
 
-    /// <summary>The paced run of <see cref="MeasureCpuPercent"/> with its details.</summary>
-    public static Result Measure(double seconds = 3, int writesPerSecond = DefaultWritesPerSecond, int framesPerSecond = DefaultFramesPerSecond, double warmupSeconds = 2)
+    /// <summary>The paced run of <see cref="MeasureCpuPercent"/> with its details, writing the texts the <paramref name="way"/> given.</summary>
+    public static Result Measure(double seconds = 3, int writesPerSecond = DefaultWritesPerSecond, int framesPerSecond = DefaultFramesPerSecond, double warmupSeconds = 2,
+        WriteWay way = WriteWay.Strings)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tensile-storebench-" + Guid.NewGuid().ToString("N"));
         try
@@ -53,7 +69,7 @@ public static class StoreBench
             // milliseconds that would otherwise add several percent to a run of a few seconds.
             int writeIndex = 0;
             long frameTicks = Stopwatch.Frequency / framesPerSecond;
-            RunPaced(database, moneyTexts, ref writeIndex, (int)Math.Round(warmupSeconds * framesPerSecond), writesPerSecond, framesPerSecond, frameTicks, out _, out _, out _);
+            RunPaced(database, moneyTexts, way, ref writeIndex, (int)Math.Round(warmupSeconds * framesPerSecond), writesPerSecond, framesPerSecond, frameTicks, out _, out _, out _, out _);
 
             int frames = Math.Max(1, (int)Math.Round(seconds * framesPerSecond));
 
@@ -62,9 +78,10 @@ public static class StoreBench
             TimeSpan cpuBefore = process.TotalProcessorTime;
             double threadCpuBefore = ThreadCpuClock.Seconds();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var wall = Stopwatch.StartNew();
-            RunPaced(database, moneyTexts, ref writeIndex, frames, writesPerSecond, framesPerSecond, frameTicks, out long writes, out long commitTicksTotal, out long commitTicksMax);
-            double wallSeconds = wall.Elapsed.TotalSeconds;
+            // A timestamp, not a Stopwatch object: the run's allocations must be the store's alone.
+            long wallStart = Stopwatch.GetTimestamp();
+            RunPaced(database, moneyTexts, way, ref writeIndex, frames, writesPerSecond, framesPerSecond, frameTicks, out long writes, out long commitTicksTotal, out long commitTicksMax, out int commits);
+            double wallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
             double threadCpuSeconds = ThreadCpuClock.Seconds() - threadCpuBefore;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             process.Refresh();
@@ -79,7 +96,9 @@ public static class StoreBench
                 Writes: writes,
                 MeanCommitMicroseconds: commitTicksTotal * ticksToMicroseconds / frames,
                 MaxCommitMicroseconds: commitTicksMax * ticksToMicroseconds,
-                AllocatedBytesPerFrame: (double)allocated / frames);
+                AllocatedBytesPerFrame: (double)allocated / frames,
+                Commits: commits,
+                AllocatedBytesPerCommit: commits > 0 ? (double)allocated / commits : 0);
         }
         finally
         {
@@ -87,27 +106,33 @@ public static class StoreBench
         }
     }
 
-    /// <summary>The "store" mode: prints the paced run. Options: [seconds] [writes per second] [warm-up seconds].</summary>
+    /// <summary>The "store" mode: prints the paced run for each way of writing. Options: [seconds] [writes per second] [warm-up seconds].</summary>
     public static int Run(string[] args)
     {
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         int writesPerSecond = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : DefaultWritesPerSecond;
         double warmupSeconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 2;
-        Result result = Measure(seconds, writesPerSecond, DefaultFramesPerSecond, warmupSeconds);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"store: {result.Writes} settings writes in {result.Frames} frames over {result.WallSeconds:F2} s wall ({result.Writes / result.WallSeconds:F0} writes/s), one commit per frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"store: CPU {result.CpuPercentOfOneCore:F2} % of one core (process CPU time / wall time; target <= 5 %); the loop's own thread {result.LoopThreadCpuPercent:F2} %"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"store: commit mean {result.MeanCommitMicroseconds:F1} us, max {result.MaxCommitMicroseconds:F1} us; allocated {result.AllocatedBytesPerFrame:F0} B per frame (writes + commit)"));
+        foreach (WriteWay way in Enum.GetValues<WriteWay>())
+        {
+            Result result = Measure(seconds, writesPerSecond, DefaultFramesPerSecond, warmupSeconds, way);
+            string name = way == WriteWay.Strings ? "store (strings)" : "store (characters)";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: {result.Writes} settings writes in {result.Frames} frames over {result.WallSeconds:F2} s wall ({result.Writes / result.WallSeconds:F0} writes/s), end-of-frame commit every frame, {result.Commits} reached the file"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: CPU {result.CpuPercentOfOneCore:F2} % of one core (process CPU time / wall time; target <= 5 %); the loop's own thread {result.LoopThreadCpuPercent:F2} %"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: end-of-frame mean {result.MeanCommitMicroseconds:F1} us, max {result.MaxCommitMicroseconds:F1} us; allocated {result.AllocatedBytesPerFrame:F1} B per frame, {result.AllocatedBytesPerCommit:F1} B per commit (writes + commits)"));
+        }
+
         return 0;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames in real time: each frame's writes and commit, then sleep until the frame's end.</summary>
-    private static void RunPaced(GameDatabase database, string[] moneyTexts, ref int writeIndex, int frames, int writesPerSecond, int framesPerSecond, long frameTicks,
-        out long writes, out long commitTicksTotal, out long commitTicksMax)
+    private static void RunPaced(GameDatabase database, string[] moneyTexts, WriteWay way, ref int writeIndex, int frames, int writesPerSecond, int framesPerSecond, long frameTicks,
+        out long writes, out long commitTicksTotal, out long commitTicksMax, out int commits)
     {
         writes = 0;
+        commits = 0;
         commitTicksTotal = 0;
         commitTicksMax = 0;
         long start = Stopwatch.GetTimestamp();
@@ -115,7 +140,7 @@ public static class StoreBench
         {
             // Spread the writes so the total per second is exact even when it does not divide.
             int writesThisFrame = (int)((long)(frame + 1) * writesPerSecond / framesPerSecond - (long)frame * writesPerSecond / framesPerSecond);
-            long commitTicks = RunFrame(database, moneyTexts, ref writeIndex, writesThisFrame);
+            long commitTicks = RunFrame(database, moneyTexts, way, ref writeIndex, writesThisFrame, ref commits);
             writes += writesThisFrame;
             commitTicksTotal += commitTicks;
             commitTicksMax = Math.Max(commitTicksMax, commitTicks);
@@ -125,19 +150,36 @@ public static class StoreBench
         }
     }
 
-    /// <summary>One frame of the economy: the strikes' writes, then the end-of-frame commit. Answers the commit's ticks.</summary>
-    private static long RunFrame(GameDatabase database, string[] moneyTexts, ref int writeIndex, int writes)
+    /// <summary>
+    /// One frame of the economy: the strikes' writes, then the end-of-frame commit. Answers the end of frame's
+    /// ticks and counts the commits that reached the file.
+    /// </summary>
+    private static long RunFrame(GameDatabase database, string[] moneyTexts, WriteWay way, ref int writeIndex, int writes, ref int commits)
     {
         SettingsStore settings = database.Settings;
+        Span<char> digits = stackalloc char[20];
         for (int i = 0; i < writes; i++)
         {
-            settings.SetString("MoneySTR", moneyTexts[writeIndex & (moneyTexts.Length - 1)]);
+            if (way == WriteWay.Strings)
+            {
+                settings.SetString("MoneySTR", moneyTexts[writeIndex & (moneyTexts.Length - 1)]);
+            }
+            else
+            {
+                // The same amounts as the ready-made strings.
+                (1_000_000L + 7L * (writeIndex & (moneyTexts.Length - 1))).TryFormat(digits, out int length, provider: CultureInfo.InvariantCulture);
+                settings.SetString("MoneySTR", digits[..length]);
+            }
+
             writeIndex++;
         }
 
+        bool pending = database.HasUncommittedWrites;
         long start = Stopwatch.GetTimestamp();
         database.EndFrame();
-        return Stopwatch.GetTimestamp() - start;
+        long ticks = Stopwatch.GetTimestamp() - start;
+        if (pending && !database.HasUncommittedWrites) commits++;
+        return ticks;
     }
 
     private static void TryDeleteDirectory(string dir)
