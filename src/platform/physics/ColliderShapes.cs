@@ -12,6 +12,23 @@ internal interface IColliderShape
     Collider owner { get; }
 }
 
+internal static class ColliderShapes
+{
+    /// <summary>
+    /// The collider behind a shape, or null for a shape that is not one of ours. Tests the sealed shape types one by one:
+    /// each test is a single type comparison, far cheaper than an interface test, and the broad phase asks this for
+    /// every pair of overlapping boxes.
+    /// </summary>
+    public static Collider? OwnerOf(object? proxy) => proxy switch
+    {
+        SphereColliderShape sphere => sphere.owner,
+        BoxColliderShape box => box.owner,
+        CapsuleColliderShape capsule => capsule.owner,
+        OffsetColliderShape offset => offset.owner,
+        _ => null,
+    };
+}
+
 internal sealed class SphereColliderShape : SphereShape, IColliderShape
 {
     public SphereColliderShape(Collider owner, float radius) : base(radius) => this.owner = owner;

@@ -286,9 +286,9 @@ public sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
             ref float penetration)
         {
-            if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
-            var ca = a.owner;
-            var cb = b.owner;
+            var ca = ColliderShapes.OwnerOf(shapeA);
+            var cb = ColliderShapes.OwnerOf(shapeB);
+            if (ca is null || cb is null) return true;
             if (!ca.isTrigger && !cb.isTrigger)
             {
                 _owner.NoteContact(ca, cb, in pointA, in pointB, in normal, penetration);

@@ -71,10 +71,11 @@ public sealed partial class PhysicsWorld
 
         public void Add(in IDynamicTreeProxy candidate)
         {
-            if (candidate is not RigidBodyShape otherShape || otherShape is not IColliderShape owned) return;
+            var other = ColliderShapes.OwnerOf(candidate);
+            if (other is null) return;
+            var otherShape = (RigidBodyShape)candidate;
             var c = _collider;
             var shape = c.shape!;
-            var other = owned.owner;
             var otherBody = otherShape.RigidBody;
             if (ReferenceEquals(otherBody, shape.RigidBody) || otherBody.MotionType == MotionType.Dynamic) return;
             if (!c.isTrigger && !other.isTrigger) return;

@@ -119,13 +119,25 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The broad phase's test for a new pair of shapes: not on one body, not both static, layers that touch.</summary>
     private bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        var ca = ColliderShapes.OwnerOf(a);
+        var cb = ColliderShapes.OwnerOf(b);
+        if (ca is null || cb is null) return OtherPairFilter(a, b);
+        // The layer test first: on a crowded board most overlapping boxes are two balls, which never touch.
+        if (!LayersCollide(ca.layerCache, cb.layerCache)) return false;
+        var ba = ((RigidBodyShape)a).RigidBody;
+        var bb = ((RigidBodyShape)b).RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        return ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+    }
+
+    /// <summary>The pair test for proxies that are not colliders of the game.</summary>
+    private static bool OtherPairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return World.DefaultDynamicTreeFilter(a, b);
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
-        if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
-        if (a is IColliderShape ca && b is IColliderShape cb) return LayersCollide(ca.owner.layerCache, cb.owner.layerCache);
-        return true;
+        return ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
     }
 
     // ------------------------------------------------------------------ engine hooks
