@@ -50,6 +50,8 @@ public partial class BallThrower
         GroupOf(level)!.Add(ball);
         go.SetActive(false);
         if (glowBall) ball.GlowEffect();
+        // Its launch is made now, with the ball, so its first throw in the middle of play allocates nothing.
+        LaunchOf(ball);
         return ball;
     }
 

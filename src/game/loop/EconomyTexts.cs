@@ -13,13 +13,29 @@ public static class EconomyTexts
     public const int StepMerge = 2;
     public const int StepNewRope = 3;
 
-    public static string Price(string formatted) => "$ " + formatted;
+    public const string PricePrefix = "$ ";
+
+    public static string Price(string formatted) => PricePrefix + formatted;
 
     public static string Stage(int level) => StagePrefix + level;
 
     public static string Level(int level) => LevelPrefix + level;
 
-    public static string PerSecond(string formatted) => "$" + formatted + "/sec";
+    /// <summary>The income-per-second label ("$1.5K/sec") without making a string.</summary>
+    public static void PerSecond(ref LabelText label, long amount)
+    {
+        label.Append("$");
+        label.AppendCash(amount);
+        label.Append("/sec");
+    }
+
+    /// <summary>The stage progress label ("1.5K / 8K") without making a string.</summary>
+    public static void StageProgress(ref LabelText label, long earned, long target)
+    {
+        label.AppendCash(earned);
+        label.Append(" / ");
+        label.AppendCash(target);
+    }
 
     public static string Earned(string formatted) => "$ " + formatted;
 

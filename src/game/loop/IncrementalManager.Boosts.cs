@@ -24,12 +24,17 @@ public partial class IncrementalManager
         while (true)
         {
             yield return OneSecond;
-            if (oneSecondIncomeText.Exists())
-            {
-                oneSecondIncomeText.text = EconomyTexts.PerSecond(PopUpManager.FormatCash(oneSecondIncome));
-            }
+            ShowIncomePerSecond();
             oneSecondIncome = 0;
         }
+    }
+
+    private void ShowIncomePerSecond()
+    {
+        if (!oneSecondIncomeText.Exists()) return;
+        var label = new LabelText(stackalloc char[LabelLength]);
+        EconomyTexts.PerSecond(ref label, oneSecondIncome);
+        oneSecondIncomeText.SetText(label.chars);
     }
 
     /// <summary>Double income for <paramref name="doubleTime"/> seconds (a rewarded boost).</summary>

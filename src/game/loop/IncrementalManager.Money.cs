@@ -12,10 +12,11 @@ namespace Tensile.Game.Loop;
 // store commits, so nothing is lost and nothing is allocated per strike.
 public partial class IncrementalManager
 {
+    // Room for any money label: the longest amount text is "9223.4Q".
+    private const int LabelLength = 64;
+
     private bool _moneyDirty;
     private bool _totalDirty;
-    private string? _shownStageTotal;
-    private string? _shownStageTarget;
 
     /// <summary>Adds what a ball, a special ball or a gift earned; nothing once the level has ended.</summary>
     public void GetMoney(long value)
@@ -60,32 +61,39 @@ public partial class IncrementalManager
         if (_moneyDirty)
         {
             _moneyDirty = false;
-            Stores.Settings.SetString(PrefKeys.MoneySTR, money.ToString(CultureInfo.InvariantCulture));
+            StoreMoney(PrefKeys.MoneySTR, money);
             ShowMoney();
         }
         if (_totalDirty)
         {
             _totalDirty = false;
-            Stores.Settings.SetString(PrefKeys.TotalMoneySTR, totalMoney.ToString(CultureInfo.InvariantCulture));
+            StoreMoney(PrefKeys.TotalMoneySTR, totalMoney);
             ShowStageProgress();
         }
     }
 
+    // Money is kept as its decimal text; written from a stack buffer, so the refreshes make no strings.
+    private static void StoreMoney(string key, long amount)
+    {
+        var digits = new LabelText(stackalloc char[LabelLength]);
+        digits.AppendNumber(amount);
+        Stores.Settings.SetString(key, digits.chars);
+    }
+
     private void ShowMoney()
     {
-        if (moneyText.Exists()) moneyText.text = PopUpManager.FormatCash(money);
+        if (!moneyText.Exists()) return;
+        var label = new LabelText(stackalloc char[LabelLength]);
+        label.AppendCash(money);
+        moneyText.SetText(label.chars);
     }
 
     private void ShowStageProgress()
     {
         if (isNotNormalMission || !stageProcessText.Exists()) return;
-        string total = PopUpManager.FormatCash(totalMoney);
-        string target = PopUpManager.FormatCash(stageMoney);
-        // The formatter hands out the same texts while the shown amounts stay put: rebuild only on a change.
-        if (ReferenceEquals(total, _shownStageTotal) && ReferenceEquals(target, _shownStageTarget)) return;
-        _shownStageTotal = total;
-        _shownStageTarget = target;
-        stageProcessText.text = total + " / " + target;
+        var label = new LabelText(stackalloc char[LabelLength]);
+        EconomyTexts.StageProgress(ref label, totalMoney, stageMoney);
+        stageProcessText.SetText(label.chars);
     }
 
     /// <summary>Spends a purchase's price: the money label, the purchasable areas and the store follow.</summary>

@@ -1,4 +1,3 @@
-using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 
@@ -35,7 +34,10 @@ public sealed class PriceTag
         }
         else
         {
-            priceText.text = EconomyTexts.Price(PopUpManager.FormatCash(price));
+            var label = new LabelText(stackalloc char[32]);
+            label.Append(EconomyTexts.PricePrefix);
+            label.AppendCash(price);
+            priceText.SetText(label.chars);
             priceText.alignment = TextAnchor.MiddleCenter;
         }
     }

@@ -16,15 +16,43 @@ public partial class PopUpManager : Component
     /// </remarks>
     public static string FormatCash(double value)
     {
-        if (value >= 1e15) return CashText.Get(value / 1e15, value >= 1e16 ? "0.#" : "0.##", 'Q');
-        if (value >= 1e12) return CashText.Get(value / 1e12, value >= 1e13 ? "0.#" : "0.##", 'T');
-        if (value >= 1e9) return CashText.Get(value / 1e9, value >= 1e10 ? "0.#" : "0.##", 'B');
-        if (value >= 1e6) return CashText.Get(value / 1e6, value >= 1e8 ? "0.#" : "0.##", 'M');
-        if (value >= 1e3) return CashText.Get(value / 1e3, "0.#", 'K');
-        return CashText.Get(value, null, '\0');
+        Span<char> buffer = stackalloc char[64];
+        if (TryFormatCash(value, buffer, out int written)) return CashText.Remember(buffer[..written]);
+        // Only amounts far beyond any money (a double past 10^60) need more room than a label has.
+        var (scaled, pattern, letter) = Scale(value);
+        string text = scaled.ToString(pattern, CultureInfo.CurrentCulture);
+        return letter == '\0' ? text : text + letter;
     }
 
-    /// <summary>Formats into a stack buffer and answers the remembered string with the same characters.</summary>
+    /// <summary>
+    /// Writes the money text of <see cref="FormatCash(double)"/> into <paramref name="destination"/> without allocating,
+    /// for labels refreshed many times a second. False (and nothing usable written) when it does not fit.
+    /// </summary>
+    public static bool TryFormatCash(double value, Span<char> destination, out int written)
+    {
+        var (scaled, pattern, letter) = Scale(value);
+        int room = letter == '\0' ? destination.Length : destination.Length - 1;
+        if (room < 0 || !scaled.TryFormat(destination[..room], out written, pattern, CultureInfo.CurrentCulture))
+        {
+            written = 0;
+            return false;
+        }
+        if (letter != '\0') destination[written++] = letter;
+        return true;
+    }
+
+    /// <summary>The amount in its unit, the pattern of its decimals and the unit's letter ('\0': none).</summary>
+    private static (double scaled, string? pattern, char letter) Scale(double value)
+    {
+        if (value >= 1e15) return (value / 1e15, value >= 1e16 ? "0.#" : "0.##", 'Q');
+        if (value >= 1e12) return (value / 1e12, value >= 1e13 ? "0.#" : "0.##", 'T');
+        if (value >= 1e9) return (value / 1e9, value >= 1e10 ? "0.#" : "0.##", 'B');
+        if (value >= 1e6) return (value / 1e6, value >= 1e8 ? "0.#" : "0.##", 'M');
+        if (value >= 1e3) return (value / 1e3, "0.#", 'K');
+        return (value, null, '\0');
+    }
+
+    /// <summary>The texts made so far, handed out again for the same characters without allocating.</summary>
     private static class CashText
     {
         private const int MaxRemembered = 8192;
@@ -32,7 +60,7 @@ public partial class PopUpManager : Component
         [ThreadStatic] private static Dictionary<string, string>? _texts;
         [ThreadStatic] private static CultureInfo? _culture;
 
-        public static string Get(double scaled, string? pattern, char letter)
+        public static string Remember(ReadOnlySpan<char> chars)
         {
             var culture = CultureInfo.CurrentCulture;
             if (_texts == null || !ReferenceEquals(_culture, culture))
@@ -41,16 +69,6 @@ public partial class PopUpManager : Component
                 _texts.Clear();
                 _culture = culture;
             }
-
-            Span<char> buffer = stackalloc char[64];
-            if (!scaled.TryFormat(buffer[..^1], out int written, pattern, culture))
-            {
-                // Not expected for these patterns; fall back to the allocating path rather than lose the text.
-                string text = scaled.ToString(pattern, culture);
-                return letter == '\0' ? text : text + letter;
-            }
-            if (letter != '\0') buffer[written++] = letter;
-            ReadOnlySpan<char> chars = buffer[..written];
 
             var lookup = _texts.GetAlternateLookup<ReadOnlySpan<char>>();
             if (lookup.TryGetValue(chars, out string? known)) return known;

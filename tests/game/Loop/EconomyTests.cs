@@ -60,6 +60,31 @@ public class EconomyTests
     }
 
     [Fact]
+    public void Refreshing_the_money_labels_and_stored_texts_allocates_nothing_once_warm()
+    {
+        // A target out of reach, so the level keeps earning.
+        using var f = new EconomyFixture(remoteConfigJson: "{\"EconomyOptions\": \"{\\\"basePrice\\\":[2000000000]}\"}");
+        var e = f.economy;
+        // Amounts that change the texts on every refresh, across the plain, thousands and millions bands.
+        void EarnAndRefresh(int i)
+        {
+            e.GetMoney(1 + i * 7919L);
+            e.FlushMoney();
+        }
+        for (int i = 0; i < 50; i++) EarnAndRefresh(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 550; i++) EarnAndRefresh(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // And what they show is still right.
+        Assert.Equal(e.money.ToString(System.Globalization.CultureInfo.InvariantCulture), f.settings.GetString(PrefKeys.MoneySTR, ""));
+        Assert.Equal(Tensile.Game.Rewards.PopUpManager.FormatCash(e.money), e.moneyText!.text);
+        Assert.Equal(Tensile.Game.Rewards.PopUpManager.FormatCash(e.totalMoney) + " / " + Tensile.Game.Rewards.PopUpManager.FormatCash(e.stageMoney),
+            e.stageProcessText!.text);
+        Assert.True(e.money > 1_000_000, "the amounts reached the millions");
+    }
+
+    [Fact]
     public void Spending_leaves_the_stage_progress_alone_and_nothing_moves_once_the_level_ended()
     {
         using var f = new EconomyFixture();

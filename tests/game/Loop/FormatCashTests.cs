@@ -38,6 +38,12 @@ public class FormatCashTests
     {
         using var _ = new CultureScope("en-US");
         Assert.Equal(expected, PopUpManager.FormatCash(value));
+
+        // The allocation-free form writes the same characters, and refuses a buffer one short.
+        Span<char> buffer = stackalloc char[16];
+        Assert.True(PopUpManager.TryFormatCash(value, buffer, out int written));
+        Assert.Equal(expected, new string(buffer[..written]));
+        Assert.False(PopUpManager.TryFormatCash(value, buffer[..(expected.Length - 1)], out int _));
     }
 
     [Fact]
