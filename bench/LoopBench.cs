@@ -14,7 +14,7 @@ namespace Tensile.Bench;
 /// <summary>
 /// The loop mode under load: the real scene "Game" on level 1 with 1,000 balls in flight on 20 placed ropes inside a
 /// walled box with a floor of ropes, headless, with the whole game running (contacts, earnings, an earnings label per strike, the economy's
-/// labels and saving to the store file every frame). A stage target out of reach keeps the level running.
+/// labels and saving to the store file). A stage target out of reach keeps the level running.
 /// Targets: at most 4 ms per frame on this one thread at a 1/60 s frame time, and no allocation per frame once warm.
 /// </summary>
 public static class LoopBench
@@ -23,9 +23,14 @@ public static class LoopBench
     public const int Ropes = 20;
     private const double FrameBudgetMs = 4.0;
 
+    // How far the side walls lean out (radians), and the height from the floor to a wall's centre: a wall's foot stays
+    // at the end of the floor.
+    private const float WallLean = 3f * MathF.PI / 180f;
+    private const float WallFootToCentre = 7.3f;
+
     /// <summary>What one run measured.</summary>
     public readonly record struct Result(int Frames, int BallsInFlight, int RopesPlaced, double MeanMs, double CpuMsPerFrame, double MaxMs,
-        double AllocatedBytesPerFrame, double StrikesPerFrame, long Earned);
+        double AllocatedBytesPerFrame, double StrikesPerFrame, long Earned, int WarmupFrames, long WarmupBytes);
 
     public static int Run(string[] args)
     {
@@ -35,6 +40,7 @@ public static class LoopBench
         Console.WriteLine(string.Create(inv, $"loop: {r.Frames} frames at 1/60 s, {r.BallsInFlight} balls in flight on {r.RopesPlaced} ropes"));
         Console.WriteLine(string.Create(inv, $"loop: {r.MeanMs:0.000} ms per frame wall clock (max {r.MaxMs:0.000}), {r.CpuMsPerFrame:0.000} ms CPU of this thread"));
         Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each with its earnings label), {r.Earned} earned"));
+        Console.WriteLine(string.Create(inv, $"loop: {r.WarmupBytes / 1024.0:0.0} KiB allocated over the {r.WarmupFrames} warm-up frames (pools and tables growing to the board's needs)"));
         Console.WriteLine(string.Create(inv, $"loop: {r.AllocatedBytesPerFrame:0.0} bytes allocated per frame"));
         Console.WriteLine(string.Create(inv, $"BENCH loop balls={r.BallsInFlight} ms_per_frame={r.MeanMs:0.000} alloc_bytes_per_frame={r.AllocatedBytesPerFrame:0}"));
         bool ok = r.BallsInFlight >= Balls && r.RopesPlaced >= Ropes && r.MeanMs <= FrameBudgetMs && r.AllocatedBytesPerFrame < 1;
@@ -42,7 +48,11 @@ public static class LoopBench
     }
 
     /// <summary>Builds the board, warms up, then times <paramref name="frames"/> frames.</summary>
-    public static Result Measure(int frames = 1_800, int warmupFrames = 900)
+    /// <remarks>
+    /// The warm-up is 100 s of game time: by then every pool (labels, tweens, the physics engine's tables) has grown to
+    /// what this board needs at its busiest, and the one-off rating prompt (80 s in) has opened.
+    /// </remarks>
+    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tensile-loop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -75,7 +85,9 @@ public static class LoopBench
             int ropes = BuildBox(thrower, hub.pins!, host);
             LaunchBalls(thrower);
 
+            long settling0 = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(warmupFrames);
+            long settlingBytes = GC.GetAllocatedBytesForCurrentThread() - settling0;
             var labels = LoopTemplates.Load(LoopTemplates.EarnIndicator)!;
             var (created0, recycled0) = TemplateRecycling.Counts(labels);
             long earned0 = hub.incremenalManager!.totalMoney;
@@ -108,7 +120,7 @@ public static class LoopBench
                 }
             }
             return new Result(frames, inFlight, ropes, total.Elapsed.TotalMilliseconds / frames, cpu, maxMs, (double)bytes / frames,
-                (double)(created + recycled - created0 - recycled0) / frames, hub.incremenalManager.totalMoney - earned0);
+                (double)(created + recycled - created0 - recycled0) / frames, hub.incremenalManager.totalMoney - earned0, warmupFrames, settlingBytes);
         }
         finally
         {
@@ -134,9 +146,14 @@ public static class LoopBench
     {
         // Walls higher than any ball flies, so none leaves the box over them.
         var wall = LoopTemplates.Load(LoopTemplates.Wall)!;
+        // Each leans out by a few degrees from the floor up. Against an upright wall, a ball the bounce rule has turned
+        // vertical rises and falls in contact with it for ever; more balls join them minute by minute, and the load
+        // (and the physics engine's contact tables) would grow all run long instead of settling.
         foreach (float x in new[] { -3.45f, 2.45f })
         {
-            var side = EngineObject.Instantiate(wall, new Vector3(x, 4f, 0f), Quaternion.Identity);
+            float outwards = MathF.Sign(x + 0.5f);
+            var at = new Vector3(x + outwards * WallFootToCentre * MathF.Tan(WallLean), 4f, 0f);
+            var side = EngineObject.Instantiate(wall, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -outwards * WallLean));
             side.transform.localScale = new Vector3(0.2f, 16f, 1f);
         }
 
