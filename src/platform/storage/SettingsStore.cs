@@ -54,17 +54,10 @@ public sealed class SettingsStore
     /// <summary>Stores a string under <paramref name="key"/> (null is stored as ""), replacing any value of any type.</summary>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         value ??= string.Empty;
-        ref SettingValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        if (existed && slot.Kind == SettingKind.String)
-        {
-            if (slot.Text!.Assign(value)) _dirty.Add(key);
-            return;
-        }
-
-        slot = SettingValue.FromString(new SettingText(value));
-        _dirty.Add(key);
+        var text = TextOf(key);
+        if (text == null) NewText(key, new SettingText(value));
+        else if (text.Assign(value)) _dirty.Add(key);
     }
 
     /// <summary>
@@ -75,15 +68,22 @@ public sealed class SettingsStore
     /// </summary>
     public void SetString(string key, ReadOnlySpan<char> value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ref SettingValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        if (existed && slot.Kind == SettingKind.String)
-        {
-            if (slot.Text!.Assign(value)) _dirty.Add(key);
-            return;
-        }
+        var text = TextOf(key);
+        if (text == null) NewText(key, new SettingText(value));
+        else if (text.Assign(value)) _dirty.Add(key);
+    }
 
-        slot = SettingValue.FromString(new SettingText(value));
+    /// <summary>The text held under <paramref name="key"/>, to be rewritten in place; null when the key holds none.</summary>
+    private SettingText? TextOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text : null;
+    }
+
+    /// <summary>Puts a text under <paramref name="key"/> where there was none (or a value of another kind).</summary>
+    private void NewText(string key, SettingText text)
+    {
+        _values[key] = SettingValue.FromString(text);
         _dirty.Add(key);
     }
 
