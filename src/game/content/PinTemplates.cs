@@ -71,9 +71,13 @@ internal static class PinTemplates
     {
         var root = GameObject.CreateTemplate("Rock");
         root.layer = GameLayers.Default;
+        var size = new Vector3(0.9f, 0.6f, 0.6f);
         var shape = root.AddComponent<BoxCollider>();
-        shape.size = new Vector3(0.7f, 0.5f, 0.6f);
-        var look = root.AddComponent<MeshRenderer>();
+        shape.size = size;
+        // The block drawn is the block that stops the balls.
+        var block = new GameObject("Block", root.transform) { layer = GameLayers.Default };
+        block.transform.localScale = size;
+        var look = block.AddComponent<MeshRenderer>();
         look.mesh = MeshKind.Box;
         look.material = LoopLooks.Rock();
         root.transform.localScale = Vector3.One;
