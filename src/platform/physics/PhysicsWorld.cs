@@ -44,7 +44,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         // (ball against ball on a crowded board) never enter the pair set at all.
         _world.DynamicTree.Filter = PairFilter;
         _world.NarrowPhaseFilter = new PairFilterHook(this);
-        _world.BroadPhaseFilter = null;
+        // Ball pairs (sphere against sphere or box) get their contacts from exact tests in the broad-phase filter.
+        _ballNarrowPhase = new BallNarrowPhase(this, _world);
+        _world.BroadPhaseFilter = _ballNarrowPhase;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = RayPreFilter;
