@@ -1,4 +1,5 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 
@@ -6,7 +7,7 @@ namespace Tensile.Game.Content;
 
 /// <summary>
 /// The first scene: the objects that live for the whole run (remote configuration, the meta record, the ad
-/// manager), then the loader that moves on to "Game".
+/// manager), the social SDK's start-up, then the loader that moves on to "Game".
 /// </summary>
 public static class FirstScene
 {
@@ -16,6 +17,7 @@ public static class FirstScene
         new GameObject("RemoteManager").AddComponent<RemoteManager>();
         new GameObject("SaveManager").AddComponent<SaveManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("SocialSdkStartup").AddComponent<SocialSdkStartup>();
         new GameObject("FirstSceneLoad").AddComponent<FirstSceneLoad>();
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 
 namespace Tensile.Game.Content;
 
 /// <summary>
-/// The scene "Game", one loop-mode level. Built in this order: the hub objects, the camera, the loop mode's
+/// The scene "Game", one loop-mode level. Built in this order: the hub objects, the camera, the sound manager, the loop mode's
 /// managers and board, the screen UI, and last the level sequence, whose creation loads the level template
 /// (it configures the economy and reads the hub, so they must exist first).
 /// </summary>
@@ -27,7 +28,10 @@ public static partial class GameScene
         // The default sky: deep blue at the top to a soft rose at the bottom, dark enough behind the pins that light
         // pegs and white money labels stand out. Levels may swap it for another gradient.
         camera.AddComponent<Camera>().SetBackgroundGradient(new Color(0.2f, 0.36f, 0.82f), new Color(0.9f, 0.66f, 0.84f));
+        // Applies the saved mute when the scene starts.
+        camera.AddComponent<VolumeBehaviour>();
 
+        AddSound(scene);
         AddLoopManagers(scene);
         AddBoard(scene);
         AddTouchInput(scene);
@@ -35,6 +39,9 @@ public static partial class GameScene
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
+
+    /// <summary>The run's sound manager (made with the first level, kept after), registered with the hub.</summary>
+    static partial void AddSound(Scene scene);
 
     /// <summary>The loop mode's managers (economy, thrower, touch input, ...), registered with the hub.</summary>
     static partial void AddLoopManagers(Scene scene);

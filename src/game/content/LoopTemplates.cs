@@ -23,7 +23,7 @@ public static class LoopTemplates
     public const string Wall = "wall";
     public const string FallTrigger = "fallTrigger";
 
-    /// <summary>Registers every template (building happens on first use, once per engine) and the board's level checks.</summary>
+    /// <summary>Registers every template (building happens on first use, once per engine), the sound sources and the board's level checks.</summary>
     public static void RegisterAll()
     {
         CoreContent.RegisterTemplate(Ball, BallTemplate.Build);
@@ -42,6 +42,7 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
     }
 

@@ -42,6 +42,21 @@ internal static class MenuIcons
         return root;
     }
 
+    /// <summary>A house: a roof over a square body with a door cut into it.</summary>
+    public static RectTransform Home(Transform parent, float size, Color color, Color background)
+    {
+        var root = MenuWidgets.At("Home", parent, MenuWidgets.Centre, Vector2.Zero, new Vector2(size, size));
+        var roof = MenuWidgets.At("Roof", root.transform, MenuWidgets.Centre, new Vector2(0f, size * 0.2f), new Vector2(size * 0.5f, size));
+        // The toolkit's triangle points right: turned a quarter it points up.
+        roof.localEulerAngles = new Vector3(0f, 0f, 90f);
+        MenuWidgets.Paint(roof, color, Sprite.Triangle);
+        var body = MenuWidgets.At("Body", root.transform, MenuWidgets.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size * 0.66f, size * 0.5f));
+        MenuWidgets.Paint(body, color, Sprite.RoundedRect(size * 0.06f));
+        var door = MenuWidgets.At("Door", root.transform, MenuWidgets.Centre, new Vector2(0f, -size * 0.29f), new Vector2(size * 0.2f, size * 0.32f));
+        MenuWidgets.Paint(door, background, Sprite.RoundedRect(size * 0.04f));
+        return root;
+    }
+
     /// <summary>A tile of soft dots on clear, repeated over the menu pages' backgrounds.</summary>
     public static Texture Pattern()
     {

@@ -71,6 +71,9 @@ public static partial class MenuSceneBuilder
         menu.specialBallUIList.Add(ballsOne.gameObject);
         menu.specialBallUIList.Add(ballsTwo.gameObject);
 
+        // Last of the top bar, so the open panel covers the side buttons under it.
+        BuildSettingsPanel(built, topBar.transform);
+
         var ui = built.menuUI;
         ui.inGameButtons = buttons;
         ui.inGameTopBar = topBar;

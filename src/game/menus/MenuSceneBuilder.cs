@@ -58,6 +58,7 @@ public static partial class MenuSceneBuilder
         public Button playButton = null!;
         public Button settingsButton = null!;
         public Button resetButton = null!;
+        public SettingsPanel settingsPanel = null!;
         public List<Button> tabButtons = new();
         public List<GameModeSlotBehaviour> gameModeSlots = new();
     }

@@ -52,24 +52,28 @@ internal static class RaylibUiBackend
     private static void DrawTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture)
     {
         if (vertices.Length == 0) return;
-        uint id = texture != null ? texture.nativeTexture.Id : 0u;
+        // Untextured shapes name the default (white) texture too: the batch keeps whatever texture its last draw used.
+        uint id = texture != null ? texture.nativeTexture.Id : Rlgl.GetTextureIdDefault();
         // Batches flush when full: keep whole triangles together.
         for (int start = 0; start < vertices.Length; start += 3 * 256)
         {
             int count = Math.Min(3 * 256, vertices.Length - start);
             Rlgl.CheckRenderBatchLimit(count);
-            if (id != 0) Rlgl.SetTexture(id);
+            // Named before and after Begin: a Begin in another mode than the batch's last draw starts a draw with the
+            // default texture, and a texture change starts a draw in the batch's default mode.
+            Rlgl.SetTexture(id);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
             for (int i = start; i < start + count; i++)
             {
                 ref readonly var v = ref vertices[i];
                 var col = ToRl(v.color);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                if (id != 0) Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
                 Rlgl.Vertex2f(v.position.X, v.position.Y);
             }
             Rlgl.End();
-            if (id != 0) Rlgl.SetTexture(0);
+            Rlgl.SetTexture(0);
         }
     }
 
