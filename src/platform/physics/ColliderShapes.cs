@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -19,6 +20,7 @@ internal static class ColliderShapes
     /// each test is a single type comparison, far cheaper than an interface test, and the broad phase asks this for
     /// every pair of overlapping boxes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Collider? OwnerOf(object? proxy) => proxy switch
     {
         SphereColliderShape sphere => sphere.owner,

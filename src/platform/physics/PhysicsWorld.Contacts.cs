@@ -8,9 +8,10 @@ using Tensile.Platform.Core;
 
 namespace Tensile.Platform.Physics;
 
-// Contacts and triggers. The narrow phase reports every pair of shapes it finds touching in a step to our filter: a
-// solid pair is noted with the fresh contact (point, normal, depth at the poses the step started from) and passed on;
-// a pair with a trigger in it is noted and refused, so triggers never push. After the step, contacts the engine still
+// Contacts and triggers. The narrow phase (the engine's, or for ball pairs the exact tests of the broad-phase filter,
+// PhysicsWorld.BallNarrowPhase.cs) reports every pair of shapes it finds touching in a step: a solid pair is noted with
+// the fresh contact (point, normal, depth at the poses the step started from) and kept; a pair with a trigger in it is
+// noted and refused, so triggers never push. After the step, contacts the engine still
 // keeps without a fresh report (a swept contact, a resting one within its tolerance) are read from its contact store.
 // Enter, stay and exit come from comparing this step's pairs with the last step's. The pairs are sorted by their
 // colliders' registration order, so callbacks come in the same order in every run of a seeded scene. Nothing here
