@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private float _stepDt = 0.02f;
     private bool _multithreaded;
 
+    /// <summary>Simultaneous contact pairs the engine's table has room for from the start (a crowded board has a few hundred).</summary>
+    internal const int ReservedContacts = 2048;
+
     public PhysicsWorld()
     {
         _world = new World
@@ -40,6 +43,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = _gravity.ToJ(),
         };
         Array.Fill(_collidingLayers, uint.MaxValue);
+        ContactTableReserve.Reserve(_world, ReservedContacts);
         // The collision matrix is applied when the broad phase pairs two shapes, so pairs of layers that never touch
         // (ball against ball on a crowded board) never enter the pair set at all.
         _world.DynamicTree.Filter = PairFilter;
