@@ -175,7 +175,7 @@ public sealed partial class GameDatabase
             }
             else if (kind == (long)SettingKind.String && stored == typeof(string))
             {
-                Settings.LoadCommitted(key, SettingValue.FromString(new SettingText(reader.GetString(2))));
+                Settings.LoadCommitted(key, SettingValue.FromString(new ReusableText(reader.GetString(2))));
             }
             else
             {

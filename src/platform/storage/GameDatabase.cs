@@ -157,7 +157,7 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
                     sql.UpsertSetting(key, SettingKind.Float, BitConverter.SingleToInt32Bits(value.Float));
                     break;
                 default:
-                    sql.UpsertSetting(key, value.Text!.Chars);
+                    sql.UpsertSetting(key, value.Text!.chars);
                     break;
             }
         }

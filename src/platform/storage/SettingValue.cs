@@ -1,3 +1,4 @@
+using Tensile.Platform.Core;
 namespace Tensile.Platform.Storage;
 
 /// <summary>
@@ -17,9 +18,9 @@ internal readonly struct SettingValue
     public readonly SettingKind Kind;
     public readonly int Int;
     public readonly float Float;
-    public readonly SettingText? Text;
+    public readonly ReusableText? Text;
 
-    private SettingValue(SettingKind kind, int intValue, float floatValue, SettingText? text)
+    private SettingValue(SettingKind kind, int intValue, float floatValue, ReusableText? text)
     {
         Kind = kind;
         Int = intValue;
@@ -31,7 +32,7 @@ internal readonly struct SettingValue
 
     public static SettingValue FromFloat(float value) => new(SettingKind.Float, 0, value, null);
 
-    public static SettingValue FromString(SettingText value) => new(SettingKind.String, 0, 0f, value);
+    public static SettingValue FromString(ReusableText value) => new(SettingKind.String, 0, 0f, value);
 
     /// <summary>
     /// Same kind and same payload. Floats compare by bits, so rewriting NaN with NaN is a no-op
@@ -41,6 +42,6 @@ internal readonly struct SettingValue
     {
         SettingKind.Int => Int == other.Int,
         SettingKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-        _ => Text!.Chars.SequenceEqual(other.Text!.Chars),
+        _ => Text!.chars.SequenceEqual(other.Text!.chars),
     };
 }

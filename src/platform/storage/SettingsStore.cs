@@ -1,3 +1,4 @@
+using Tensile.Platform.Core;
 using System.Runtime.InteropServices;
 
 namespace Tensile.Platform.Storage;
@@ -43,7 +44,7 @@ public sealed class SettingsStore
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a string.</summary>
     /// <remarks>A text written as characters becomes a string on the first read after the write, then the same string answers until it changes.</remarks>
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text!.Text : defaultValue;
+        _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text!.text : defaultValue;
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
@@ -56,7 +57,7 @@ public sealed class SettingsStore
     {
         value ??= string.Empty;
         var text = TextOf(key);
-        if (text == null) NewText(key, new SettingText(value));
+        if (text == null) NewText(key, new ReusableText(value));
         else if (text.Assign(value)) _dirty.Add(key);
     }
 
@@ -69,19 +70,19 @@ public sealed class SettingsStore
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         var text = TextOf(key);
-        if (text == null) NewText(key, new SettingText(value));
+        if (text == null) NewText(key, new ReusableText(value));
         else if (text.Assign(value)) _dirty.Add(key);
     }
 
     /// <summary>The text held under <paramref name="key"/>, to be rewritten in place; null when the key holds none.</summary>
-    private SettingText? TextOf(string key)
+    private ReusableText? TextOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         return _values.TryGetValue(key, out SettingValue value) && value.Kind == SettingKind.String ? value.Text : null;
     }
 
     /// <summary>Puts a text under <paramref name="key"/> where there was none (or a value of another kind).</summary>
-    private void NewText(string key, SettingText text)
+    private void NewText(string key, ReusableText text)
     {
         _values[key] = SettingValue.FromString(text);
         _dirty.Add(key);

@@ -190,4 +190,16 @@ public class TextLabelTests
         for (long v = 100; v < 1_100; v++) Refresh(v * 1_000_003);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_copied_label_keeps_its_own_characters()
+    {
+        using var f = new UiFixture();
+        var original = Label(f, "", 900);
+        original.SetText("12.5K");
+        var copy = EngineObject.Instantiate(original.gameObject, original.transform.parent).GetComponent<Text>()!;
+        copy.SetText("99");
+        Assert.Equal("12.5K", original.text);
+        Assert.Equal("99", copy.text);
+    }
 }

@@ -12,14 +12,8 @@ namespace Tensile.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
-
-    // Characters set through SetText: _text is then rebuilt from them only when somebody reads it,
-    // so a label refreshed many times a second costs no string.
-    private char[] _chars = [];
-    private int _charCount;
-    private bool _fromChars;
-    private bool _textStale;
+    // Set as a string or as characters (SetText): a label refreshed many times a second costs no string.
+    private ReusableText _content = new("");
     private float _fontSize = 40f;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _richText = true;
@@ -54,24 +48,10 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get
-        {
-            if (_textStale)
-            {
-                _text = new string(_chars, 0, _charCount);
-                _textStale = false;
-            }
-            return _text;
-        }
+        get => _content.text;
         set
         {
-            value ??= "";
-            if (!_fromChars && string.Equals(_text, value, StringComparison.Ordinal)) return;
-            bool same = _fromChars && value.AsSpan().SequenceEqual(shownChars);
-            _text = value;
-            _fromChars = false;
-            _textStale = false;
-            if (!same) Dirty();
+            if (_content.Assign(value ?? "")) Dirty();
         }
     }
 
@@ -81,17 +61,8 @@ public sealed class Text : Graphic
     /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (value.SequenceEqual(shownChars)) return;
-        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
-        value.CopyTo(_chars);
-        _charCount = value.Length;
-        _fromChars = true;
-        _textStale = true;
-        Dirty();
+        if (_content.Assign(value)) Dirty();
     }
-
-    /// <summary>The characters shown, however they were set.</summary>
-    private ReadOnlySpan<char> shownChars => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>Size of one em in canvas units.</summary>
     public float fontSize
@@ -180,7 +151,7 @@ public sealed class Text : Graphic
             _parsed ??= new RichText();
             if (_parsedVersion != _version)
             {
-                _parsed.Parse(shownChars, _richText, new TextStyle(_fontSize, _bold, Color.white, false, false));
+                _parsed.Parse(_content.chars, _richText, new TextStyle(_fontSize, _bold, Color.white, false, false));
                 _unwrappedWidth = TextLayout.UnwrappedWidth(_parsed);
                 _parsedVersion = _version;
             }
@@ -221,7 +192,7 @@ public sealed class Text : Graphic
 
     internal override void Paint(UiPainter painter, RectTransform rt, float groupAlpha)
     {
-        if (shownChars.Length == 0) return;
+        if (_content.chars.Length == 0) return;
         var layout = LayoutNow();
         var r = rt.rect;
         var m = rt.transform.localToWorldMatrix;
@@ -269,6 +240,8 @@ public sealed class Text : Graphic
     protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
+        // The copy got its original's text object with the other fields: it needs one of its own.
+        _content = _content.Copy();
         _parsed = null;
         _layout = null;
         _parsedVersion = -1;
