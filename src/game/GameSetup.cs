@@ -62,8 +62,15 @@ public static partial class GameSetup
     }
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => RegisterLoopTemplates();
+    public static void RegisterContent()
+    {
+        RegisterLoopTemplates();
+        RegisterChallengeTemplates();
+    }
 
     /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
     static partial void RegisterLoopTemplates();
+
+    /// <summary>The challenge levels' templates ("standardPin", "standardRope", ...).</summary>
+    static partial void RegisterChallengeTemplates();
 }
