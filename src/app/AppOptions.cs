@@ -18,12 +18,14 @@ public sealed class AppOptions
     public bool logAnalytics { get; private set; }
     public bool autoplay { get; private set; }
     public int? benchRender { get; private set; }
+    public int? level { get; private set; }
+    public bool debug { get; private set; }
     public bool help { get; private set; }
 
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics]\n" +
-        "               [--autoplay] [--bench-render BALLS] [--help]";
+        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -43,11 +45,16 @@ public sealed class AppOptions
                 case "--headless": o.headless = true; break;
                 case "--log-analytics": o.logAnalytics = true; break;
                 case "--autoplay": o.autoplay = true; break;
+                case "--debug": o.debug = true; break;
                 case "--help":
                 case "-h": o.help = true; break;
                 case "--frames":
                     if (!TryPositiveInt(Next(), out int f)) return Fail(a, "a positive whole number of frames", out error);
                     o.frames = f;
+                    break;
+                case "--level":
+                    if (!TryPositiveInt(Next(), out int lv)) return Fail(a, "a level number from 1", out error);
+                    o.level = lv;
                     break;
                 case "--bench-render":
                     if (!TryPositiveInt(Next(), out int b)) return Fail(a, "a positive number of balls", out error);

@@ -36,6 +36,7 @@ public static partial class GameScene
         AddBoard(scene);
         AddTouchInput(scene);
         AddHud(scene);
+        AddDebugConsole(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -51,6 +52,9 @@ public static partial class GameScene
 
     /// <summary>The player's finger on the board (disabled until play begins).</summary>
     static partial void AddTouchInput(Scene scene);
+
+    /// <summary>The debug console's switch and its marker.</summary>
+    static partial void AddDebugConsole(Scene scene);
 
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);
