@@ -16,8 +16,8 @@ public partial class RemoteManager
     /// <summary>Most balls a remote reward may hand out at once.</summary>
     public const int MostBalls = 200;
 
-    /// <summary>Highest price, money sum or stage base a remote value may name.</summary>
-    public const int MostMoney = 1_000_000_000;
+    /// <summary>Highest price, money sum or stage base a remote value may name: money sums saturate, so any positive one plays.</summary>
+    public const int MostMoney = int.MaxValue;
 
     /// <summary>Most entries a remote list may have.</summary>
     public const int LongestList = 10_000;
