@@ -64,6 +64,7 @@ public static partial class GameSetup
         RegisterContent();
         engine.RegisterScene(SceneNames.First, FirstScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
+        RegisterChallengeScenes(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>
@@ -81,4 +82,7 @@ public static partial class GameSetup
 
     /// <summary>The challenge levels' templates ("standardPin", "standardRope", ...).</summary>
     static partial void RegisterChallengeTemplates();
+
+    /// <summary>One scene per challenge of the catalogue, and the height challenge.</summary>
+    static partial void RegisterChallengeScenes(Engine engine);
 }

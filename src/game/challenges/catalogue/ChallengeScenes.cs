@@ -1,0 +1,43 @@
+using Tensile.Platform.Core;
+
+namespace Tensile.Game.Challenges;
+
+/// <summary>
+/// The shipped challenges, read once when the game registers its scenes: every catalogue entry whose layout is
+/// sound becomes a scene of its own; a faulty entry keeps its slot (shown locked) and is written to the log.
+/// </summary>
+public static class ChallengeScenes
+{
+    private static readonly List<ChallengeData> _entries = new();
+    private static readonly Dictionary<string, ChallengeLayout> _layouts = new(StringComparer.Ordinal);
+
+    /// <summary>The catalogue entries, in slot order (faulty ones included).</summary>
+    public static IReadOnlyList<ChallengeData> Entries => _entries;
+
+    /// <summary>The layout of a playable challenge scene, or null.</summary>
+    public static ChallengeLayout? Layout(string scene) => _layouts.GetValueOrDefault(scene);
+
+    /// <summary>Whether <paramref name="scene"/> is a challenge that can be played.</summary>
+    public static bool IsPlayable(string? scene) => scene != null && _layouts.ContainsKey(scene) && SceneManagerHas(scene);
+
+    private static bool SceneManagerHas(string scene) => Engine.Current?.HasScene(scene) ?? true;
+
+    /// <summary>Reads the catalogue and registers each sound challenge with <paramref name="engine"/>.</summary>
+    public static void Register(Engine engine)
+    {
+        _entries.Clear();
+        _layouts.Clear();
+        var problems = new List<string>();
+        _entries.AddRange(ChallengeCatalogue.LoadEntries(problems));
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            var layout = ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems);
+            if (layout == null || engine.HasScene(entry.ChallengeSceneName)) continue;
+            int index = i;
+            _layouts[entry.ChallengeSceneName] = layout;
+            engine.RegisterScene(entry.ChallengeSceneName, scene => ChallengeScene.Build(scene, index, _entries[index], layout));
+        }
+        foreach (var problem in problems) Log.Warning("challenge catalogue: " + problem);
+    }
+}
