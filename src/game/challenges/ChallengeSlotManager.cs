@@ -36,7 +36,8 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     {
         if (RemoteManager.instance?.lockChallengeLevels ?? false)
         {
-            if (comingSoonObj.Exists()) comingSoonObj.SetActive(true);
+            // No slots while challenges are locked; the menu shows the notice when the page is chosen.
+            if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(false);
             return;
         }
         StartCoroutine(StartSet());

@@ -10,6 +10,10 @@ public static class ChallengeTexts
     public const string Metres = "m";
     public const string Unavailable = "Not available";
     public const string Won = "CHALLENGE COMPLETE!";
+    public const string Play = "PLAY";
+    public const string WonMarker = "WON";
+    public const string ReplayMarker = "VIDEO";
+    public const string UnlockFor = "UNLOCK";
     public const string Failed = "CHALLENGE FAILED";
     public const string FailMessage = "Watch a video to try this challenge again.";
     public const string TryAgain = "TRY AGAIN";
