@@ -31,7 +31,7 @@ public sealed class GameSetupOptions
 /// Registers the game with an engine: the outside services' stand-ins, the code templates and the scenes.
 /// The app then loads <see cref="FirstSceneName"/>.
 /// </summary>
-public static partial class GameSetup
+public static class GameSetup
 {
     public const string FirstSceneName = SceneNames.First;
     public const string GameSceneName = SceneNames.Game;
@@ -62,8 +62,5 @@ public static partial class GameSetup
     }
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => RegisterLoopTemplates();
-
-    /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
-    static partial void RegisterLoopTemplates();
+    public static void RegisterContent() => LoopTemplates.RegisterAll();
 }

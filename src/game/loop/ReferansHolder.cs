@@ -1,11 +1,11 @@
-using Tensile.Game.Loop;
-using Tensile.Game.Menus;
+using Tensile.Game.Foundation;
+using Tensile.Game.Services;
 using Tensile.Game.Rewards;
 using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 
-namespace Tensile.Game.Foundation;
+namespace Tensile.Game.Loop;
 
 /// <summary>
 /// The loop mode's hub: the scene references through which its parts reach each other. The references are
@@ -13,10 +13,8 @@ namespace Tensile.Game.Foundation;
 /// </summary>
 public partial class ReferansHolder : Component
 {
-    private static ReferansHolder? _instance;
-
     /// <summary>The live hub, or null. A reloaded scene brings a new hub; the old one reads as none once destroyed.</summary>
-    public static ReferansHolder? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static ReferansHolder? instance => Singleton<ReferansHolder>.Instance;
 
     public BallThrower? ballThrower;
     public IncrementalManager? incremenalManager;
@@ -40,6 +38,6 @@ public partial class ReferansHolder : Component
     protected override void Awake()
     {
         // Set only when empty and never cleared: the next scene's hub replaces a destroyed one.
-        if (instance == null) _instance = this;
+        Singleton<ReferansHolder>.Claim(this);
     }
 }
