@@ -16,12 +16,17 @@ public static class NotBuilt
     /// <summary>Logs that <paramref name="type"/>'s <paramref name="member"/> was called but does nothing yet.</summary>
     public static void Called(string type, [CallerMemberName] string member = "")
     {
+        if (First(type, member)) Log.Info($"{type}.{member} is not built yet: the call does nothing.");
+    }
+
+    /// <summary>True the first time this engine asks about <paramref name="type"/>'s <paramref name="member"/>.</summary>
+    public static bool First(string type, string member)
+    {
         var engine = Engine.Current;
         var said = engine != null ? Said.GetOrCreateValue(engine) : SaidWithoutEngine;
         lock (said)
         {
-            if (!said.Add((type, member))) return;
+            return said.Add((type, member));
         }
-        Log.Info($"{type}.{member} is not built yet: the call does nothing.");
     }
 }

@@ -81,6 +81,7 @@ public partial class RemoteManager : Component
     {
         if (Singleton<RemoteManager>.Claim(this)) DontDestroyOnLoad(gameObject);
         ReadAll(RemoteConfig.GetInstance());
+        CheckRanges();
     }
 
     /// <summary>Reads every key, in the table's order, overwriting every field.</summary>

@@ -63,7 +63,7 @@ public partial class SceneManagement : Component
 
         if (!tutorialStages)
         {
-            var economy = FindObjectOfType<INewLevelsPrices>();
+            var economy = Singleton<ILevelHub>.Instance?.levelPrices;
             if (economy != null && remote != null)
             {
                 economy.SetBasePrices(remote.newLevelsBaseBallPrice, remote.newLevelsBaseMergePrice, remote.newLevelsBaseRopePrice);
@@ -71,7 +71,8 @@ public partial class SceneManagement : Component
             SendAttributionMilestone(rawStored);
         }
 
-        levelPath = TemplatePath(storedLevel, rawStored, options, tutorialStages);
+        // A list may name a template that does not ship (yet, or ever): a shipped one plays instead.
+        levelPath = ShippedLevels.Resolve(TemplatePath(storedLevel, rawStored, options, tutorialStages), storedLevel);
         level = LevelTemplates.Create(levelPath);
         if (level == null)
         {

@@ -7,7 +7,7 @@ namespace Tensile.Game.Foundation;
 /// and engine, so runs side by side do not share their managers. An instance is handed out only while
 /// <see cref="Singleton.IsLive"/> holds: a destroyed one reads as none.
 /// </summary>
-public static class Singleton<T> where T : Component
+public static class Singleton<T> where T : class
 {
     /// <summary>The live instance of the current engine, or null.</summary>
     public static T? Instance
@@ -17,7 +17,7 @@ public static class Singleton<T> where T : Component
             var engine = Engine.Current;
             if (engine == null) return null;
             var instance = EngineLocal<T>.Get(engine);
-            return Singleton.IsLive(instance) ? instance : null;
+            return Singleton.IsLive(instance as Component) ? instance : null;
         }
     }
 

@@ -18,11 +18,11 @@ public class NotBuiltTests
             tutorial.GetHit();
             tutorial.GetHit();
             tutorial.OpenTutorial();
-            new GameObject("ads").AddComponent<AdManager>().RequestRewardedVideo();
+            new GameObject("offers").AddComponent<PopUpManager>().ClosePopUp();
 
             Assert.Single(game.logLines, l => l.Contains("TutorialManager.GetHit is not built yet", StringComparison.Ordinal));
             Assert.Single(game.logLines, l => l.Contains("TutorialManager.OpenTutorial is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("AdManager.RequestRewardedVideo is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
