@@ -32,6 +32,11 @@ public static class GameRunner
             Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
             return 2;
         }
+        if (options.level is int level)
+        {
+            engine.MakeCurrent();
+            GameSetup.StartAtLevel(level);
+        }
         engine.LoadSceneNow(startScene);
         if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
 
@@ -50,6 +55,7 @@ public static class GameRunner
             RemoteConfigPath = options.remoteConfig,
             LogAnalytics = options.logAnalytics,
             Seed = options.seed,
+            Debug = options.debug,
         });
         UiDemoScene.Register(engine);
         return engine;
