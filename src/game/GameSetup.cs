@@ -41,8 +41,8 @@ public static class GameSetup
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). Throws <see cref="RemoteConfigException"/>
-    /// (an <see cref="IOException"/>) when the given remote configuration file cannot be read or parsed.
+    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
     {
@@ -70,5 +70,9 @@ public static class GameSetup
     public static void StartAtLevel(int level) => Tensile.Game.Loop.IncrementalManager.StartAtLevel(level);
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => LoopTemplates.RegisterAll();
+    public static void RegisterContent()
+    {
+        LoopTemplates.RegisterAll();
+        ChallengeTemplates.RegisterAll();
+    }
 }
