@@ -41,7 +41,7 @@ public static class LoopBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"loop: {r.Frames} frames at 1/60 s, {r.BallsInFlight} balls in flight on {r.RopesPlaced} ropes"));
         Console.WriteLine(string.Create(inv, $"loop: {r.MeanMs:0.000} ms per frame wall clock (max {r.MaxMs:0.000}), {r.CpuMsPerFrame:0.000} ms CPU of this thread"));
-        Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each with its earnings label), {r.Earned} earned"));
+        Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each shown on the earnings labels), {r.Earned} earned"));
         Console.WriteLine(string.Create(inv, $"loop: {r.WarmupBytes / 1024.0:0.0} KiB allocated over the {r.WarmupFrames} warm-up frames (pools and tables growing to the board's needs)"));
         Console.WriteLine(string.Create(inv, $"loop: {r.AllocatedBytesPerFrame:0.0} bytes allocated per frame"));
         Console.WriteLine(string.Create(inv, $"BENCH loop balls={r.BallsInFlight} ms_per_frame={r.MeanMs:0.000} alloc_bytes_per_frame={r.AllocatedBytesPerFrame:0}"));
@@ -90,8 +90,7 @@ public static class LoopBench
             long settling0 = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(warmupFrames);
             long settlingBytes = GC.GetAllocatedBytesForCurrentThread() - settling0;
-            var labels = LoopTemplates.Load(LoopTemplates.EarnIndicator)!;
-            var (created0, recycled0) = TemplateRecycling.Counts(labels);
+            long shown0 = EarnLabels.Current.earningsShown;
             long earned0 = hub.incremenalManager!.totalMoney;
 
             double maxMs = 0;
@@ -109,7 +108,7 @@ public static class LoopBench
             total.Stop();
             double cpu = (ThreadCpuClock.Seconds() - cpu0) * 1000.0 / frames;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            var (created, recycled) = TemplateRecycling.Counts(labels);
+            long shown = EarnLabels.Current.earningsShown;
 
             int inFlight = 0;
             foreach (var group in thrower.BallGroups)
@@ -122,7 +121,7 @@ public static class LoopBench
                 }
             }
             return new Result(frames, inFlight, ropes, total.Elapsed.TotalMilliseconds / frames, cpu, maxMs, (double)bytes / frames,
-                (double)(created + recycled - created0 - recycled0) / frames, hub.incremenalManager.totalMoney - earned0, warmupFrames, settlingBytes);
+                (double)(shown - shown0) / frames, hub.incremenalManager.totalMoney - earned0, warmupFrames, settlingBytes);
         }
         finally
         {
