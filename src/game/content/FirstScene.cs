@@ -19,5 +19,6 @@ public static class FirstScene
         new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("SocialSdkStartup").AddComponent<SocialSdkStartup>();
         new GameObject("FirstSceneLoad").AddComponent<FirstSceneLoad>();
+        Tensile.Game.Debug.DebugOptions.OnStartup();
     }
 }

@@ -36,6 +36,8 @@ public static partial class GameScene
         AddBoard(scene);
         AddTouchInput(scene);
         AddHud(scene);
+        AddRewards(scene);
+        AddDebugConsole(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -52,6 +54,12 @@ public static partial class GameScene
     /// <summary>The player's finger on the board (disabled until play begins).</summary>
     static partial void AddTouchInput(Scene scene);
 
+    /// <summary>The debug console's switch and its marker.</summary>
+    static partial void AddDebugConsole(Scene scene);
+
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);
+
+    /// <summary>The ads' and offers' screens over the level (ticket bar, offer pop-ups, gift boxes, ...).</summary>
+    static partial void AddRewards(Scene scene);
 }
