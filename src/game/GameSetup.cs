@@ -70,8 +70,15 @@ public static partial class GameSetup
     public static void StartAtLevel(int level) => Tensile.Game.Loop.IncrementalManager.StartAtLevel(level);
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => RegisterLoopTemplates();
+    public static void RegisterContent()
+    {
+        RegisterLoopTemplates();
+        RegisterChallengeTemplates();
+    }
 
     /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
     static partial void RegisterLoopTemplates();
+
+    /// <summary>The challenge levels' templates ("standardPin", "standardRope", ...).</summary>
+    static partial void RegisterChallengeTemplates();
 }

@@ -15,30 +15,7 @@ internal static class PinTemplates
     /// <summary>A peg on the pin layer (tag "Pin") with a trigger as its catch and a hidden multiplier label.</summary>
     public static GameObject Pin()
     {
-        var root = GameObject.CreateTemplate("Pin");
-        root.tag = Tags.Pin;
-        root.layer = GameLayers.Pin;
-        root.AddComponent<Pin>();
-        var shape = root.AddComponent<SphereCollider>();
-        shape.radius = PinCatchRadius;
-        shape.isTrigger = true;
-
-        // A short light cylinder facing the camera; the perspective shows a sliver of its side, so it reads as a peg.
-        var peg = new GameObject("Peg", root.transform) { layer = GameLayers.Effect };
-        peg.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-        peg.transform.localScale = new Vector3(0.23f, 0.08f, 0.23f);
-        var look = peg.AddComponent<MeshRenderer>();
-        look.mesh = MeshKind.Cylinder;
-        look.material = LoopLooks.Pin();
-
-        // Its soft shadow on the board, away from the light at the upper left.
-        var shadow = new GameObject("Shadow", root.transform) { layer = GameLayers.Effect };
-        shadow.transform.localPosition = new Vector3(0.035f, -0.045f, 0.08f);
-        shadow.transform.localScale = new Vector3(0.4f);
-        var shadowLook = shadow.AddComponent<MeshRenderer>();
-        shadowLook.mesh = MeshKind.Quad;
-        shadowLook.material = LoopLooks.PinShadow();
-
+        var root = Peg<Pin>("Pin", out var look);
         // A multiplier pin shows its factor ("x2") just above the peg: the level sets the text.
         var label = new GameObject("Label", root.transform) { layer = GameLayers.Effect };
         var text = label.AddComponent<TextMesh>();
@@ -61,6 +38,38 @@ internal static class PinTemplates
         multiplierLook.label = text;
         multiplierLook.peg = look;
         multiplierLook.multiplierMaterial = LoopLooks.PinMultiplier();
+        return root;
+    }
+
+    /// <summary>A challenge level's pin: the same peg with only a full flag.</summary>
+    public static GameObject StandardPin() => Peg<Tensile.Game.Challenges.StandardPin>("StandardPin", out _);
+
+    /// <summary>The peg every pin kind shares, with <typeparamref name="TPin"/> on it: the catch trigger, the peg and its shadow.</summary>
+    private static GameObject Peg<TPin>(string name, out MeshRenderer look) where TPin : Component, new()
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.tag = Tags.Pin;
+        root.layer = GameLayers.Pin;
+        root.AddComponent<TPin>();
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = PinCatchRadius;
+        shape.isTrigger = true;
+
+        // A short light cylinder facing the camera; the perspective shows a sliver of its side, so it reads as a peg.
+        var peg = new GameObject("Peg", root.transform) { layer = GameLayers.Effect };
+        peg.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        peg.transform.localScale = new Vector3(0.23f, 0.08f, 0.23f);
+        look = peg.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Cylinder;
+        look.material = LoopLooks.Pin();
+
+        // Its soft shadow on the board, away from the light at the upper left.
+        var shadow = new GameObject("Shadow", root.transform) { layer = GameLayers.Effect };
+        shadow.transform.localPosition = new Vector3(0.035f, -0.045f, 0.08f);
+        shadow.transform.localScale = new Vector3(0.4f);
+        var shadowLook = shadow.AddComponent<MeshRenderer>();
+        shadowLook.mesh = MeshKind.Quad;
+        shadowLook.material = LoopLooks.PinShadow();
         return root;
     }
 
