@@ -21,10 +21,11 @@ public static class GameRunner
             return WindowHost.NoDisplayExitCode;
         }
 
+        // The stores make the folder; one that cannot be made or used runs them in memory, and the game says so.
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
 
         using var engine = CreateEngine(options, dataDir);
+        using var signals = ShutdownSignals.Listen(engine);
         string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
         {

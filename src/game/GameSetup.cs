@@ -41,8 +41,8 @@ public static partial class GameSetup
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). Throws <see cref="RemoteConfigException"/>
-    /// (an <see cref="IOException"/>) when the given remote configuration file cannot be read or parsed.
+    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
     {
