@@ -36,6 +36,7 @@ public static partial class GameScene
         AddBoard(scene);
         AddTouchInput(scene);
         AddHud(scene);
+        AddTutorialScreen(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -54,4 +55,7 @@ public static partial class GameScene
 
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);
+
+    /// <summary>The tutorial's screen (hands, sign, spotlight, line), which the level's tutorial manager takes.</summary>
+    static partial void AddTutorialScreen(Scene scene);
 }

@@ -30,7 +30,7 @@ public partial class ReferansHolder : Component
     public GameObject? tutorialPanel;
     public Text? tutorialText;
     public GiftManager? giftManager;
-    public CutoutMaskMovement? cutoutMaskMovement;
+    public CutoutMovement? cutoutMaskMovement;
     public TimerUI? timerUI;
     public SoundManager? soundManager;
     public Image? processBar;

@@ -21,4 +21,12 @@ public partial class NewTutorialManager
     public void SetStage()
     {
     }
+
+    /// <summary>What the hand asks of the player now.</summary>
+    public TutorialPrompt prompt => TutorialPrompt.None;
+
+    /// <summary>A ball struck a rope.</summary>
+    public void GetHit()
+    {
+    }
 }
