@@ -28,10 +28,11 @@ public sealed partial class AutoPlayer
     /// Follows the running tutorial's prompt. True when an action was queued; <paramref name="tutorialRuns"/> tells the
     /// caller to do nothing else while the tutorial locks the board.
     /// </summary>
-    private static bool FollowTutorial(ScriptedInput input, out bool tutorialRuns)
+    private bool FollowTutorial(ScriptedInput input, out bool tutorialRuns)
     {
         var prompt = RunningPrompt();
         tutorialRuns = GameManager.instance is { isTutorial: true };
+        if (!WatchedLongEnough(prompt)) return false;
         switch (prompt.kind)
         {
             case TutorialStepKind.Handle:
@@ -45,6 +46,23 @@ public sealed partial class AutoPlayer
             default:
                 return false;
         }
+    }
+
+    /// <summary>Seconds of game time the player watches a new prompt's hand before doing what it shows.</summary>
+    public const float TutorialWatchTime = 1.2f;
+
+    private TutorialPrompt _watchedPrompt = TutorialPrompt.None;
+    private float _watchedSince;
+
+    // Like a person the player first looks at what the hand shows (which also lets a recording show every step).
+    private bool WatchedLongEnough(TutorialPrompt prompt)
+    {
+        if (prompt != _watchedPrompt)
+        {
+            _watchedPrompt = prompt;
+            _watchedSince = Time.time;
+        }
+        return prompt.kind != TutorialStepKind.End && Time.time - _watchedSince >= TutorialWatchTime;
     }
 
     private static bool DragAsShown(ScriptedInput input, TutorialPrompt prompt)

@@ -83,6 +83,7 @@ public partial class TutorialManager
         // A first stage below the table starts it; anything past the end ends it.
         if (stage < 1) stage = 1;
         var step = CurrentStep;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"tutorial stage {stage}: {step.kind} at {Time.time:0.00} s"));
         if (step.text != null && tutorialText.Exists()) tutorialText.text = step.text;
         switch (step.kind)
         {

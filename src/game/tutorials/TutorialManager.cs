@@ -155,7 +155,8 @@ public partial class TutorialManager : Component, ITutorialGuide
         if (game != null) game.isTutorial = true;
         if (handAnim.Exists()) handAnim.Stage = isNew ? 11 : 1;
         Stores.Settings.SetInt(PrefKeys.Tutorial, 1);
-        if (!isThereCutoutMask && _cutout.Exists()) _cutout.gameObject.SetActive(false);
+        // The spotlight starts over the play field; the short flavour has none.
+        if (_cutout.Exists()) _cutout.gameObject.SetActive(isThereCutoutMask);
         _running = true;
         ApplyStage();
     }
