@@ -12,7 +12,7 @@ public static class GameRunner
     public static int Run(AppOptions options)
     {
         if (options.logFile != null) Log.OpenFile(options.logFile);
-        if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed);
+        if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         // Check for a display before anything is built: opening a window without one must be a message, not a crash.
         if (!options.headless && !WindowHost.HasDisplay())
@@ -21,15 +21,21 @@ public static class GameRunner
             return WindowHost.NoDisplayExitCode;
         }
 
+        // The stores make the folder; one that cannot be made or used runs them in memory, and the game says so.
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
 
         using var engine = CreateEngine(options, dataDir);
+        using var signals = ShutdownSignals.Listen(engine);
         string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
         {
             Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
             return 2;
+        }
+        if (options.level is int level)
+        {
+            engine.MakeCurrent();
+            GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
         if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
@@ -49,6 +55,7 @@ public static class GameRunner
             RemoteConfigPath = options.remoteConfig,
             LogAnalytics = options.logAnalytics,
             Seed = options.seed,
+            Debug = options.debug,
         });
         UiDemoScene.Register(engine);
         return engine;
@@ -67,12 +74,17 @@ public static class GameRunner
         return 0;
     }
 
-    private static int RunWindow(Engine engine, AppOptions options) =>
-        WindowHost.Run(engine, new WindowHostOptions
+    private static int RunWindow(Engine engine, AppOptions options)
+    {
+        RenderSystem.Of(engine).edgeSmoothing = !options.noEdgeSmoothing;
+        return WindowHost.Run(engine, new WindowHostOptions
         {
+            width = options.windowWidth ?? 540,
+            height = options.windowHeight ?? 960,
             maxFrames = options.frames,
             maxSeconds = options.seconds,
             screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedDt,
         });
+    }
 }

@@ -97,8 +97,8 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
 
     protected override void Update()
     {
-        // Development aid.
-        if (Input.GetKeyDown(KeyCode.G)) GlowEffect();
+        // Development aid, with the debug console on.
+        if (DevelopmentKeys.Pressed(KeyCode.G)) GlowEffect();
         UpdateTrailColour(Time.timeScale);
     }
 

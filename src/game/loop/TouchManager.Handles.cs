@@ -42,33 +42,8 @@ public partial class TouchManager
         if (TryDragTarget(out var target)) currentHandleScript.SetTargetPos(target);
     }
 
-    /// <summary>
-    /// Where a held handle or item goes: onto any pin the finger passes (free or not), or over the ground
-    /// behind the pins. False for other hits and misses, which change nothing.
-    /// </summary>
-    private bool TryDragTarget(out System.Numerics.Vector3 target)
-    {
-        target = default;
-        if (!CastPointer(dragLayer, out var hit)) return false;
-        var other = hit.collider.gameObject;
-        if (other.CompareTag("Pin"))
-        {
-            if (!dragVibration)
-            {
-                dragVibration = true;
-                Pulse();
-            }
-            target = OnBoard(other.transform.position);
-            return true;
-        }
-        if (other.CompareTag("Ground"))
-        {
-            target = OnBoard(hit.point);
-            dragVibration = false;
-            return true;
-        }
-        return false;
-    }
+    /// <summary>Where a held handle or item goes: onto any pin the finger passes, or over the ground behind the pins.</summary>
+    private bool TryDragTarget(out System.Numerics.Vector3 target) => PointerDrag.TryTarget(dragLayer, ref dragVibration, out target);
 
     private void DropHandle()
     {
