@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Tweens;
 using Tensile.Platform.UI;
@@ -37,7 +38,7 @@ public class CutoutMovement : Component
     protected override void Start()
     {
         Remember();
-        var hub = Foundation.ReferansHolder.instance;
+        var hub = ReferansHolder.instance;
         var classic = hub?.tutorialManager;
         if (classic.Exists())
         {
