@@ -133,6 +133,12 @@ public static class LoopLooks
 
     public static Material RockHealth() => new("RockHealth") { color = new Color(1f, 0.72f, 0.2f), unlit = true };
 
+    /// <summary>The ring on a free pin under a dragged handle.</summary>
+    public static Material DropCueFree() => new("DropCueFree") { color = new Color(0.35f, 1f, 0.55f, 0.95f), mainTexture = Textures.ring, transparent = true, unlit = true };
+
+    /// <summary>The ring on a taken pin under a dragged handle.</summary>
+    public static Material DropCueFull() => new("DropCueFull") { color = new Color(1f, 0.35f, 0.3f, 0.95f), mainTexture = Textures.ring, transparent = true, unlit = true };
+
     /// <summary>The gold glow behind a multiplier pin.</summary>
     public static Material PinMultiplierHalo() => new("PinMultiplierHalo") { color = new Color(1f, 0.8f, 0.25f, 0.55f), mainTexture = Textures.softDot, transparent = true, unlit = true };
 

@@ -24,6 +24,19 @@ internal static class PinTemplates
         text.fontSize = 30;
         text.pixelOffset = new Vector2(0f, -26f);
 
+        // The ring a dragged handle lights on the pin it would drop onto.
+        var cueRing = new GameObject("DropCue", root.transform) { layer = GameLayers.Effect };
+        cueRing.transform.localPosition = new Vector3(0f, 0f, -0.05f);
+        cueRing.transform.localScale = new Vector3(0.72f);
+        var cueLook = cueRing.AddComponent<MeshRenderer>();
+        cueLook.mesh = MeshKind.Quad;
+        cueLook.material = LoopLooks.DropCueFree();
+        cueRing.SetActive(false);
+        var cue = root.AddComponent<PinDropCue>();
+        cue.ring = cueLook;
+        cue.freeMaterial = cueLook.material;
+        cue.fullMaterial = LoopLooks.DropCueFull();
+
         // A gold halo behind a multiplier pin, hidden on plain pins.
         var halo = new GameObject("Halo", root.transform) { layer = GameLayers.Effect };
         halo.transform.localPosition = new Vector3(0f, 0f, 0.06f);

@@ -39,7 +39,7 @@ public sealed partial class AutoPlayer : Component
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
         // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
-        go.AddComponent<Challenges.ChallengeSolver>();
+        go.AddComponent<ChallengeSolver>();
         return go.AddComponent<AutoPlayer>();
     }
 
@@ -120,6 +120,7 @@ public sealed partial class AutoPlayer : Component
         if (PressButton(input, DismissReviewButtonName)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
         if (!game.isStarted) return PressButton(input, PlayButtonName);
+        if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
         if (PlaceWaitingRope(input)) return true;
         return Buy(input);
     }

@@ -72,8 +72,7 @@ public class PinRock : Component, ICollisionEnterHandler
     /// <summary>The saved remaining value; −1 when never struck (or when the stored text is not a number).</summary>
     private long ReadSaved()
     {
-        string text = Stores.Settings.GetString(Key, PrefKeys.RemainingValueDefault);
-        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : -1;
+        return StoredNumbers.ReadLong(Key, -1);
     }
 
     public void OnCollisionEnter(Collision collision)

@@ -40,6 +40,30 @@ public partial class TouchManager
     {
         if (currentHandleScript == null || !currentHandle.Exists()) return;
         if (TryDragTarget(out var target)) currentHandleScript.SetTargetPos(target);
+        ShowDropCue();
+    }
+
+    /// <summary>Lights the pin a drop would land on now (the one under the finger), and only that one.</summary>
+    private void ShowDropCue()
+    {
+        PinDropCue? cue = null;
+        bool free = false;
+        if (CastPointer(pinLayer, out var hit) && hit.collider.gameObject.CompareTag("Pin"))
+        {
+            var pin = hit.collider.gameObject.GetComponent<Pin>();
+            cue = hit.collider.gameObject.GetComponent<PinDropCue>();
+            // A picked handle has freed its own pin, so dropping back there shows as free too.
+            free = pin.Exists() && !pin.isFull;
+        }
+        if (!ReferenceEquals(cue, _litDropCue) && _litDropCue.Exists()) _litDropCue.Hide();
+        _litDropCue = cue;
+        if (cue.Exists()) cue.Show(free);
+    }
+
+    private void HideDropCue()
+    {
+        if (_litDropCue.Exists()) _litDropCue.Hide();
+        _litDropCue = null;
     }
 
     /// <summary>Where a held handle or item goes: onto any pin the finger passes, or over the ground behind the pins.</summary>
@@ -47,6 +71,7 @@ public partial class TouchManager
 
     private void DropHandle()
     {
+        HideDropCue();
         var handle = currentHandleScript;
         var rope = currentRope;
         if (handle == null || !currentHandle.Exists() || rope == null || !rope.Exists())
@@ -116,7 +141,7 @@ public partial class TouchManager
 
     private static BallThrower? ReferansHolderThrower()
     {
-        var thrower = Foundation.ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance?.ballThrower;
         return thrower.Exists() ? thrower : null;
     }
 }

@@ -80,6 +80,7 @@ public partial class TouchManager : Component
     // The picks of one press all ask whether the finger is over a screen element: the answer of the press.
     private bool _pointerOverUi;
     private bool _pickedHandleThisPress;
+    private PinDropCue? _litDropCue;
     private bool _pickedPropellerThisPress;
     private bool _pickedTrampolineThisPress;
     private Coroutine? _speedUpRoutine;

@@ -42,7 +42,7 @@ public static partial class MenuSceneBuilder
         ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
         var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out var challengeContent);
         menu.comingSoonObj = ChallengeLockNotice(challenges);
-        Challenges.ChallengeTab.Build(challenges, challengeContent, menu.comingSoonObj);
+        ChallengeTab.Build(challenges, challengeContent, menu.comingSoonObj);
 
         BuildTopBar(built, parent.transform);
         BuildTabBar(built, parent.transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
 using Tensile.Game.Content;
+using Tensile.Game.Debug;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;

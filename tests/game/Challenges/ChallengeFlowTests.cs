@@ -1,4 +1,6 @@
 using Tensile.Game.Challenges;
+using Tensile.Game.Content;
+using Tensile.Game.Debug;
 using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
 using Xunit;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
+using Tensile.Game.Content;
+using Tensile.Game.Debug;
 using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;

@@ -22,9 +22,14 @@ public static class ChallengeScenes
 
     private static bool SceneManagerHas(string scene) => Engine.Current?.HasScene(scene) ?? true;
 
-    /// <summary>Reads the catalogue and registers each sound challenge with <paramref name="engine"/>.</summary>
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Reads the catalogue and the layouts; every sound layout is handed to <paramref name="register"/> with its slot
+    /// index and entry (the scene builder registers it as a scene). Problems go to the log.
+    /// </summary>
+    public static void Load(Engine engine, Action<int, ChallengeData, ChallengeLayout> register)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(register);
         _entries.Clear();
         _layouts.Clear();
         var problems = new List<string>();
@@ -33,10 +38,14 @@ public static class ChallengeScenes
         {
             var entry = _entries[i];
             var layout = ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems);
-            if (layout == null || engine.HasScene(entry.ChallengeSceneName)) continue;
-            int index = i;
+            if (layout == null) continue;
+            if (engine.HasScene(entry.ChallengeSceneName) || _layouts.ContainsKey(entry.ChallengeSceneName))
+            {
+                problems.Add($"\"{entry.ChallengeSceneName}\" is listed twice or names another scene");
+                continue;
+            }
             _layouts[entry.ChallengeSceneName] = layout;
-            engine.RegisterScene(entry.ChallengeSceneName, scene => ChallengeScene.Build(scene, index, _entries[index], layout));
+            register(i, entry, layout);
         }
         foreach (var problem in problems) Log.Warning("challenge catalogue: " + problem);
     }

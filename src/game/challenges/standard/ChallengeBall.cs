@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;

@@ -40,7 +40,7 @@ public class FakeBallZul : BallZul
     /// <summary>Only the ball-hit sound: the straight flight is the bounce.</summary>
     protected override void BounceCollision(GameObject other)
     {
-        if (!other.CompareTag(Tensile.Game.Loop.Tags.NoBounce)) Tensile.Game.Menus.SoundManager.instance?.PlayBallHitSound();
+        if (!other.CompareTag(Tensile.Game.Loop.Tags.NoBounce)) Tensile.Game.Services.SoundManager.instance?.PlayBallHitSound();
     }
 
     public override void Throw(Vector3 vector) => speed = ThrowSpeed;

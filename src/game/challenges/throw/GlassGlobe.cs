@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
