@@ -11,6 +11,7 @@ public static class GameRunner
 {
     public static int Run(AppOptions options)
     {
+        Log.DebugEnabled = options.logDebug;
         if (options.logFile != null) Log.OpenFile(options.logFile);
         if (options.benchRender.HasValue && options.level is int benchLevel)
             return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
