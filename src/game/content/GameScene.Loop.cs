@@ -52,6 +52,7 @@ public static partial class GameScene
             new SpecialBallSO { Index = 2, ID = "ElasticBall", BaseSpeed = 40f, Speed = 40f },
             new SpecialBallSO { Index = 3, ID = "MagneticBall", BaseSpeed = 45f, Speed = 45f },
         };
+        SpecialBallScene.AddKinds(manager);
         go.SetActive(true);
     }
 

@@ -14,7 +14,7 @@ public partial class BallBehaviour
     /// <summary>Where an earnings label appears, relative to the ball: just in front of it.</summary>
     private static readonly Vector3 LabelOffset = new(0f, 0f, -1f);
 
-    public void OnCollisionEnter(Collision collision)
+    public virtual void OnCollisionEnter(Collision collision)
     {
         var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
         HandleContact(collision.gameObject, point);
@@ -45,7 +45,7 @@ public partial class BallBehaviour
         OnBallHitAnywhere?.Invoke();
     }
 
-    public void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
         if (go.CompareTag(Tags.FallTrigger)) BallReset();
