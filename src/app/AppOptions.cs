@@ -18,12 +18,15 @@ public sealed class AppOptions
     public bool logAnalytics { get; private set; }
     public bool autoplay { get; private set; }
     public int? benchRender { get; private set; }
+    public int? windowWidth { get; private set; }
+    public int? windowHeight { get; private set; }
+    public bool noEdgeSmoothing { get; private set; }
     public bool help { get; private set; }
 
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics]\n" +
-        "               [--autoplay] [--bench-render BALLS] [--help]";
+        "               [--autoplay] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -43,6 +46,12 @@ public sealed class AppOptions
                 case "--headless": o.headless = true; break;
                 case "--log-analytics": o.logAnalytics = true; break;
                 case "--autoplay": o.autoplay = true; break;
+                case "--no-edge-smoothing": o.noEdgeSmoothing = true; break;
+                case "--window":
+                    if (!TryWindowSize(Next(), out int ww, out int wh)) return Fail(a, "a window size such as 720x1280 (at least 200 pixels each way)", out error);
+                    o.windowWidth = ww;
+                    o.windowHeight = wh;
+                    break;
                 case "--help":
                 case "-h": o.help = true; break;
                 case "--frames":
@@ -92,6 +101,17 @@ public sealed class AppOptions
     {
         error = $"{option} expects {expected}.";
         return null;
+    }
+
+    private static bool TryWindowSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 200 && height >= 200 && width <= 8192 && height <= 8192;
     }
 
     private static bool TryPositiveInt(string? text, out int value) =>

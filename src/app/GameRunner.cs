@@ -12,7 +12,7 @@ public static class GameRunner
     public static int Run(AppOptions options)
     {
         if (options.logFile != null) Log.OpenFile(options.logFile);
-        if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed);
+        if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         // Check for a display before anything is built: opening a window without one must be a message, not a crash.
         if (!options.headless && !WindowHost.HasDisplay())
@@ -67,12 +67,17 @@ public static class GameRunner
         return 0;
     }
 
-    private static int RunWindow(Engine engine, AppOptions options) =>
-        WindowHost.Run(engine, new WindowHostOptions
+    private static int RunWindow(Engine engine, AppOptions options)
+    {
+        RenderSystem.Of(engine).edgeSmoothing = !options.noEdgeSmoothing;
+        return WindowHost.Run(engine, new WindowHostOptions
         {
+            width = options.windowWidth ?? 540,
+            height = options.windowHeight ?? 960,
             maxFrames = options.frames,
             maxSeconds = options.seconds,
             screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedDt,
         });
+    }
 }

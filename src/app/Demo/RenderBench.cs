@@ -17,10 +17,11 @@ public static class RenderBench
     public const int Ropes = 30;
 
     /// <summary>Runs the benchmark in a window on a new engine; answers the exit code (2 without a display).</summary>
-    public static int Run(int balls, int seed = 1, TextWriter? output = null)
+    public static int Run(int balls, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true)
     {
         output ??= Console.Out;
         using var engine = new Engine(seed);
+        RenderSystem.Of(engine).edgeSmoothing = edgeSmoothing;
         UiDemoScene.Register(engine, new UiDemoSettings { balls = balls, ropes = Ropes, trails = 0, panel = true });
         engine.LoadSceneNow(UiDemoScene.SceneName);
         engine.Time.targetFrameRate = -1;

@@ -36,6 +36,7 @@ public static partial class GameScene
         AddBoard(scene);
         AddTouchInput(scene);
         AddHud(scene);
+        AddRewards(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -54,4 +55,7 @@ public static partial class GameScene
 
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);
+
+    /// <summary>The ads' and offers' screens over the level (ticket bar, offer pop-ups, gift boxes, ...).</summary>
+    static partial void AddRewards(Scene scene);
 }

@@ -87,6 +87,7 @@ public partial class RemoteManager : Component
             DontDestroyOnLoad(gameObject);
         }
         ReadAll(RemoteConfig.GetInstance());
+        CheckRanges();
     }
 
     /// <summary>Reads every key, in the table's order, overwriting every field.</summary>

@@ -32,14 +32,17 @@ public partial class SaveManager : Component
     private int _rwSkipTicket;
     private int _diamond;
 
-    /// <summary>Rewarded-video skip tickets. Setting it does not save.</summary>
+    /// <summary>Raised after <see cref="rwSkipTicket"/> was written: the ticket displays refresh.</summary>
+    public static event Action? OnSkipTicketsChanged;
+
+    /// <summary>Rewarded-video skip tickets, never below zero. Setting it refreshes the ticket displays; it does not save.</summary>
     public int rwSkipTicket
     {
         get => _rwSkipTicket;
         set
         {
-            _rwSkipTicket = value;
-            // The skip-ticket bar and the endless-mode ticket display refresh from here once they exist.
+            _rwSkipTicket = Math.Max(0, value);
+            OnSkipTicketsChanged?.Invoke();
         }
     }
 

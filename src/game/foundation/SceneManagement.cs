@@ -73,7 +73,8 @@ public partial class SceneManagement : Component
             SendAttributionMilestone(rawStored);
         }
 
-        levelPath = TemplatePath(storedLevel, rawStored, options, tutorialStages);
+        // A list may name a template that does not ship (yet, or ever): a shipped one plays instead.
+        levelPath = ShippedLevels.Resolve(TemplatePath(storedLevel, rawStored, options, tutorialStages), storedLevel);
         level = LevelTemplates.Create(levelPath);
         if (level == null)
         {

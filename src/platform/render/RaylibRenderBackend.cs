@@ -21,6 +21,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
     private bool _disposed;
+    private EdgeSmoothingPass? _smoothing;
+    private bool _smoothingFailed;
 
     public RaylibRenderBackend()
     {
@@ -43,6 +45,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         else
         {
+            var smoothing = system.edgeSmoothing ? SmoothingPass() : null;
+            smoothing?.Begin(w, h);
             Raylib.ClearBackground(ToRl(camera.backgroundBottom));
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));
             Begin3D(camera);
@@ -52,10 +56,29 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawTrails(system, ref stats);
             DrawParticles(system, ref stats);
             End3D();
+            smoothing?.EndAndPresent();
             DrawWorldTexts(system, camera, ref stats);
         }
         DrawOverlays(system, ref stats);
         system.lastFrame = stats;
+    }
+
+    /// <summary>The edge-smoothing pass, made on first use; null when this GL cannot run it (said once).</summary>
+    private EdgeSmoothingPass? SmoothingPass()
+    {
+        if (_smoothing != null || _smoothingFailed) return _smoothing;
+        var pass = new EdgeSmoothingPass();
+        if (pass.usable)
+        {
+            _smoothing = pass;
+        }
+        else
+        {
+            pass.Dispose();
+            _smoothingFailed = true;
+            Log.Warning("Edge smoothing is not available on this GL: the scene is drawn without it.");
+        }
+        return _smoothing;
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG (call before the frame is presented).</summary>
@@ -141,6 +164,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _smoothing?.Dispose();
+        _smoothing = null;
         UnloadMeshes();
         UnloadShaders();
         UnloadTextures();

@@ -48,6 +48,12 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>What the last drawn frame contained.</summary>
     public RenderStats lastFrame;
 
+    /// <summary>
+    /// Smooth the 3D scene's edges (on by default). The window back end filters the scene picture before the
+    /// UI is drawn; headless nothing changes.
+    /// </summary>
+    public bool edgeSmoothing = true;
+
     /// <summary>The key light and ambient of the lit shapes.</summary>
     public SceneLighting lighting = SceneLighting.Default;
 

@@ -49,6 +49,9 @@ public static class WindowHost
         }
         // Escape belongs to the game; closing the window is how the player quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        // Below this the portrait layout's labels and buttons stop being readable.
+        Raylib.SetWindowMinSize(options.minWidth, options.minHeight);
         int exitCode = 0;
         try
         {

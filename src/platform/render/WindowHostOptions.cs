@@ -11,6 +11,12 @@ public sealed class WindowHostOptions
 
     public string title { get; init; } = "Tensile";
 
+    /// <summary>The smallest size the player can drag the window to, in pixels.</summary>
+    public int minWidth { get; init; } = 400;
+
+    /// <summary>The smallest height the player can drag the window to, in pixels.</summary>
+    public int minHeight { get; init; } = 600;
+
     /// <summary>Stop after this many frames (null: run until closed or quit).</summary>
     public int? maxFrames { get; init; }
 

@@ -17,6 +17,11 @@ public class AppOptionsTests
     [InlineData(new[] { "--remote-config", "/no/such/file.json" }, "not found")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--wat" }, "Unknown option")]
+    [InlineData(new[] { "--window" }, "--window expects")]
+    [InlineData(new[] { "--window", "720" }, "--window expects")]
+    [InlineData(new[] { "--window", "x1280" }, "--window expects")]
+    [InlineData(new[] { "--window", "100x100" }, "--window expects")]
+    [InlineData(new[] { "--window", "-720x1280" }, "--window expects")]
     public void Bad_arguments_give_one_line_reasons(string[] args, string expected)
     {
         var options = AppOptions.Parse(args, out var error);
@@ -38,6 +43,18 @@ public class AppOptionsTests
         Assert.Equal(7, options.seed);
         Assert.Equal("Game", options.scene);
         Assert.True(options.autoplay);
+    }
+
+    [Theory]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("1280X800", 1280, 800)]
+    public void Window_size_is_read_as_width_by_height(string size, int width, int height)
+    {
+        var options = AppOptions.Parse(new[] { "--window", size, "--no-edge-smoothing" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(width, options!.windowWidth);
+        Assert.Equal(height, options.windowHeight);
+        Assert.True(options.noEdgeSmoothing);
     }
 
     [Fact]

@@ -1,12 +1,8 @@
-using Tensile.Platform.Core;
-
 namespace Tensile.Game.Rewards;
 
-// Needed by the loop economy (its purchase buttons ask for a rewarded video when the money is short).
-// Declarations only: the ad feature sets the instance and gives RequestRewardedVideo its behaviour, and folds
-// these into its own file. Until then no instance is set, so the economy's requests do nothing.
-public partial class AdManager : Component
+public partial class AdManager
 {
+    /// <summary>What a rewarded video buys. The remote offer queue carries these as plain numbers.</summary>
     public enum RewardType
     {
         doubleIncome = 0,
@@ -37,13 +33,9 @@ public partial class AdManager : Component
         newEndlessModeIncNewMerge = 25,
     }
 
-    public static AdManager? instance;
+    /// <summary>Number of reward types; a value from outside (the remote queue) is valid when below it and not negative.</summary>
+    public const int RewardTypeCount = 26;
 
-    /// <summary>The reward of the pending rewarded request; the requester sets it first.</summary>
-    public RewardType currentRewardType;
-
-    /// <summary>Starts the rewarded flow for <see cref="currentRewardType"/>.</summary>
-    public void RequestRewardedVideo()
-    {
-    }
+    /// <summary>Whether <paramref name="value"/> names a reward type.</summary>
+    public static bool IsRewardType(int value) => value >= 0 && value < RewardTypeCount;
 }
