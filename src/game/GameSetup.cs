@@ -59,6 +59,7 @@ public static partial class GameSetup
         RegisterContent();
         engine.RegisterScene(SceneNames.First, FirstScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
+        SpecialBallShowcase.Register(engine);
     }
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>

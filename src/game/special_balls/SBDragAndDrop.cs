@@ -33,6 +33,7 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     private Vector2 _home;
     private bool _homeKnown;
+    private int _siblingIndex = -1;
 
     protected override void Awake()
     {
@@ -46,7 +47,19 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
         inventorySlot ? myInvSlot.Exists() && !myInvSlot.IsEmpty
             : myShopBtn.Exists() && myShopBtn.mySpecialBall is { isClaimed: true };
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public void OnBeginDrag(PointerEventData eventData) => BeginDrag();
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        float scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        // Window pixels run down, canvas units up.
+        DragBy(new Vector2(eventData.delta.X, -eventData.delta.Y) / scale);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => EndDrag();
+
+    /// <summary>The finger takes the element: a movable one lets go of its trigger and is drawn over its neighbours.</summary>
+    public void BeginDrag()
     {
         if (IsMovable)
         {
@@ -56,20 +69,22 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
                 _home = _rect.anchoredPosition;
                 _homeKnown = true;
             }
+            _siblingIndex = transform.GetSiblingIndex();
+            transform.SetAsLastSibling();
         }
         isHold = true;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    /// <summary>The finger moved by <paramref name="canvasDelta"/> canvas units.</summary>
+    public void DragBy(Vector2 canvasDelta)
     {
         isHold = true;
         if (!IsMovable || _rect == null) return;
-        float scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
-        // Window pixels run down, canvas units up.
-        _rect.anchoredPosition += new Vector2(eventData.delta.X, -eventData.delta.Y) / scale;
+        _rect.anchoredPosition += canvasDelta;
     }
 
-    public void OnEndDrag(PointerEventData eventData)
+    /// <summary>The finger let go: the drop settles over the next frames (see <see cref="ResetPos"/>).</summary>
+    public void EndDrag()
     {
         if (!isHold) return;
         StartCoroutine(ResetPos());
@@ -100,6 +115,8 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
             _rect.sizeDelta = startRect;
             if (_homeKnown) _rect.anchoredPosition = _home;
         }
+        if (_siblingIndex >= 0) transform.SetSiblingIndex(_siblingIndex);
+        _siblingIndex = -1;
         if (inventorySlot && myInvSlot.Exists()) myInvSlot.canCheckCol = false;
         isHold = false;
     }

@@ -128,7 +128,7 @@ public partial class SBShopManager
         var ads = AdManager.instance;
         if (ads == null)
         {
-            if (!_videoMissingLogged) Log.Info("Special ball shop: no rewarded video here (the ad manager is not in this build); nothing changes.");
+            if (!_videoMissingLogged) Log.Info("Special ball shop: no ad manager in this scene, so no rewarded video; nothing changes.");
             _videoMissingLogged = true;
             return;
         }
@@ -170,9 +170,6 @@ public partial class SBShopManager
         SetIndicators();
         PurchaseTutorialSteps();
     }
-
-    /// <summary>The video of a step failed or was cancelled: nothing changes.</summary>
-    public static void BuyFailed() => Oxlet.Event(AnalyticsEvents.RwMergeballsUpgradeFailed, SceneManagement.loadLastIndex());
 
     /// <summary>The tutorial steps that a claim or an upgrade advances.</summary>
     partial void PurchaseTutorialSteps();

@@ -57,7 +57,7 @@ public static class SBShopPage
         float step = 245f;
         for (int i = 0; i < shop._specialBallSlots.Count; i++)
         {
-            var rt = MenuWidgets.At("ShopButton" + i, root.transform, MenuWidgets.Top, new Vector2((i - 1.5f) * step, -20f - ButtonSize * 0.5f),
+            var rt = MenuWidgets.At("ShopButton" + i, root.transform, MenuWidgets.Top, new Vector2((i - 1.5f) * step, -20f),
                 new Vector2(ButtonSize, ButtonSize));
             rt.gameObject.tag = SBShopBtn.Tag;
             var btn = rt.gameObject.AddComponent<SBShopBtn>();
@@ -101,7 +101,7 @@ public static class SBShopPage
 
     private static void BuildDetail(SBShopManager shop, RectTransform root)
     {
-        var card = MenuWidgets.At("Detail", root.transform, MenuWidgets.Top, new Vector2(0f, -270f), new Vector2(960f, 700f), MenuWidgets.Top);
+        var card = MenuWidgets.At("Detail", root.transform, MenuWidgets.Top, new Vector2(0f, -270f), new Vector2(960f, 720f), MenuWidgets.Top);
         MenuWidgets.Paint(card, CardColor, Sprite.RoundedRect(44f), catchesPointer: true);
 
         shop.showenBallImage = MenuWidgets.Icon("Picture", card.transform, shop.rawIcons[0]!, Color.white, new Vector2(150f, -150f), 220f, MenuWidgets.TopLeft);
@@ -117,18 +117,18 @@ public static class SBShopPage
         ((Image)infoButton.targetGraphic!).sprite = Sprite.Circle;
         MenuWidgets.Label("I", info.transform, "i", 58f, MenuWidgets.Centre, new Vector2(0f, 2f), new Vector2(84f, 84f));
 
-        (shop.speedBar, shop.sbSpeedTxt, shop.sbSpeedIndicatorTxt) = UpgradeRow(card.transform, "Cooldown", "COOLDOWN", -320f, MenuPalette.Blue);
-        (shop.incomeBar, shop.sbIncomeTxt, shop.sbIncomeIndicatorTxt) = UpgradeRow(card.transform, "Income", "INCOME", -440f, MenuPalette.Go);
+        (shop.speedBar, shop.sbSpeedTxt, shop.sbSpeedIndicatorTxt) = UpgradeRow(card.transform, "Cooldown", "COOLDOWN", -285f, MenuPalette.Blue);
+        (shop.incomeBar, shop.sbIncomeTxt, shop.sbIncomeIndicatorTxt) = UpgradeRow(card.transform, "Income", "INCOME", -400f, MenuPalette.Go);
 
         // The two ways to pay for the next step, and the marker that there is none.
-        var diamondRt = MenuWidgets.At("DiamondButton", card.transform, MenuWidgets.Bottom, new Vector2(-215f, 105f), new Vector2(400f, 130f));
+        var diamondRt = MenuWidgets.At("DiamondButton", card.transform, MenuWidgets.Bottom, new Vector2(-215f, 150f), new Vector2(400f, 120f), MenuWidgets.Centre);
         shop.normalBtn = MenuWidgets.MakeButton(diamondRt, MenuPalette.Blue, 40f, shop.BuyButtonClicked);
         MenuWidgets.Icon("Diamond", diamondRt.transform, Sprite.Diamond, MenuPalette.Diamond, new Vector2(-110f, 0f), 80f);
         shop.sbUpgradeReqTxt = MenuWidgets.Label("Price", diamondRt.transform, "", 66f, MenuWidgets.Centre, new Vector2(40f, 0f), new Vector2(220f, 110f));
         shop.sbUpgradeReqTxt.outlineWidth = 3f;
         shop.sbUpgradeReqTxt.outlineColor = MenuPalette.Outline;
 
-        var videoRt = MenuWidgets.At("VideoButton", card.transform, MenuWidgets.Bottom, new Vector2(215f, 105f), new Vector2(400f, 130f));
+        var videoRt = MenuWidgets.At("VideoButton", card.transform, MenuWidgets.Bottom, new Vector2(215f, 150f), new Vector2(400f, 120f), MenuWidgets.Centre);
         shop.rwBtn = MenuWidgets.MakeButton(videoRt, MenuPalette.Orange, 40f, shop.RwCallButton);
         var play = MenuWidgets.Icon("Play", videoRt.transform, Sprite.Circle, MenuPalette.Badge, new Vector2(-120f, 0f), 84f);
         MenuWidgets.Icon("Triangle", play.transform, Sprite.Triangle, Color.white, new Vector2(4f, 0f), 38f);
@@ -136,7 +136,7 @@ public static class SBShopPage
         free.outlineWidth = 3f;
         free.outlineColor = MenuPalette.Outline;
 
-        var max = MenuWidgets.At("Max", card.transform, MenuWidgets.Bottom, new Vector2(0f, 105f), new Vector2(600f, 130f));
+        var max = MenuWidgets.At("Max", card.transform, MenuWidgets.Bottom, new Vector2(0f, 150f), new Vector2(600f, 120f), MenuWidgets.Centre);
         MenuWidgets.Paint(max, new Color(0.3f, 0.24f, 0.05f), Sprite.RoundedRect(40f));
         var maxLabel = MenuWidgets.Label("Text", max.transform, "MAX LEVEL", 64f, MenuWidgets.Centre, Vector2.Zero, new Vector2(600f, 130f), color: Gold);
         maxLabel.outlineWidth = 3f;
@@ -175,13 +175,14 @@ public static class SBShopPage
 
     private static void BuildSlots(SBShopManager shop, RectTransform root, Canvas? canvas)
     {
-        var title = MenuWidgets.Label("InventoryTitle", root.transform, "INVENTORY", 46f, MenuWidgets.Bottom, new Vector2(0f, 300f), new Vector2(800f, 60f),
+        var title = MenuWidgets.Label("InventoryTitle", root.transform, "INVENTORY", 46f, MenuWidgets.Bottom, new Vector2(0f, 290f), new Vector2(800f, 60f),
             color: MenuPalette.Muted);
         title.outlineWidth = 2f;
         title.outlineColor = MenuPalette.Outline;
         for (int s = 0; s < SBShopManager.SlotCount; s++)
         {
-            var rt = MenuWidgets.At("Slot" + s, root.transform, MenuWidgets.Bottom, new Vector2((s - 1) * 290f, 40f + SlotSize * 0.5f), new Vector2(SlotSize, SlotSize));
+            var rt = MenuWidgets.At("Slot" + s, root.transform, MenuWidgets.Bottom, new Vector2((s - 1) * 290f, 40f + SlotSize * 0.5f), new Vector2(SlotSize, SlotSize),
+                MenuWidgets.Centre);
             rt.gameObject.tag = SBInventorySlot.Tag;
             var slot = rt.gameObject.AddComponent<SBInventorySlot>();
             slot.SlotID = s;
