@@ -36,6 +36,8 @@ public static partial class GameScene
             hub.processBar = economy.processBar;
         }
         AddScreenText(canvasObject.transform);
+        var specialBalls = SpecialBallsManager.Instance;
+        if (specialBalls != null) SpecialBallScene.AddCooldownIndicator(specialBalls, canvasObject.transform);
     }
 
     private static void AddSpecialBallsManager()

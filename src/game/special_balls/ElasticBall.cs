@@ -58,13 +58,12 @@ public class ElasticBall : SpecialBall
         ActionCompleted();
     }
 
-    public override void OnCollisionEnter(Collision collision)
+    protected override void AfterContact(GameObject other, Vector3 normal)
     {
-        base.OnCollisionEnter(collision);
         if (!isElastic) return;
         long value = DoubleIncome ? money * 4 : money * 2;
         PayAndShow((value + IncomeBonus) * MoneyMultiplier, transform.position + TextOffset, ElasticTextColor);
-        if (collision.contactCount > 0) FaceAwayFrom(collision.GetContact(0).normal);
+        FaceAwayFrom(normal);
     }
 
     /// <summary>Turns the ball to face its forward axis mirrored about the contact normal, kept in the board's plane.</summary>

@@ -25,10 +25,9 @@ public class MagneticBall : SpecialBall
 
     private WaitForSeconds? _phase;
 
-    public override void OnCollisionEnter(Collision collision)
+    protected override void AfterContact(GameObject other, Vector3 normal)
     {
-        base.OnCollisionEnter(collision);
-        if (IsHitTheRope(collision.transform) || IsHitTheRope(collision.collider.transform)) ReadyForAction();
+        if (IsHitTheRope(other.transform)) ReadyForAction();
     }
 
     public override void OnTriggerEnter(Collider other)

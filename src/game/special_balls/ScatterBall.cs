@@ -38,10 +38,9 @@ public class ScatterBall : SpecialBall
 
     private WaitForSeconds? _shakeWait;
 
-    public override void OnCollisionEnter(Collision collision)
+    protected override void AfterContact(GameObject other, Vector3 normal)
     {
-        base.OnCollisionEnter(collision);
-        if (IsHitTheRope(collision.transform) || IsHitTheRope(collision.collider.transform)) ArmTrigger();
+        if (IsHitTheRope(other.transform)) ArmTrigger();
     }
 
     public override void OnTriggerEnter(Collider other)
