@@ -19,7 +19,7 @@ namespace Tensile.Bench;
 /// </summary>
 public static class LoopBench
 {
-    public const int Balls = 1_000;
+    public const int DefaultBalls = 1_000;
     public const int Ropes = 20;
     private const double FrameBudgetMs = 4.0;
 
@@ -32,18 +32,20 @@ public static class LoopBench
     public readonly record struct Result(int Frames, int BallsInFlight, int RopesPlaced, double MeanMs, double CpuMsPerFrame, double MaxMs,
         double AllocatedBytesPerFrame, double StrikesPerFrame, long Earned, int WarmupFrames, long WarmupBytes);
 
+    /// <summary>The "loop" mode. Options: [balls] [frames].</summary>
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 1_800;
-        var r = Measure(frames);
+        int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
+        int frames = BenchArgs.PositiveInt(args, 1, 1_800);
+        var r = Measure(frames, balls: balls);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"loop: {r.Frames} frames at 1/60 s, {r.BallsInFlight} balls in flight on {r.RopesPlaced} ropes"));
         Console.WriteLine(string.Create(inv, $"loop: {r.MeanMs:0.000} ms per frame wall clock (max {r.MaxMs:0.000}), {r.CpuMsPerFrame:0.000} ms CPU of this thread"));
-        Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each with its earnings label), {r.Earned} earned"));
+        Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each shown on the earnings labels), {r.Earned} earned"));
         Console.WriteLine(string.Create(inv, $"loop: {r.WarmupBytes / 1024.0:0.0} KiB allocated over the {r.WarmupFrames} warm-up frames (pools and tables growing to the board's needs)"));
         Console.WriteLine(string.Create(inv, $"loop: {r.AllocatedBytesPerFrame:0.0} bytes allocated per frame"));
         Console.WriteLine(string.Create(inv, $"BENCH loop balls={r.BallsInFlight} ms_per_frame={r.MeanMs:0.000} alloc_bytes_per_frame={r.AllocatedBytesPerFrame:0}"));
-        bool ok = r.BallsInFlight >= Balls && r.RopesPlaced >= Ropes && r.MeanMs <= FrameBudgetMs && r.AllocatedBytesPerFrame < 1;
+        bool ok = r.BallsInFlight >= balls && r.RopesPlaced >= Ropes && r.MeanMs <= FrameBudgetMs && r.AllocatedBytesPerFrame < 1;
         return ok ? 0 : 1;
     }
 
@@ -52,7 +54,7 @@ public static class LoopBench
     /// The warm-up is 100 s of game time: by then every pool (labels, tweens, the physics engine's tables) has grown to
     /// what this board needs at its busiest, and the one-off rating prompt (80 s in) has opened.
     /// </remarks>
-    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000)
+    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000, int balls = DefaultBalls)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tensile-loop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -70,7 +72,7 @@ public static class LoopBench
                 Seed = 1,
             });
             var store = database.Settings;
-            store.SetInt(PrefKeys.BallCount(1), Balls);
+            store.SetInt(PrefKeys.BallCount(1), balls);
             store.SetString(PrefKeys.GameVersion, Application.version);
 
             var host = new HeadlessHost(engine) { frameTime = 1f / 60f };
@@ -88,8 +90,7 @@ public static class LoopBench
             long settling0 = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(warmupFrames);
             long settlingBytes = GC.GetAllocatedBytesForCurrentThread() - settling0;
-            var labels = LoopTemplates.Load(LoopTemplates.EarnIndicator)!;
-            var (created0, recycled0) = TemplateRecycling.Counts(labels);
+            long shown0 = EarnLabels.Current.earningsShown;
             long earned0 = hub.incremenalManager!.totalMoney;
 
             double maxMs = 0;
@@ -107,7 +108,7 @@ public static class LoopBench
             total.Stop();
             double cpu = (ThreadCpuClock.Seconds() - cpu0) * 1000.0 / frames;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            var (created, recycled) = TemplateRecycling.Counts(labels);
+            long shown = EarnLabels.Current.earningsShown;
 
             int inFlight = 0;
             foreach (var group in thrower.BallGroups)
@@ -120,7 +121,7 @@ public static class LoopBench
                 }
             }
             return new Result(frames, inFlight, ropes, total.Elapsed.TotalMilliseconds / frames, cpu, maxMs, (double)bytes / frames,
-                (double)(created + recycled - created0 - recycled0) / frames, hub.incremenalManager.totalMoney - earned0, warmupFrames, settlingBytes);
+                (double)(shown - shown0) / frames, hub.incremenalManager.totalMoney - earned0, warmupFrames, settlingBytes);
         }
         finally
         {

@@ -21,15 +21,21 @@ public static class GameRunner
             return WindowHost.NoDisplayExitCode;
         }
 
+        // The stores make the folder; one that cannot be made or used runs them in memory, and the game says so.
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
 
         using var engine = CreateEngine(options, dataDir);
+        using var signals = ShutdownSignals.Listen(engine);
         string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
         {
             Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
             return 2;
+        }
+        if (options.level is int level)
+        {
+            engine.MakeCurrent();
+            GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
         if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
@@ -49,6 +55,7 @@ public static class GameRunner
             RemoteConfigPath = options.remoteConfig,
             LogAnalytics = options.logAnalytics,
             Seed = options.seed,
+            Debug = options.debug,
         });
         UiDemoScene.Register(engine);
         return engine;

@@ -37,6 +37,7 @@ public static partial class GameScene
         AddTouchInput(scene);
         AddHud(scene);
         AddRewards(scene);
+        AddDebugConsole(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -52,6 +53,9 @@ public static partial class GameScene
 
     /// <summary>The player's finger on the board (disabled until play begins).</summary>
     static partial void AddTouchInput(Scene scene);
+
+    /// <summary>The debug console's switch and its marker.</summary>
+    static partial void AddDebugConsole(Scene scene);
 
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);

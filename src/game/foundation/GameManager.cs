@@ -63,8 +63,8 @@ public partial class GameManager : Component
 
     protected override void Update()
     {
-        // Development aid: C completes the level (nothing else of the economy's completion runs).
-        if (Input.GetKeyDown(KeyCode.C)) CompleteLevel();
+        // Development aid, with the debug console on: C completes the level (nothing else of the economy's completion runs).
+        if (DevelopmentKeys.Pressed(KeyCode.C)) CompleteLevel();
     }
 
     /// <summary>Completes the level once: shows the win panel, sends the completion event and raises the stored level.</summary>

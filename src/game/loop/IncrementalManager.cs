@@ -191,9 +191,9 @@ public partial class IncrementalManager : Component
         if (mbImage.Exists()) mbImage.color = canMerge ? Color.white : mergeNotEnoughColor;
         oldMoney = money;
 
-        // Development aids.
-        if (Input.GetKeyDown(KeyCode.N)) ComplateLevel();
-        if (Input.GetKeyDown(KeyCode.O)) NewRopeBtnFree();
+        // Development aids, with the debug console on.
+        if (DevelopmentKeys.Pressed(KeyCode.N)) ComplateLevel();
+        if (DevelopmentKeys.Pressed(KeyCode.O)) NewRopeBtnFree();
     }
 
     /// <summary>Seconds of real time between two refreshes of the money texts while balls earn.</summary>

@@ -70,8 +70,20 @@ public sealed partial class Engine : IDisposable
     /// <summary>Objects marked to survive scene loads.</summary>
     public Scene survivorScene { get; }
 
-    /// <summary>Set by <see cref="Application.Quit"/>; hosts stop their loop when they see it.</summary>
-    public bool quitRequested { get; internal set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by <see cref="Application.Quit"/> or <see cref="RequestQuit"/>; hosts stop their loop when they see it.</summary>
+    public bool quitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
+
+    /// <summary>
+    /// Asks the host to end the run after the frame in progress, which then shuts the systems down (stores committed
+    /// and closed). Safe to call from any thread: a termination signal arrives on one of its own.
+    /// </summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Raised after a scene was loaded and built (argument: the new scene).</summary>
     public event Action<Scene>? SceneLoaded;

@@ -129,15 +129,34 @@ public class SdkSettingsTests
         Assert.DoesNotContain(Secret, File.ReadAllText(data.File(AnalyticsLog.FileName)), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void An_explicit_remote_configuration_that_does_not_parse_stops_the_start_with_one_line()
+    [Theory]
+    [InlineData("{ \"TutorialMode\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void An_explicit_remote_configuration_that_does_not_parse_gives_defaults_and_one_error_line(string text)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("bad.json"), "{ \"TutorialMode\": ");
-        var e = Assert.Throws<RemoteConfigException>(() =>
-            new PublisherSdk(new PublisherSdkOptions { settings = new SdkSettings(), remoteConfigPath = data.File("bad.json") }));
-        Assert.IsAssignableFrom<IOException>(e);
-        Assert.DoesNotContain('\n', e.Message);
+        string file = data.File("bad.json");
+        File.WriteAllText(file, text);
+        var lines = new List<string>();
+        Action<string> listener = l =>
+        {
+            lock (lines) if (l.Contains(file, StringComparison.Ordinal)) lines.Add(l);
+        };
+        Log.LineWritten += listener;
+        try
+        {
+            var sdk = new PublisherSdk(new PublisherSdkOptions { settings = new SdkSettings(), remoteConfigPath = file });
+            Assert.Equal(0, sdk.remoteConfig.Count);
+            Assert.Equal(1, sdk.remoteConfig.GetInt("TutorialMode", 1));
+        }
+        finally
+        {
+            Log.LineWritten -= listener;
+        }
+        string line = Assert.Single(lines);
+        Assert.StartsWith("ERROR", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Fact]

@@ -55,10 +55,10 @@ public class BallBehaviourTests
         board.Frames(1);
 
         Assert.Equal(expected, economy.totalMoney - before);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>();
-        Assert.NotNull(label);
-        Assert.Equal(expected, label.value);
-        Assert.Same(PoolManager.Instance!.transform, label.transform.parent);
+        var labels = EarnLabels.Current;
+        Assert.Equal(1, labels.liveCount);
+        Assert.Equal(expected, labels.ValueAt(0));
+        Assert.Same(PoolManager.Instance!.transform, labels.transform.parent);
     }
 
     // What touching an object of each tag earns a level-2 ball (worth 4) under double income at money multiplier 3.
@@ -84,7 +84,7 @@ public class BallBehaviourTests
 
         Assert.Equal(expected, economy.totalMoney);
         Assert.Equal(1, hits);
-        Assert.Equal(expected > 0, EngineObject.FindObjectOfType<EarnIndicator>() != null);
+        Assert.Equal(expected > 0 ? 1 : 0, EarnLabels.Current.liveCount);
     }
 
     [Fact]
@@ -115,8 +115,7 @@ public class BallBehaviourTests
 
         ball.OnTriggerEnter(volume);
         Assert.Equal(12, economy.totalMoney);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>()!;
-        Assert.Equal(label.color3X.r, label.myTMP!.color.r);
+        Assert.True(EarnLabels.Current.IsTripledAt(0));
         Assert.True(ball.rb.isKinematic);
         Assert.False(ball.GetComponent<SphereCollider>()!.enabled);
 
@@ -349,8 +348,10 @@ public class BallBehaviourTests
         Assert.Same(ball.rainbowMaterial, ball.GetComponent<Tensile.Platform.Render.MeshRenderer>()!.material);
 
         Strike(ball, rope);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>()!;
-        Assert.Equal(label.color3X, label.myTMP!.color);
+        var labels = EarnLabels.Current;
+        Assert.True(labels.IsTripledAt(0));
+        board.Frames(1);
+        Assert.Equal(labels.color3X.r, labels.batch!.ColorAt(0).r);
 
         board.Seconds(2.6f);
         Assert.False(ball.Exists());

@@ -128,11 +128,31 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         database.Settings.SetInt("SceneSaved", 3);
 
         Assert.True(database.IsInMemory);
+        Assert.NotNull(database.memoryOnlyReason);
         Assert.True(database.Commit());
         Assert.Equal(3, database.Settings.GetInt("SceneSaved"));
         Assert.Empty(_folder.MovedAside());
         Assert.True(Directory.Exists(_folder.DatabasePath));
         Assert.Contains(log.Lines, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_runs_the_stores_in_memory_and_says_why()
+    {
+        string notAFolder = Path.Combine(_folder.Path, "a-file");
+        File.WriteAllText(notAFolder, "keep me");
+        using var log = new LogCapture(notAFolder);
+
+        using GameDatabase database = GameDatabase.Open(notAFolder);
+        database.Settings.SetInt("SceneSaved", 5);
+
+        Assert.True(database.IsInMemory);
+        Assert.Contains(notAFolder, database.memoryOnlyReason, StringComparison.Ordinal);
+        Assert.True(database.Commit());
+        Assert.Equal(5, database.Settings.GetInt("SceneSaved"));
+        Assert.Equal("keep me", File.ReadAllText(notAFolder));
+        Assert.Single(log.Lines, line => line.StartsWith("ERROR", StringComparison.Ordinal) && line.Contains("memory only", StringComparison.Ordinal));
+        Assert.Null(GameDatabase.OpenInMemory().memoryOnlyReason);
     }
 
     [Fact]
@@ -153,8 +173,27 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         using GameDatabase reopened = _folder.Open();
         Assert.Equal(1, reopened.Settings.Count);
         Assert.Equal(4, reopened.Settings.GetInt("SceneSaved"));
-        Assert.Contains(log.Lines, line => line.Contains("skipped 4", StringComparison.Ordinal));
+        // Each reset key is named, so a player's lost value can be traced in the log.
+        string warning = Assert.Single(log.Lines, line => line.Contains("4 unreadable settings", StringComparison.Ordinal));
+        Assert.All(new[] { "int as text", "unknown kind", "too big", "no value" }, key => Assert.Contains("\"" + key + "\"", warning, StringComparison.Ordinal));
         Assert.Empty(_folder.MovedAside());
+    }
+
+    [Fact]
+    public void A_zero_length_file_starts_empty_stores_with_a_line_saying_so()
+    {
+        File.WriteAllBytes(_folder.DatabasePath, []);
+        using var log = new LogCapture(_folder.Path);
+        using (GameDatabase database = _folder.Open())
+        {
+            Assert.False(database.IsInMemory);
+            Assert.Equal(0, database.Settings.Count);
+            database.Settings.SetInt("SceneSaved", 2);
+        }
+
+        Assert.Single(log.Lines, line => line.StartsWith("WARN", StringComparison.Ordinal) && line.Contains("empty (0 bytes)", StringComparison.Ordinal));
+        using GameDatabase reopened = _folder.Open();
+        Assert.Equal(2, reopened.Settings.GetInt("SceneSaved"));
     }
 
     /// <summary>A store of ours with enough rows to span several pages.</summary>
