@@ -11,6 +11,7 @@ public static class GameRunner
 {
     public static int Run(AppOptions options)
     {
+        Log.DebugEnabled = options.logDebug;
         if (options.logFile != null) Log.OpenFile(options.logFile);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 

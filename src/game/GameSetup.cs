@@ -34,7 +34,7 @@ public sealed class GameSetupOptions
 /// Registers the game with an engine: the outside services' stand-ins, the code templates and the scenes.
 /// The app then loads <see cref="FirstSceneName"/>.
 /// </summary>
-public static partial class GameSetup
+public static class GameSetup
 {
     public const string FirstSceneName = SceneNames.First;
     public const string GameSceneName = SceneNames.Game;
@@ -73,13 +73,7 @@ public static partial class GameSetup
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
     public static void RegisterContent()
     {
-        RegisterLoopTemplates();
-        RegisterChallengeTemplates();
+        LoopTemplates.RegisterAll();
+        ChallengeTemplates.RegisterAll();
     }
-
-    /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
-    static partial void RegisterLoopTemplates();
-
-    /// <summary>The challenge levels' templates ("standardPin", "standardRope", ...).</summary>
-    static partial void RegisterChallengeTemplates();
 }

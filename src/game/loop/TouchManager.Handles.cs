@@ -141,7 +141,7 @@ public partial class TouchManager
 
     private static BallThrower? ReferansHolderThrower()
     {
-        var thrower = Foundation.ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance?.ballThrower;
         return thrower.Exists() ? thrower : null;
     }
 }

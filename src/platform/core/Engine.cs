@@ -25,6 +25,7 @@ public sealed partial class Engine : IDisposable
     private string? _pendingScene;
     private bool _disposed;
     private double _fixedAccumulator;
+    private object?[] _locals = Array.Empty<object?>();
 
     private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
     // A component that became live after this frame's starts ran (made in Update, a routine or a tween callback)
@@ -55,6 +56,14 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
+    }
 
     public TimeState Time { get; } = new();
 

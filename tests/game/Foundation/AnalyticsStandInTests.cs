@@ -173,4 +173,41 @@ public class SdkSettingsTests
         broken.analytics.Dispose();
         sdk.analytics.Dispose();
     }
+    [Fact]
+    public void After_a_write_error_the_calls_wait_and_reach_the_file_once_it_can_be_written_again()
+    {
+        using var data = new TempFolder();
+        string file = data.File(AnalyticsLog.FileName);
+        // A folder where the file should be: every write fails until it is gone.
+        Directory.CreateDirectory(file);
+        var lines = new List<string>();
+        Action<string> listener = l =>
+        {
+            lock (lines) if (l.Contains(file, StringComparison.Ordinal)) lines.Add(l);
+        };
+        Log.LineWritten += listener;
+        using var log = new AnalyticsLog(file, echoToLog: false) { retryInterval = TimeSpan.Zero };
+        try
+        {
+            for (int i = 1; i <= 3; i++) log.Record(Call(i));
+            Assert.True(log.writeFailing);
+
+            Directory.Delete(file);
+            log.Record(Call(4));
+        }
+        finally
+        {
+            Log.LineWritten -= listener;
+        }
+
+        Assert.False(log.writeFailing);
+        log.Dispose();
+        var levels = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(new[] { 1, 2, 3, 4 }, levels);
+        // One error for the whole outage, one line when it is over.
+        Assert.Single(lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("INFO", StringComparison.Ordinal) && l.Contains("written again", StringComparison.Ordinal));
+    }
+
+    private static AnalyticsCall Call(int level) => new(DateTime.UtcNow, "LevelStarted", null, level, Array.Empty<KeyValuePair<string, object>>());
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Content;
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Xunit;
@@ -111,7 +112,7 @@ public class BallBehaviourTests
         basket.transform.position = new Vector3(1f, 2f, 0f);
         var volume = basket.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        basket.AddComponent<Tensile.Game.Menus.BasketAnimController>();
+        basket.AddComponent<Tensile.Game.Loop.BasketAnimController>();
 
         ball.OnTriggerEnter(volume);
         Assert.Equal(12, economy.totalMoney);
@@ -344,7 +345,7 @@ public class BallBehaviourTests
         ball.isRainbow = true;
         ball.MakeMeRainbow(3, 1.5f, 2f);
         Assert.Equal(24, ball.money);
-        Assert.NotNull(ball.GetComponent<Tensile.Game.Menus.RainbowTextureMovement>());
+        Assert.NotNull(ball.GetComponent<Tensile.Game.Loop.RainbowTextureMovement>());
         Assert.Same(ball.rainbowMaterial, ball.GetComponent<Tensile.Platform.Render.MeshRenderer>()!.material);
 
         Strike(ball, rope);

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tensile.Game.Loop;
 using Tensile.Platform.Audio;
 
-namespace Tensile.Game.Menus;
+namespace Tensile.Game.Services;
 
 // The effects themselves: each is a source taken from the scene's pool, at the manager, for two seconds. Called on
 // every strike, so nothing here allocates: the pool recycles the sources and the clips are made once.

@@ -1,22 +1,20 @@
-using Tensile.Game.Loop;
-using Tensile.Game.Menus;
+using Tensile.Game.Foundation;
+using Tensile.Game.Services;
 using Tensile.Game.Rewards;
 using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 
-namespace Tensile.Game.Foundation;
+namespace Tensile.Game.Loop;
 
 /// <summary>
 /// The loop mode's hub: the scene references through which its parts reach each other. The references are
 /// set when the scene is built; any of them may be absent.
 /// </summary>
-public partial class ReferansHolder : Component
+public partial class ReferansHolder : Component, ILevelHub
 {
-    private static ReferansHolder? _instance;
-
     /// <summary>The live hub, or null. A reloaded scene brings a new hub; the old one reads as none once destroyed.</summary>
-    public static ReferansHolder? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static ReferansHolder? instance => Singleton<ReferansHolder>.Instance;
 
     public BallThrower? ballThrower;
     public IncrementalManager? incremenalManager;
@@ -37,9 +35,11 @@ public partial class ReferansHolder : Component
     public GameObject? clickerReminderPanel;
     public GameObject? rankUpPanel;
 
+    INewLevelsPrices? ILevelHub.levelPrices => incremenalManager.Exists() ? incremenalManager : null;
+
     protected override void Awake()
     {
         // Set only when empty and never cleared: the next scene's hub replaces a destroyed one.
-        if (instance == null) _instance = this;
+        if (Singleton<ReferansHolder>.Claim(this)) Singleton<ILevelHub>.Claim(this);
     }
 }

@@ -5,7 +5,7 @@ using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Tweens;
 
-namespace Tensile.Game.Loop;
+namespace Tensile.Game.Services;
 
 /// <summary>
 /// The store of reusable short-lived objects (floating texts, sound emitters, bursts) by tag. Each tag's objects
@@ -30,10 +30,8 @@ public class PoolManager : Component
         public int ObjectCount;
     }
 
-    private static PoolManager? _instance;
-
     /// <summary>The scene's pool manager, or null.</summary>
-    public static PoolManager? Instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static PoolManager? Instance => Singleton<PoolManager>.Instance;
 
     public List<Pool> Pools = new();
 
@@ -51,12 +49,12 @@ public class PoolManager : Component
 
     protected override void Awake()
     {
-        if (Instance == null) _instance = this;
+        Singleton<PoolManager>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton<PoolManager>.Release(this);
     }
 
     protected override void Start() => StartCoroutine(CreatePoolRoutine());

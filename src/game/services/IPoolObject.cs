@@ -1,4 +1,4 @@
-namespace Tensile.Game.Loop;
+namespace Tensile.Game.Services;
 
 /// <summary>Optional hooks of a pooled object.</summary>
 public interface IPoolObject

@@ -1,11 +1,12 @@
 using System.Collections;
 using Tensile.Game.Foundation;
+using Tensile.Game.Menus;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 using Tensile.Platform.Storage;
 
-namespace Tensile.Game.Menus;
+namespace Tensile.Game.Services;
 
 /// <summary>
 /// Plays the game's three pooled sound effects: the ball hit, the pin sound and the respawn sound. The hit climbs in
@@ -29,10 +30,8 @@ public partial class SoundManager : Component
     /// <summary>Seconds a pooled sound source stays on loan.</summary>
     public const float SoundLifeTime = 2f;
 
-    private static SoundManager? _instance;
-
     /// <summary>The live sound manager, or null.</summary>
-    public static SoundManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static SoundManager? instance => Singleton<SoundManager>.Instance;
 
     /// <summary>Seconds since the last played hit (drives the pitch reset).</summary>
     public float secondsCount;
@@ -59,20 +58,19 @@ public partial class SoundManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!Singleton<SoundManager>.Claim(this))
         {
             // One manager carries the pitch for the whole run: a second one would pile up with every level.
             Destroy(gameObject);
             return;
         }
-        _instance = this;
         DontDestroyOnLoad(gameObject);
         StartCoroutine(UpdateSelectedAudio(0f));
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton<SoundManager>.Release(this);
     }
 
     protected override void Update()

@@ -1,11 +1,14 @@
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 
-namespace Tensile.Game.Menus;
+namespace Tensile.Game.Loop;
 
 /// <summary>A basket of a level: it shakes when a ball drops in.</summary>
 public partial class BasketAnimController : Component
 {
+    /// <summary>Animator state a basket plays when a ball drops in.</summary>
+    public const string ShakeState = "Shake";
+
     /// <summary>The basket's animator (this object's when not set); it needs a "Shake" state.</summary>
     public UiAnimator? animator;
 
@@ -13,6 +16,6 @@ public partial class BasketAnimController : Component
     public void ShakeAnim()
     {
         if (!animator.Exists()) animator = gameObject.GetComponent<UiAnimator>();
-        animator?.Play(MenuTexts.ShakeState);
+        animator?.Play(ShakeState);
     }
 }
