@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Tweens;

@@ -41,7 +41,7 @@ public static partial class MenuSceneBuilder
         BuildPlayPage(built, content.transform);
         var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
         ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
-        SpecialBalls.SBShopPage.Build(ballsContent);
+        SBShopPage.Build(ballsContent);
         var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out _);
         menu.comingSoonObj = ChallengeLockNotice(challenges);
 

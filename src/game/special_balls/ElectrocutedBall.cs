@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;

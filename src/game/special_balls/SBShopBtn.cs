@@ -51,7 +51,7 @@ public class SBShopBtn : Component
         IsUnlocked = true;
         if (levelBlock.Exists()) levelBlock.SetActive(false);
         if (button.Exists()) button.interactable = true;
-        if (!record.isClaimed) Menus.MainMenuController.Instance?.OpenMergeBallWarningsIcon();
+        if (!record.isClaimed) shop?.RaiseBallClaimable();
     }
 
     /// <summary>The lock shows until the ball is claimed.</summary>

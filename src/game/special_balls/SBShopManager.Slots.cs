@@ -7,6 +7,11 @@ namespace Tensile.Game.SpecialBalls;
 // The inventory side of the shop: one slot per ball, the equipped markers, the info video and the slot event.
 public partial class SBShopManager
 {
+    /// <summary>A ball has reached its milestone and is not claimed yet (the menu shows a badge on its tab).</summary>
+    public event Action? ballClaimable;
+
+    internal void RaiseBallClaimable() => ballClaimable?.Invoke();
+
     /// <summary>Shows <paramref name="record"/> in the detail view (a shop button's or a slot's press).</summary>
     public void ShowBall(SpecialBallSaves record)
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tensile.Game.Menus;
+using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
 using Tensile.Platform.UI;
 
-namespace Tensile.Game.SpecialBalls;
+namespace Tensile.Game.Menus;
 
 /// <summary>
 /// The menu's special-ball page, built into the page's content area (1020 × 1320 canvas units): the row of
@@ -38,6 +38,8 @@ public static class SBShopPage
         BuildDetail(shop, root);
         BuildSlots(shop, root, canvas);
         BuildVideoPanel(shop, root);
+        // A ball that can be claimed puts the badge on the menu's tab.
+        shop.ballClaimable += () => MainMenuController.Instance?.OpenMergeBallWarningsIcon();
         root.gameObject.SetActive(true);
         return shop;
     }
