@@ -24,4 +24,13 @@ public partial class NewTutorialManager : Component
     {
         NotBuilt.Called(nameof(NewTutorialManager));
     }
+
+    /// <summary>A ball struck a rope.</summary>
+    public void GetHit()
+    {
+        NotBuilt.Called(nameof(NewTutorialManager));
+    }
+
+    /// <summary>What the hand asks of the player now (nothing until this tutorial is built).</summary>
+    public TutorialPrompt prompt => TutorialPrompt.None;
 }
