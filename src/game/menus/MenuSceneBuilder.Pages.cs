@@ -42,8 +42,9 @@ public static partial class MenuSceneBuilder
         var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
         ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
         SBShopPage.Build(ballsContent);
-        var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out _);
+        var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out var challengeContent);
         menu.comingSoonObj = ChallengeLockNotice(challenges);
+        ChallengeTab.Build(challenges, challengeContent, menu.comingSoonObj);
 
         BuildTopBar(built, parent.transform);
         BuildTabBar(built, parent.transform);
