@@ -42,6 +42,7 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        ItemTemplates.RegisterAll();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
     }
