@@ -16,6 +16,7 @@ public sealed class AppOptions
     public string? screenshot { get; private set; }
     public string? logFile { get; private set; }
     public bool logAnalytics { get; private set; }
+    public bool logDebug { get; private set; }
     public bool autoplay { get; private set; }
     public int? benchRender { get; private set; }
     public int? level { get; private set; }
@@ -27,7 +28,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
-        "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics]\n" +
+        "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
         "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
@@ -47,6 +48,7 @@ public sealed class AppOptions
             {
                 case "--headless": o.headless = true; break;
                 case "--log-analytics": o.logAnalytics = true; break;
+                case "--log-debug": o.logDebug = true; break;
                 case "--autoplay": o.autoplay = true; break;
                 case "--debug": o.debug = true; break;
                 case "--no-edge-smoothing": o.noEdgeSmoothing = true; break;

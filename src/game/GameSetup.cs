@@ -34,15 +34,15 @@ public sealed class GameSetupOptions
 /// Registers the game with an engine: the outside services' stand-ins, the code templates and the scenes.
 /// The app then loads <see cref="FirstSceneName"/>.
 /// </summary>
-public static partial class GameSetup
+public static class GameSetup
 {
     public const string FirstSceneName = SceneNames.First;
     public const string GameSceneName = SceneNames.Game;
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). Throws <see cref="RemoteConfigException"/>
-    /// (an <see cref="IOException"/>) when the given remote configuration file cannot be read or parsed.
+    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
     {
@@ -70,8 +70,9 @@ public static partial class GameSetup
     public static void StartAtLevel(int level) => Tensile.Game.Loop.IncrementalManager.StartAtLevel(level);
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => RegisterLoopTemplates();
-
-    /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
-    static partial void RegisterLoopTemplates();
+    public static void RegisterContent()
+    {
+        LoopTemplates.RegisterAll();
+        ChallengeTemplates.RegisterAll();
+    }
 }

@@ -121,6 +121,7 @@ public sealed partial class AutoPlayer : Component
         if (PressButton(input, CloseAdButtonName)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
         if (!game.isStarted) return PressButton(input, PlayButtonName);
+        if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
         if (PlaceWaitingRope(input)) return true;
         if (PlaceWaitingItem(input) || TurnPlacedItem(input)) return true;
         return Buy(input);

@@ -10,7 +10,7 @@ public partial class GotchaBoxManager : Manager<GotchaBoxManager>
     /// <summary>Opens the box and grants its prize.</summary>
     public IEnumerator GotchaBoxClaimed()
     {
-        Tensile.Game.Rewards.MissingOwner.Report("the gotcha box");
+        NotBuilt.Called(nameof(GotchaBoxManager));
         yield break;
     }
 }

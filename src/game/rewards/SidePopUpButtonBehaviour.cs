@@ -1,3 +1,4 @@
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
@@ -7,5 +8,5 @@ namespace Tensile.Game.Rewards;
 public partial class SidePopUpButtonBehaviour : Component
 {
     /// <summary>Removes the button.</summary>
-    public void DeleteSidePopUp() => MissingOwner.Report("the side offer buttons");
+    public void DeleteSidePopUp() => NotBuilt.Called(nameof(SidePopUpButtonBehaviour));
 }

@@ -58,7 +58,7 @@ public sealed class ReviewService
         if (isDialogVisible || !_sdk.settings.review.showDialog) return;
         isDialogVisible = true;
         _dialogRemaining = MathF.Max(0f, _sdk.settings.review.autoDismissSeconds);
-        Log.Info("Review: rate dialog shown.");
+        Log.Debug("Review: rate dialog shown.");
     }
 
     /// <summary>The player's dismiss control of the dialog.</summary>
@@ -66,7 +66,7 @@ public sealed class ReviewService
     {
         if (!isDialogVisible) return;
         isDialogVisible = false;
-        Log.Info("Review: rate dialog dismissed.");
+        Log.Debug("Review: rate dialog dismissed.");
     }
 
     internal void Advance(float dt)

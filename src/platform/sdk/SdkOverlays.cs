@@ -153,7 +153,7 @@ public sealed class SdkOverlays
         TextButton(dialog, "NotNow", "Not now", new Vector2(0.5f, 0f), new Vector2(-190f, 50f), new Vector2(0.5f, 0f), review.DismissDialog);
         TextButton(dialog, "Rate", "Rate", new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0.5f, 0f), () =>
         {
-            Log.Info("Review: the player chose to rate.");
+            Log.Debug("Review: the player chose to rate.");
             review.DismissDialog();
         });
 
