@@ -2,9 +2,11 @@ using Tensile.Platform.Core;
 
 namespace Tensile.Game.Loop;
 
-/// <summary>An anchor of the challenge levels that holds one self-driven item (<see cref="MoveableItem"/>).</summary>
+/// <summary>
+/// A challenge level's pin: it only knows whether a handle or item sits on it. It lives with the loop mode's items
+/// because the self-driven item base (<see cref="MoveableItem"/>) places onto it.
+/// </summary>
 public class StandardPin : Component
 {
-    /// <summary>An item stands on it.</summary>
     public bool isFull;
 }
