@@ -66,6 +66,7 @@ public static class GameSetup
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
         // One scene per sound challenge of the catalogue.
         ChallengeSceneRegistration.Register(engine);
+        SpecialBallShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

@@ -43,6 +43,7 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
         CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
+        SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
     }
