@@ -31,7 +31,7 @@ public static class ChallengeTemplates
     private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<Challenges.StandardRope, StandardHandle>("StandardRope", out _);
 
     /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
-    private static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
+    internal static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.Ball;
