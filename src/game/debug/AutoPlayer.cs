@@ -113,7 +113,7 @@ public sealed partial class AutoPlayer : Component
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
-        if (game == null) return false;
+        if (game == null) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);

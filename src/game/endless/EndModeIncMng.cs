@@ -52,6 +52,8 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     public bool endModeFirstLogin;
 
     private Action? _ticketsChanged;
+    private Action? _quitting;
+    private Engine? _engine;
     private readonly char[] _moneyChars = new char[32];
 
     protected override void Start()
@@ -74,12 +76,21 @@ public class EndModeIncMng : Manager<EndModeIncMng>
         if (shopCoinTxt.Exists() && SaveManager.instance != null) shopCoinTxt.text = PopUpManager.FormatCash(SaveManager.instance.shopCoin);
         SaveManager.OnSkipTicketsChanged += _ticketsChanged ??= CheckSkipIt;
         CheckSkipIt();
+        // The last strikes before the game closes reach the store too.
+        _engine = Engine.Current;
+        if (_engine != null) _engine.Quitting += _quitting ??= FlushOnQuit;
+    }
+
+    private void FlushOnQuit()
+    {
+        if (_moneyDirty) SaveNow();
     }
 
     protected override void OnDestroy()
     {
         if (_moneyDirty) SaveNow();
         if (_ticketsChanged != null) SaveManager.OnSkipTicketsChanged -= _ticketsChanged;
+        if (_engine != null && _quitting != null) _engine.Quitting -= _quitting;
         base.OnDestroy();
     }
 

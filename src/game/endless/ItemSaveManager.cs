@@ -74,6 +74,8 @@ public class ItemSaveManager : Manager<ItemSaveManager>
     {
         yield return new WaitForSeconds(0.1f);
         ReadLists();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Endless board: {savedRopeHandlesID.Count / 2} ropes and {savedBallsID.Count} balls stored."));
         yield return new WaitForSeconds(0.1f);
         LoadAndCreateItems();
         OnAllDataIsLoaded?.Invoke();

@@ -32,6 +32,8 @@ public class ProgressBarManager : Manager<ProgressBarManager>
 
     private bool _dirty;
     private float _lastSaveAt = float.NegativeInfinity;
+    private Action? _quitting;
+    private Engine? _engine;
 
     protected override void Start()
     {
@@ -42,10 +44,18 @@ public class ProgressBarManager : Manager<ProgressBarManager>
         var table = RemoteManager.instance?.economyOptions?.basePrice;
         if (table != null && table.Length > 0) stageBaseMoneyArray = table;
         SetBar();
+        _engine = Engine.Current;
+        if (_engine != null) _engine.Quitting += _quitting ??= FlushOnQuit;
+    }
+
+    private void FlushOnQuit()
+    {
+        if (_dirty) ProgressBarSave();
     }
 
     protected override void OnDestroy()
     {
+        if (_engine != null && _quitting != null) _engine.Quitting -= _quitting;
         if (_dirty) ProgressBarSave();
         base.OnDestroy();
     }
