@@ -39,6 +39,7 @@ public static partial class GameScene
         AddHud(scene);
         AddRewards(scene);
         AddDebugConsole(scene);
+        AddTutorialScreen(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -63,4 +64,6 @@ public static partial class GameScene
 
     /// <summary>The ads' and offers' screens over the level (ticket bar, offer pop-ups, gift boxes, ...).</summary>
     static partial void AddRewards(Scene scene);
+    /// <summary>The tutorial's screen (hands, sign, spotlight, line), which the level's tutorial manager takes.</summary>
+    static partial void AddTutorialScreen(Scene scene);
 }

@@ -99,7 +99,7 @@ public partial class BallBehaviour
             }
         }
 
-        var tutorial = ReferansHolder.instance?.tutorialManager;
+        var tutorial = ReferansHolder.instance?.newTutorialManager;
         if (tutorial.Exists()) tutorial.GetHit();
     }
 

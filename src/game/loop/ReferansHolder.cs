@@ -28,7 +28,7 @@ public partial class ReferansHolder : Component, ILevelHub
     public GameObject? tutorialPanel;
     public Text? tutorialText;
     public GiftManager? giftManager;
-    public CutoutMaskMovement? cutoutMaskMovement;
+    public CutoutMovement? cutoutMaskMovement;
     public TimerUI? timerUI;
     public SoundManager? soundManager;
     public Image? processBar;

@@ -1,7 +1,6 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
 using Tensile.Game.Tests.TestSupport;
-using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Xunit;
 
@@ -14,20 +13,20 @@ public class NotBuiltTests
     {
         using (var game = new GameTestEngine())
         {
-            var tutorial = new GameObject("tutorial").AddComponent<TutorialManager>();
-            tutorial.GetHit();
-            tutorial.GetHit();
-            tutorial.OpenTutorial();
-            new GameObject("offers").AddComponent<PopUpManager>().ClosePopUp();
+            var offers = new GameObject("offers").AddComponent<PopUpManager>();
+            offers.ClosePopUp();
+            offers.ClosePopUp();
+            offers.SetLocationForSidePopUps();
+            new GameObject("gift").AddComponent<GiftBoxPopUpManager>().DefaultGiftBoxSucces();
 
-            Assert.Single(game.logLines, l => l.Contains("TutorialManager.GetHit is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("TutorialManager.OpenTutorial is not built yet", StringComparison.Ordinal));
             Assert.Single(game.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("PopUpManager.SetLocationForSidePopUps is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("GiftBoxPopUpManager.DefaultGiftBoxSucces is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
         using var next = new GameTestEngine();
-        new GameObject("tutorial").AddComponent<TutorialManager>().GetHit();
-        Assert.Single(next.logLines, l => l.Contains("TutorialManager.GetHit is not built yet", StringComparison.Ordinal));
+        new GameObject("offers").AddComponent<PopUpManager>().ClosePopUp();
+        Assert.Single(next.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
     }
 }
