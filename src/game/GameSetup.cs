@@ -69,6 +69,7 @@ public static class GameSetup
         engine.RegisterScene(Tensile.Game.Menus.GameModeScenes.NewEndless, EndlessScene.Build);
         // One scene per sound challenge of the catalogue.
         ChallengeSceneRegistration.Register(engine);
+        SpecialBallShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>
