@@ -116,7 +116,7 @@ public sealed partial class AutoPlayer : Component
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
-        if (game == null) return false;
+        if (game == null) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
         // An interstitial in the window waits for its close control.
