@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
 
