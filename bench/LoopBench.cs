@@ -6,7 +6,6 @@ using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
-using Tensile.Platform.Physics;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Bench;

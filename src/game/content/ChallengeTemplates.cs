@@ -21,14 +21,14 @@ public static class ChallengeTemplates
     {
         CoreContent.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
         CoreContent.RegisterTemplate(StandardRope, BuildStandardRope);
-        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<Challenges.StandardBall>("StandardBall"));
+        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
         CoreContent.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
     public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
 
-    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<Challenges.StandardRope, StandardHandle>("StandardRope", out _);
+    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<StandardRope, StandardHandle>("StandardRope", out _);
 
     /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
     private static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()

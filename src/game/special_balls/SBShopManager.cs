@@ -15,7 +15,7 @@ public partial class SBShopManager : Manager<SBShopManager>
     public List<SBInventorySlot> inventorySlots = new();
 
     /// <summary>Ball icons by id.</summary>
-    public List<Tensile.Platform.UI.Sprite?> rawIcons = new();
+    public List<Platform.UI.Sprite?> rawIcons = new();
 
     /// <summary>One special ball as the player owns it.</summary>
     public sealed class SpecialBallSaves

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Challenges;
 using Xunit;
 
 namespace Tensile.Game.Tests.Challenges;

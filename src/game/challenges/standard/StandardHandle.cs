@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;

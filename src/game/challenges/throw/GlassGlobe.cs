@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;

@@ -1,5 +1,3 @@
-using Tensile.Game.Foundation;
-
 namespace Tensile.Game.Loop;
 
 /// <summary>A propeller on a pin that blows balls along its axis (its push arrives with the propeller mode).</summary>
