@@ -64,6 +64,9 @@ public static class GameSetup
         RegisterContent();
         engine.RegisterScene(SceneNames.First, FirstScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
+        // One scene per sound challenge of the catalogue.
+        ChallengeSceneRegistration.Register(engine);
+        SpecialBallShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

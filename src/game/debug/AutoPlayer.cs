@@ -37,6 +37,8 @@ public sealed partial class AutoPlayer : Component
         engine.MakeCurrent();
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
+        // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
+        go.AddComponent<ChallengeSolver>();
         return go.AddComponent<AutoPlayer>();
     }
 
@@ -166,7 +168,7 @@ public sealed partial class AutoPlayer : Component
     }
 
     /// <summary>Taps the centre of the active, interactable button named <paramref name="name"/>; false when there is none.</summary>
-    private static bool PressButton(ScriptedInput input, string name)
+    internal static bool PressButton(ScriptedInput input, string name)
     {
         var button = FindButton(name);
         if (button == null) return false;

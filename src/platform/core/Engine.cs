@@ -140,6 +140,9 @@ public sealed partial class Engine : IDisposable
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public IEnumerable<string> sceneNames => _sceneBuilders.Keys;
+
     /// <summary>Asks to replace the active scene at the end of this frame. False (and a log line) for an unknown name.</summary>
     public bool LoadScene(string name)
     {

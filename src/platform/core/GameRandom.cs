@@ -15,6 +15,9 @@ public sealed class GameRandom
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
 
+    /// <summary>A float in [0, 1).</summary>
+    public float NextSingle() => _random.NextSingle();
+
     /// <summary>A double in [0, 1).</summary>
     public double NextDouble() => _random.NextDouble();
 
