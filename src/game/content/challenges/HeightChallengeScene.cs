@@ -31,6 +31,9 @@ public static class HeightChallengeScene
 
     public const float FirstCreatedRow = 5f;
 
+    /// <summary>The middle slot throws first, then the left and the right.</summary>
+    private static readonly int[] ThrowOrder = { 1, 0, 2 };
+
     public static void Register(Engine engine)
     {
         CoreContent.RegisterTemplate(PinRow, () => BuildPinRow(0));
@@ -150,7 +153,7 @@ public static class HeightChallengeScene
             thrower.throwPoints.Add(launch.transform);
             thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, 8.6f, 0f));
         }
-        thrower.activeIndexes.AddRange(new[] { 1, 0, 2 });
+        thrower.activeIndexes.AddRange(ThrowOrder);
         var ropePoint = new GameObject("RopePoint");
         ropePoint.transform.SetParent(cam, false);
         ropePoint.transform.localPosition = new Vector3(0f, -3.3f, 10f);
