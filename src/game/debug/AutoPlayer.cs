@@ -4,7 +4,6 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
-using Tensile.Platform.Render;
 using Tensile.Platform.UI;
 
 namespace Tensile.Game.Debug;
@@ -116,7 +115,7 @@ public sealed partial class AutoPlayer : Component
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
-        if (game == null) return false;
+        if (game == null) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
         // An interstitial in the window waits for its close control.
@@ -143,7 +142,7 @@ public sealed partial class AutoPlayer : Component
     /// 4^(L−1); ropes are bought while there are few of them for the balls in play. When the best buy is not
     /// affordable yet, it saves up for it instead of spending on a worse one.
     /// </summary>
-    private bool Buy(ScriptedInput input)
+    private static bool Buy(ScriptedInput input)
     {
         var economy = ReferansHolder.instance?.incremenalManager;
         var thrower = ReferansHolder.instance?.ballThrower;
