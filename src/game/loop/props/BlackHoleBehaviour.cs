@@ -15,7 +15,7 @@ public class BlackHoleBehaviour : Component, ITriggerStayHandler, ITriggerExitHa
     public const float MaxHoldSeconds = 2.5f;
 
     /// <summary>Radius of the sphere, shared by all black holes (the one made last sets it).</summary>
-    public static float m_GravityRadius = 1f;
+    public static float m_GravityRadius { get; set; } = 1f;
 
     public float GRAVITY_PULL = 0.78f;
 
