@@ -1,0 +1,15 @@
+using Tensile.Game.Menus;
+
+namespace Tensile.Game.Rewards;
+
+// A finished video of the cosmetics shop gives the picked item.
+public partial class AdManager
+{
+    partial void GrantShopCosmetic(ref bool granted)
+    {
+        var shop = ShopManager.Instance;
+        if (shop == null) return;
+        shop.GivePrize();
+        granted = true;
+    }
+}
