@@ -42,6 +42,7 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
         CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
+        ItemTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();

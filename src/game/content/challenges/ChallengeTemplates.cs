@@ -41,7 +41,7 @@ public static class ChallengeTemplates
     }
 
     /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
-    private static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
+    internal static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.Ball;
