@@ -37,7 +37,7 @@ public sealed class CosmeticShowcase : Component
 
     protected override void Start() => StartCoroutine(Script());
 
-    private IEnumerator Script()
+    private static IEnumerator Script()
     {
         while (ShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
         var save = SaveManager.instance;
