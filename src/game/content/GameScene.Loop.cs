@@ -64,7 +64,8 @@ public static partial class GameScene
         var area = Stretch(new GameObject("Economy", canvas));
         var economy = area.gameObject.AddComponent<IncrementalManager>();
 
-        var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1040f, 250f), new Vector2(0.5f, 0f));
+        // The row stands just above the ad banner's strip, so the banner never hides a price.
+        var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1040f, 250f), new Vector2(0.5f, 0f));
         var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue, economy.NewBallBtn, economy.newBallTag);
         var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue,
             economy.AlternativeBallButtonRewardedCall, economy.alternativeNewBallTag);

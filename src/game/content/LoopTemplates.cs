@@ -42,8 +42,10 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        CoreContent.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        GiftBoxLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
