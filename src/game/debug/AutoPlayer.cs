@@ -116,7 +116,9 @@ public sealed partial class AutoPlayer : Component
         if (game == null) return false;
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
+        if (HandleAds(input)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
+        if (HandleOffers(input)) return true;
         if (!game.isStarted) return PressButton(input, PlayButtonName);
         if (PlaceWaitingRope(input)) return true;
         return Buy(input);
@@ -169,7 +171,12 @@ public sealed partial class AutoPlayer : Component
     private static bool PressButton(ScriptedInput input, string name)
     {
         var button = FindButton(name);
-        if (button == null) return false;
+        return button != null && Tap(input, button);
+    }
+
+    /// <summary>Taps the centre of <paramref name="button"/> where it stands on screen.</summary>
+    private static bool Tap(ScriptedInput input, Button button)
+    {
         var rt = button.GetComponent<RectTransform>();
         if (rt == null) return false;
         var r = rt.screenRect;

@@ -1,4 +1,5 @@
 using Tensile.Platform.Core;
+using Tensile.Platform.Sdk;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Game.Foundation;
@@ -67,6 +68,10 @@ public partial class SaveManager : Component
     protected override void Start()
     {
         Load();
+        // The review service's prompt quota lives in this record; every change of it is saved at once.
+        var review = ReviewService.Instance;
+        review.historyChanged -= GlobalSave;
+        review.historyChanged += GlobalSave;
         // Launch gifts: added on every launch, saved with the next change of the record.
         var remote = RemoteManager.instance;
         if (remote != null)
@@ -76,6 +81,11 @@ public partial class SaveManager : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) ReviewService.Instance.historyChanged -= GlobalSave;
+    }
+
     /// <summary>Writes the whole record under "SaveData".</summary>
     public void GlobalSave() => Stores.SaveGames.Save(SaveIds.SaveData, ToRecord());
 
@@ -83,6 +93,7 @@ public partial class SaveManager : Component
     {
         var record = Stores.SaveGames.Load<SaveData?>(SaveIds.SaveData, null);
         if (record == null) return;
+        ReviewService.Instance.history = record.reviewHistory ?? new ReviewHistory();
         shopCoin = record.shopCoin;
         challengeKey = record.challengeKey;
         isMute = record.isMute;
@@ -118,6 +129,7 @@ public partial class SaveManager : Component
         diamond = _diamond,
         sbTutorialFinished = sbTutorialFinished,
         sbTutorialTwoFinished = sbTutorialTwoFinished,
+        reviewHistory = ReviewService.Instance.history,
     };
 
     // A damaged record may hold null lists or entries; the readers of these lists expect neither.

@@ -9,8 +9,11 @@ namespace Tensile.Game.Rewards;
 // The offer pop-up, the side buttons at the right edge and the balloon offer.
 public static partial class RewardsSceneBuilder
 {
-    /// <summary>Where the side buttons stand, top to bottom along the right edge (canvas units from the top-right corner).</summary>
-    private static readonly float[] SideLocationYs = { -430f, -630f, -830f, -1030f, -1230f };
+    /// <summary>
+    /// Where the side buttons stand, top to bottom along the right edge (canvas units from the top-right corner):
+    /// below the menu's shop and ball buttons, above the purchase buttons.
+    /// </summary>
+    private static readonly float[] SideLocationYs = { -700f, -890f, -1080f, -1270f };
 
     private static void BuildOffers(Transform canvas, Func<int, Color> ballColor)
     {
@@ -70,7 +73,8 @@ public static partial class RewardsSceneBuilder
         rt.pivot = MenuWidgets.TopRight;
         rt.sizeDelta = new Vector2(180f, 180f);
         var behaviour = template.AddComponent<SidePopUpButtonBehaviour>();
-        var button = MenuWidgets.MakeButton(rt, MenuPalette.Purple, 40f, behaviour.SideButtonPressed);
+        // Each copy wires its own press (a listener on the template would call the template).
+        var button = MenuWidgets.MakeButton(rt, MenuPalette.Purple, 40f);
         behaviour.background = button.targetGraphic as Image;
         behaviour.popUpImage = Picture("Picture", template.transform, new Vector2(0f, 16f), 110f);
         behaviour.detailText = MenuWidgets.Label("Detail", template.transform, "", 36f, MenuWidgets.Bottom, new Vector2(0f, 8f), new Vector2(176f, 50f),

@@ -23,6 +23,7 @@ public static partial class RewardsSceneBuilder
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         root.AddComponent<ReferenceFitCanvas>();
+        root.AddComponent<OfferEscape>();
         var canvas = root.transform;
         var hub = ReferansHolder.instance;
 
@@ -40,12 +41,12 @@ public static partial class RewardsSceneBuilder
         return canvas;
     }
 
-    /// <summary>The ticket bar at the left edge under the income label; it starts off screen and slides in when tickets are held.</summary>
+    /// <summary>The ticket bar at the left edge under the menu's side buttons; it starts off screen and slides in when tickets are held.</summary>
     private static void BuildSkipTicketBar(Transform canvas)
     {
         var go = new GameObject("SkipItTicketBar", canvas);
         go.SetActive(false);
-        var bar = MenuWidgets.At("Bar", go.transform, MenuWidgets.TopLeft, new Vector2(SkipItTicketBar.HiddenX, -430f), new Vector2(300f, 110f), MenuWidgets.TopLeft);
+        var bar = MenuWidgets.At("Bar", go.transform, MenuWidgets.TopLeft, new Vector2(SkipItTicketBar.HiddenX, -620f), new Vector2(300f, 110f), MenuWidgets.TopLeft);
         // Only the part right of the shown position is on screen: the count and the ticket sit there.
         MenuWidgets.Paint(bar, MenuPalette.Bar, Sprite.RoundedRect(55f));
         var ticket = MenuWidgets.At("Ticket", bar.transform, MenuWidgets.Right, new Vector2(-30f, 0f), new Vector2(110f, 70f), MenuWidgets.Right);
@@ -63,7 +64,7 @@ public static partial class RewardsSceneBuilder
     /// <summary>The boost countdown: a ring that empties, with the seconds left, at the left under the ticket bar.</summary>
     private static TimerUI BuildTimerUI(Transform canvas)
     {
-        var holder = MenuWidgets.At("TimerUI", canvas, MenuWidgets.TopLeft, new Vector2(40f, -570f), new Vector2(150f, 150f), MenuWidgets.TopLeft);
+        var holder = MenuWidgets.At("TimerUI", canvas, MenuWidgets.TopLeft, new Vector2(40f, -760f), new Vector2(150f, 150f), MenuWidgets.TopLeft);
         var timer = holder.gameObject.AddComponent<TimerUI>();
         var ring = new GameObject("Ring", holder.transform);
         var ringObject = ring;

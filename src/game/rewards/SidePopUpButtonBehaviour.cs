@@ -18,6 +18,12 @@ public class SidePopUpButtonBehaviour : Component
     /// <summary>The button's own background (coloured by type).</summary>
     public Image? background;
 
+    protected override void Awake()
+    {
+        var button = GetComponent<Button>();
+        if (button.Exists()) button.onClick.AddListener(SideButtonPressed);
+    }
+
     /// <summary>Sets the look by type: background colour, picture and small label.</summary>
     public void SetSidePopUpButton()
     {
