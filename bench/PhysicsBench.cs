@@ -13,35 +13,37 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Tensile.Bench;
 
 /// <summary>
-/// The physics layer under an idle board's load: 1,000 balls bouncing at 50 steps a second among 40 static rope
+/// The physics layer under an idle board's load: 1,000 balls (or as many as asked) bouncing at 50 steps a second among 40 static rope
 /// colliders, 60 pins and four walls, each ball leaving every contact at a fixed speed, deflected upwards (what the
 /// game's balls do). Sizes, speeds and collision rules are the game's: balls 0.35 across at 7.5 units/s, elastic,
 /// passing through each other and through the pins' catch volumes (which only the finger's ray casts use), bouncing
 /// off the ropes' bounce colliders and the walls. The same scene is also driven through the physics engine directly,
 /// in the same run, with the same shapes, the same collision rules and the same bounce, so the layer's own cost shows
-/// as the ratio of the two. Steps of the two scenes alternate in blocks, so load on the machine falls on both alike.
+/// as the ratio of the two; and a third time by <see cref="ReferenceFloor"/>, a minimal integrator of the bench's own,
+/// for the floor of what such a board costs at all. Steps of the scenes alternate in blocks, so load on the machine
+/// falls on all alike.
 /// </summary>
 public static class PhysicsBench
 {
-    public const int Balls = 1000;
+    public const int DefaultBalls = 1000;
     private const int Ropes = 40;
     private const int Pins = 60;
-    private const float Dt = 0.02f;
-    private const float BallRadius = 0.175f;
-    private const float BallSpeed = 7.5f;
-    private const float PinRadius = 0.3f;
+    internal const float Dt = 0.02f;
+    internal const float BallRadius = 0.175f;
+    internal const float BallSpeed = 7.5f;
+    internal const float PinRadius = 0.3f;
     private const int BallLayer = 6;
     private const int PinLayer = 7;
     private const int RopeLayer = 10;
 
     /// <summary>Where the board's pieces stand: made once from a fixed seed, shared by both scenes.</summary>
-    private sealed class Board
+    internal sealed class Board
     {
         public readonly List<(Vector3 position, float degrees, Vector3 size)> boxes = new();
         public readonly List<Vector3> pins = new();
         public readonly List<(Vector3 position, Vector3 velocity)> balls = new();
 
-        public Board(int seed)
+        public Board(int seed, int ballCount)
         {
             var random = new Random(seed);
             float Range(float a, float b) => a + (float)random.NextDouble() * (b - a);
@@ -53,7 +55,7 @@ public static class PhysicsBench
             for (int i = 0; i < Ropes; i++)
                 boxes.Add((new Vector3(Range(-2.5f, 1.5f), Range(-3.5f, 3.5f), 0f), Range(-30f, 30f), new Vector3(Range(1.2f, 2.2f), 0.12f, 0.6f)));
             for (int i = 0; i < Pins; i++) pins.Add(new Vector3(Range(-2.8f, 1.8f), Range(-3.8f, 3.8f), 0f));
-            for (int i = 0; i < Balls; i++)
+            for (int i = 0; i < ballCount; i++)
             {
                 var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), 0f);
                 v = v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) * BallSpeed : Vector3.UnitY * BallSpeed;
@@ -63,7 +65,7 @@ public static class PhysicsBench
     }
 
     /// <summary>The game's bounce: leave every contact at a fixed speed, deflected upwards by the vertical speed.</summary>
-    private static Vector3 Bounce(Vector3 v)
+    internal static Vector3 Bounce(Vector3 v)
     {
         var deflected = v + MathF.Abs(v.Y) * Vector3.UnitY;
         return deflected.LengthSquared() > 1e-12f ? Vector3.Normalize(deflected) * BallSpeed : Vector3.UnitY * BallSpeed;
@@ -214,16 +216,18 @@ public static class PhysicsBench
         public void Dispose() => _world.Dispose();
     }
 
-    /// <summary>Runs the benchmark and prints the figures, the last line in the fixed BENCH form.</summary>
+    /// <summary>Runs the benchmark and prints the figures, the last line in the fixed BENCH form. Options: [balls] [steps].</summary>
     public static int Run(string[] args)
     {
-        int steps = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 2000;
+        int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
+        int steps = BenchArgs.PositiveInt(args, 1, 2000);
         const int warmup = 500;
         const int block = 100;
 
-        var board = new Board(seed: 20);
+        var board = new Board(seed: 20, balls);
         using var layer = new LayerScene(board);
         using var raw = new RawScene(board);
+        var floor = new ReferenceFloor(board);
 
         // Warm-up: the balls spread over the board, the pair sets and buffers reach their working size,
         // and the runtime compiles the hot paths.
@@ -231,15 +235,18 @@ public static class PhysicsBench
         {
             layer.Step();
             raw.Step();
+            floor.Step();
         }
 
         var layerClock = new Stopwatch();
         var rawClock = new Stopwatch();
+        var floorClock = new Stopwatch();
         long layerBytes = 0, rawBytes = 0;
         var physics = PhysicsWorld.Of(layer.engine);
         long engineBytesBefore = physics.engineAllocatedBytes;
         int hitsBefore = layer.Hits();
         int rawHitsBefore = raw.hits;
+        int floorHitsBefore = floor.hits;
         for (int done = 0; done < steps; done += block)
         {
             int count = Math.Min(block, steps - done);
@@ -252,6 +259,9 @@ public static class PhysicsBench
             for (int i = 0; i < count; i++) raw.Step();
             rawClock.Stop();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
+            floorClock.Start();
+            for (int i = 0; i < count; i++) floor.Step();
+            floorClock.Stop();
             layerBytes += a1 - a0;
             rawBytes += a2 - a1;
         }
@@ -269,6 +279,7 @@ public static class PhysicsBench
 
         double ms = layerClock.Elapsed.TotalMilliseconds / steps;
         double rawMs = rawClock.Elapsed.TotalMilliseconds / steps;
+        double floorMs = floorClock.Elapsed.TotalMilliseconds / steps;
         double ratio = ms / rawMs;
         double alloc = (double)layerBytes / steps;
         double rawAlloc = (double)rawBytes / steps;
@@ -281,12 +292,15 @@ public static class PhysicsBench
             ms, (double)(layer.Hits() - hitsBefore) / steps, alloc, engineAlloc));
         Console.WriteLine(string.Format(inv, "raw engine: {0:F3} ms/step, {1:F1} strikes/step, {2:F0} bytes/step allocated",
             rawMs, (double)(raw.hits - rawHitsBefore) / steps, rawAlloc));
+        Console.WriteLine(string.Format(inv, "reference floor: {0:F3} ms/step, {1:F1} strikes/step (a static grid and exact sphere tests, no engine)",
+            floorMs, (double)(floor.hits - floorHitsBefore) / steps));
         Console.WriteLine(string.Format(inv, "engine phases (ms/step): narrow phase {0:F3}, broad phase {1:F3}, solver {2:F3}, other {3:F3}; {4} shape pairs in the broad phase",
             timings[(int)World.Timings.NarrowPhase], timings[(int)World.Timings.BroadPhase], timings[(int)World.Timings.Solve],
             timings.Sum() - timings[(int)World.Timings.NarrowPhase] - timings[(int)World.Timings.BroadPhase] - timings[(int)World.Timings.Solve],
             jitter.DynamicTree.HashSetInfo.Item2));
-        Console.WriteLine(string.Format(inv, "BENCH physics balls={0} ms_per_step={1:F3} raw_ms_per_step={2:F3} ratio={3:F3} alloc_bytes_per_step={4:F0}",
-            Balls, ms, rawMs, ratio, alloc));
+        Console.WriteLine(string.Format(inv,
+            "BENCH physics balls={0} ms_per_step={1:F3} raw_ms_per_step={2:F3} floor_ms_per_step={3:F3} ratio={4:F3} floor_ratio={5:F1} alloc_bytes_per_step={6:F0}",
+            balls, ms, rawMs, floorMs, ratio, ms / floorMs, alloc));
         return 0;
     }
 }

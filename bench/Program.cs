@@ -22,14 +22,17 @@ public static class Program
                 return LoopBench.Run(rest);
             case "physics":
                 return PhysicsBench.Run(rest);
+            case "all":
+                return AllBenches.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Tensile.Bench <mode> [options]");
                 Console.Error.WriteLine("  store              settings writes at the economy's rate: CPU share, commit time, allocations");
                 Console.Error.WriteLine("  store-bdn          micro-benchmarks of the store hot paths (build with -c Release)");
                 Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
                 Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
-                Console.Error.WriteLine("  loop [frames]      level 1 with 1,000 balls in flight on 20 ropes, the whole game running: time and allocations per frame");
-                Console.Error.WriteLine("  physics [steps]    1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine");
+                Console.Error.WriteLine("  loop [balls] [frames]    level 1 with 1,000 balls in flight on 20 ropes, the whole game running: time and allocations per frame");
+                Console.Error.WriteLine("  physics [balls] [steps]  1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine and a minimal integrator");
+                Console.Error.WriteLine("  all                every bench at its default size: one BENCH line each");
                 return 2;
         }
     }

@@ -112,9 +112,11 @@ public static class StoreBench
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         int writesPerSecond = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : DefaultWritesPerSecond;
         double warmupSeconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 2;
+        var results = new Dictionary<WriteWay, Result>();
         foreach (WriteWay way in Enum.GetValues<WriteWay>())
         {
             Result result = Measure(seconds, writesPerSecond, DefaultFramesPerSecond, warmupSeconds, way);
+            results[way] = result;
             string name = way == WriteWay.Strings ? "store (strings)" : "store (characters)";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name}: {result.Writes} settings writes in {result.Frames} frames over {result.WallSeconds:F2} s wall ({result.Writes / result.WallSeconds:F0} writes/s), end-of-frame commit every frame, {result.Commits} reached the file"));
@@ -124,7 +126,11 @@ public static class StoreBench
                 $"{name}: end-of-frame mean {result.MeanCommitMicroseconds:F1} us, max {result.MaxCommitMicroseconds:F1} us; allocated {result.AllocatedBytesPerFrame:F1} B per frame, {result.AllocatedBytesPerCommit:F1} B per commit (writes + commits)"));
         }
 
-        return 0;
+        var strings = results[WriteWay.Strings];
+        var characters = results[WriteWay.Characters];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"BENCH store writes_per_s={writesPerSecond} cpu_percent={strings.CpuPercentOfOneCore:0.00} chars_cpu_percent={characters.CpuPercentOfOneCore:0.00} commit_us={strings.MeanCommitMicroseconds:0.0} alloc_bytes_per_frame={strings.AllocatedBytesPerFrame:0.0} chars_alloc_bytes_per_frame={characters.AllocatedBytesPerFrame:0.0}"));
+        return strings.CpuPercentOfOneCore <= 5 && characters.CpuPercentOfOneCore <= 5 ? 0 : 1;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames in real time: each frame's writes and commit, then sleep until the frame's end.</summary>

@@ -16,8 +16,11 @@ public sealed class AppOptions
     public string? screenshot { get; private set; }
     public string? logFile { get; private set; }
     public bool logAnalytics { get; private set; }
+    public bool logDebug { get; private set; }
     public bool autoplay { get; private set; }
     public int? benchRender { get; private set; }
+    public int? level { get; private set; }
+    public bool debug { get; private set; }
     public int? windowWidth { get; private set; }
     public int? windowHeight { get; private set; }
     public bool noEdgeSmoothing { get; private set; }
@@ -25,8 +28,8 @@ public sealed class AppOptions
 
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
-        "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics]\n" +
-        "               [--autoplay] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--help]";
+        "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
+        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -45,7 +48,9 @@ public sealed class AppOptions
             {
                 case "--headless": o.headless = true; break;
                 case "--log-analytics": o.logAnalytics = true; break;
+                case "--log-debug": o.logDebug = true; break;
                 case "--autoplay": o.autoplay = true; break;
+                case "--debug": o.debug = true; break;
                 case "--no-edge-smoothing": o.noEdgeSmoothing = true; break;
                 case "--window":
                     if (!TryWindowSize(Next(), out int ww, out int wh)) return Fail(a, "a window size such as 720x1280 (at least 200 pixels each way)", out error);
@@ -57,6 +62,10 @@ public sealed class AppOptions
                 case "--frames":
                     if (!TryPositiveInt(Next(), out int f)) return Fail(a, "a positive whole number of frames", out error);
                     o.frames = f;
+                    break;
+                case "--level":
+                    if (!TryPositiveInt(Next(), out int lv)) return Fail(a, "a level number from 1", out error);
+                    o.level = lv;
                     break;
                 case "--bench-render":
                     if (!TryPositiveInt(Next(), out int b)) return Fail(a, "a positive number of balls", out error);

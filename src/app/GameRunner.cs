@@ -11,7 +11,10 @@ public static class GameRunner
 {
     public static int Run(AppOptions options)
     {
+        Log.DebugEnabled = options.logDebug;
         if (options.logFile != null) Log.OpenFile(options.logFile);
+        if (options.benchRender.HasValue && options.level is int benchLevel)
+            return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         // Check for a display before anything is built: opening a window without one must be a message, not a crash.
@@ -21,15 +24,21 @@ public static class GameRunner
             return WindowHost.NoDisplayExitCode;
         }
 
+        // The stores make the folder; one that cannot be made or used runs them in memory, and the game says so.
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
 
         using var engine = CreateEngine(options, dataDir);
+        using var signals = ShutdownSignals.Listen(engine);
         string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
         {
             Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
             return 2;
+        }
+        if (options.level is int level)
+        {
+            engine.MakeCurrent();
+            GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
         if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
@@ -49,6 +58,7 @@ public static class GameRunner
             RemoteConfigPath = options.remoteConfig,
             LogAnalytics = options.logAnalytics,
             Seed = options.seed,
+            Debug = options.debug,
         });
         UiDemoScene.Register(engine);
         return engine;

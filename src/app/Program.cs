@@ -24,7 +24,8 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Tensile could not start: {e.Message}");
+            // Through the log, so the reason is in the --log file as well as on standard error.
+            Log.Error($"Tensile could not start: {e.Message}");
             return 1;
         }
     }

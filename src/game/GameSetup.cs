@@ -23,6 +23,9 @@ public sealed class GameSetupOptions
     /// <summary>SDK settings to use instead of the settings files (tests).</summary>
     public SdkSettings? SdkSettings { get; init; }
 
+    /// <summary>Switch the debug console and the development keys on whatever the remote values say (<c>--debug</c>).</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Keep the outside services off the data folder: no settings or remote values read there, analytics in memory only (tests).</summary>
     public bool InMemoryOnly { get; init; }
 }
@@ -31,15 +34,15 @@ public sealed class GameSetupOptions
 /// Registers the game with an engine: the outside services' stand-ins, the code templates and the scenes.
 /// The app then loads <see cref="FirstSceneName"/>.
 /// </summary>
-public static partial class GameSetup
+public static class GameSetup
 {
     public const string FirstSceneName = SceneNames.First;
     public const string GameSceneName = SceneNames.Game;
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). Throws <see cref="RemoteConfigException"/>
-    /// (an <see cref="IOException"/>) when the given remote configuration file cannot be read or parsed.
+    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
     {
@@ -56,14 +59,20 @@ public static partial class GameSetup
             seed = options.Seed,
         });
         PublisherSdk.Install(engine, sdk);
+        var console = engine.GetSystem<DebugConsole>() ?? engine.AddSystem(new DebugConsole());
+        console.requestedAtLaunch = options.Debug;
         RegisterContent();
         engine.RegisterScene(SceneNames.First, FirstScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
     }
 
-    /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
-    public static void RegisterContent() => RegisterLoopTemplates();
+    /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>
+    public static void StartAtLevel(int level) => Tensile.Game.Loop.IncrementalManager.StartAtLevel(level);
 
-    /// <summary>The loop mode's templates ("pin", "rope", "ball", ...).</summary>
-    static partial void RegisterLoopTemplates();
+    /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
+    public static void RegisterContent()
+    {
+        LoopTemplates.RegisterAll();
+        ChallengeTemplates.RegisterAll();
+    }
 }

@@ -24,8 +24,16 @@ public static class RenderBench
         RenderSystem.Of(engine).edgeSmoothing = edgeSmoothing;
         UiDemoScene.Register(engine, new UiDemoSettings { balls = balls, ropes = Ropes, trails = 0, panel = true });
         engine.LoadSceneNow(UiDemoScene.SceneName);
-        engine.Time.targetFrameRate = -1;
+        return Time(engine, $"balls={balls}", output);
+    }
 
+    /// <summary>
+    /// Draws <paramref name="engine"/>'s running scene uncapped in a 540×960 window, times the frames after the warm-up
+    /// and prints the BENCH line with <paramref name="what"/> (the load) in it. Answers the exit code.
+    /// </summary>
+    internal static int Time(Engine engine, string what, TextWriter output)
+    {
+        engine.Time.targetFrameRate = -1;
         var clock = new Stopwatch();
         int measured = 0;
         double runMs = 0, presentMs = 0;
@@ -60,7 +68,7 @@ public static class RenderBench
         double ms = clock.Elapsed.TotalMilliseconds / measured;
         double fps = 1000.0 / ms;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render bench: run+draw {runMs / measured:0.00} ms, present {presentMs / measured:0.00} ms per frame over {measured} frames, {allocatedPerFrame:0} bytes allocated per frame"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH render balls={balls} fps={fps:0.0} ms_per_frame={ms:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH render {what} fps={fps:0.0} ms_per_frame={ms:0.00} alloc_bytes_per_frame={allocatedPerFrame:0}"));
         return 0;
     }
 }

@@ -54,7 +54,6 @@ internal static class BallTemplate
         ball.normalTimeColor = normalTrail;
         ball.timeScaleColor = LoopLooks.FastTrail();
         ball.myTrail = trail;
-        ball.earnIndicator = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.EarnIndicator);
         ball.splashFx = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.Splash);
 
         // The glow: the ball's first child, switched on by the level's glow setting (or G).

@@ -92,21 +92,6 @@ internal static class BoardTemplates
         return root;
     }
 
-    /// <summary>The floating earnings label: one per strike, so its copies are recycled.</summary>
-    public static GameObject EarnIndicator()
-    {
-        var root = GameObject.CreateTemplate("EarnIndicator");
-        root.layer = GameLayers.Effect;
-        var text = root.AddComponent<TextMesh>();
-        text.color = LoopLooks.EarnText;
-        text.fontSize = 34;
-        text.characterSize = 0.1f;
-        var label = root.AddComponent<EarnIndicator>();
-        label.myTMP = text;
-        TemplateRecycling.Enable(root, maxKept: 1024);
-        return root;
-    }
-
     /// <summary>The pooled floating text of <see cref="PoolManager.Spawn3DText"/>.</summary>
     public static GameObject Text3d()
     {

@@ -18,6 +18,9 @@ public static class FirstScene
         new GameObject("SaveManager").AddComponent<SaveManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
         new GameObject("SocialSdkStartup").AddComponent<SocialSdkStartup>();
+        // Only when the stores could not use the data folder: the player must know progress is not kept.
+        StorageNotice.Build();
         new GameObject("FirstSceneLoad").AddComponent<FirstSceneLoad>();
+        Tensile.Game.Debug.DebugOptions.OnStartup();
     }
 }

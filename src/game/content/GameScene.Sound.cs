@@ -1,5 +1,7 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 
 namespace Tensile.Game.Content;

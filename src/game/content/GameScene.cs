@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
@@ -37,6 +38,8 @@ public static partial class GameScene
         AddTouchInput(scene);
         AddHud(scene);
         AddRewards(scene);
+        AddDebugConsole(scene);
+        AddTutorialScreen(scene);
 
         new GameObject("SceneManagement").AddComponent<SceneManagement>();
     }
@@ -53,9 +56,14 @@ public static partial class GameScene
     /// <summary>The player's finger on the board (disabled until play begins).</summary>
     static partial void AddTouchInput(Scene scene);
 
+    /// <summary>The debug console's switch and its marker.</summary>
+    static partial void AddDebugConsole(Scene scene);
+
     /// <summary>The screen UI of the level.</summary>
     static partial void AddHud(Scene scene);
 
     /// <summary>The ads' and offers' screens over the level (ticket bar, offer pop-ups, gift boxes, ...).</summary>
     static partial void AddRewards(Scene scene);
+    /// <summary>The tutorial's screen (hands, sign, spotlight, line), which the level's tutorial manager takes.</summary>
+    static partial void AddTutorialScreen(Scene scene);
 }

@@ -125,7 +125,28 @@ public static class LoopLooks
 
     public static Material Rock() => new("Rock") { color = new Color(0.55f, 0.48f, 0.42f), smoothness = 0.15f };
 
-    public static Material BumperRest() => new("BumperRest") { color = new Color(0.86f, 0.2f, 0.62f), smoothness = 0.8f };
+    /// <summary>The rock's stone at wear <paramref name="stage"/>: clean, then more and more cracked.</summary>
+    public static Material RockWear(int stage) => new("RockWear" + stage) { color = Color.white, mainTexture = StoneTextures.Face(stage), smoothness = 0.2f };
+
+    /// <summary>The dark plate behind a rock's value and its bar.</summary>
+    public static Material RockPlate() => new("RockPlate") { color = new Color(0.08f, 0.07f, 0.12f, 0.55f), transparent = true, unlit = true };
+
+    public static Material RockHealth() => new("RockHealth") { color = new Color(1f, 0.72f, 0.2f), unlit = true };
+
+    /// <summary>The ring on a free pin under a dragged handle.</summary>
+    public static Material DropCueFree() => new("DropCueFree") { color = new Color(0.35f, 1f, 0.55f, 0.95f), mainTexture = Textures.ring, transparent = true, unlit = true };
+
+    /// <summary>The ring on a taken pin under a dragged handle.</summary>
+    public static Material DropCueFull() => new("DropCueFull") { color = new Color(1f, 0.35f, 0.3f, 0.95f), mainTexture = Textures.ring, transparent = true, unlit = true };
+
+    /// <summary>The gold glow behind a multiplier pin.</summary>
+    public static Material PinMultiplierHalo() => new("PinMultiplierHalo") { color = new Color(1f, 0.8f, 0.25f, 0.55f), mainTexture = Textures.softDot, transparent = true, unlit = true };
+
+    public static Material BumperRest() => new("BumperRest") { color = new Color(0.9f, 0.22f, 0.62f), smoothness = 0.95f };
+
+    public static Material BumperRim() => new("BumperRim") { color = new Color(0.2f, 0.14f, 0.32f), smoothness = 0.7f };
+
+    public static Material SpinPinHub() => new("SpinPinHub") { color = new Color(0.95f, 0.96f, 1f), smoothness = 0.9f };
 
     public static Material BumperFlash() => new("BumperFlash") { color = new Color(1f, 0.96f, 0.7f), emission = new Color(0.4f, 0.35f, 0.2f) };
 

@@ -14,7 +14,6 @@ public static class LoopTemplates
     public const string SpinPin = "spinPin";
     public const string MergeSpinner = "mergeSpinner";
     public const string InfiniteLoopRing = "infiniteLoopRing";
-    public const string EarnIndicator = "earnIndicator";
     public const string Text3d = "text3d";
     public const string MergeParticle = "mergeParticle";
     public const string Splash = "splash";
@@ -34,7 +33,6 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(SpinPin, PinTemplates.SpinPin);
         CoreContent.RegisterTemplate(MergeSpinner, BoardTemplates.MergeSpinner);
         CoreContent.RegisterTemplate(InfiniteLoopRing, BoardTemplates.InfiniteLoopRing);
-        CoreContent.RegisterTemplate(EarnIndicator, BoardTemplates.EarnIndicator);
         CoreContent.RegisterTemplate(Text3d, BoardTemplates.Text3d);
         CoreContent.RegisterTemplate(MergeParticle, BoardTemplates.MergeParticle);
         CoreContent.RegisterTemplate(Splash, BoardTemplates.Splash);

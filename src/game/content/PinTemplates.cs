@@ -15,10 +15,55 @@ internal static class PinTemplates
     /// <summary>A peg on the pin layer (tag "Pin") with a trigger as its catch and a hidden multiplier label.</summary>
     public static GameObject Pin()
     {
-        var root = GameObject.CreateTemplate("Pin");
+        var root = Peg<Pin>("Pin", out var look);
+        // A multiplier pin shows its factor ("x2") just above the peg: the level sets the text.
+        var label = new GameObject("Label", root.transform) { layer = GameLayers.Effect };
+        var text = label.AddComponent<TextMesh>();
+        text.text = "";
+        text.color = LoopLooks.PinMultiplierText;
+        text.fontSize = 30;
+        text.pixelOffset = new Vector2(0f, -26f);
+
+        // The ring a dragged handle lights on the pin it would drop onto.
+        var cueRing = new GameObject("DropCue", root.transform) { layer = GameLayers.Effect };
+        cueRing.transform.localPosition = new Vector3(0f, 0f, -0.05f);
+        cueRing.transform.localScale = new Vector3(0.72f);
+        var cueLook = cueRing.AddComponent<MeshRenderer>();
+        cueLook.mesh = MeshKind.Quad;
+        cueLook.material = LoopLooks.DropCueFree();
+        cueRing.SetActive(false);
+        var cue = root.AddComponent<PinDropCue>();
+        cue.ring = cueLook;
+        cue.freeMaterial = cueLook.material;
+        cue.fullMaterial = LoopLooks.DropCueFull();
+
+        // A gold halo behind a multiplier pin, hidden on plain pins.
+        var halo = new GameObject("Halo", root.transform) { layer = GameLayers.Effect };
+        halo.transform.localPosition = new Vector3(0f, 0f, 0.06f);
+        halo.transform.localScale = new Vector3(0.62f);
+        var haloLook = halo.AddComponent<MeshRenderer>();
+        haloLook.mesh = MeshKind.Quad;
+        haloLook.material = LoopLooks.PinMultiplierHalo();
+        halo.SetActive(false);
+
+        var multiplierLook = root.AddComponent<MultiplierPinLook>();
+        multiplierLook.halo = halo;
+        multiplierLook.label = text;
+        multiplierLook.peg = look;
+        multiplierLook.multiplierMaterial = LoopLooks.PinMultiplier();
+        return root;
+    }
+
+    /// <summary>A challenge level's pin: the same peg with only a full flag.</summary>
+    public static GameObject StandardPin() => Peg<Tensile.Game.Challenges.StandardPin>("StandardPin", out _);
+
+    /// <summary>The peg every pin kind shares, with <typeparamref name="TPin"/> on it: the catch trigger, the peg and its shadow.</summary>
+    private static GameObject Peg<TPin>(string name, out MeshRenderer look) where TPin : Component, new()
+    {
+        var root = GameObject.CreateTemplate(name);
         root.tag = Tags.Pin;
         root.layer = GameLayers.Pin;
-        root.AddComponent<Pin>();
+        root.AddComponent<TPin>();
         var shape = root.AddComponent<SphereCollider>();
         shape.radius = PinCatchRadius;
         shape.isTrigger = true;
@@ -27,7 +72,7 @@ internal static class PinTemplates
         var peg = new GameObject("Peg", root.transform) { layer = GameLayers.Effect };
         peg.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         peg.transform.localScale = new Vector3(0.23f, 0.08f, 0.23f);
-        var look = peg.AddComponent<MeshRenderer>();
+        look = peg.AddComponent<MeshRenderer>();
         look.mesh = MeshKind.Cylinder;
         look.material = LoopLooks.Pin();
 
@@ -38,35 +83,32 @@ internal static class PinTemplates
         var shadowLook = shadow.AddComponent<MeshRenderer>();
         shadowLook.mesh = MeshKind.Quad;
         shadowLook.material = LoopLooks.PinShadow();
-
-        // A multiplier pin shows its factor ("x2") just above the peg: the level sets the text.
-        var label = new GameObject("Label", root.transform) { layer = GameLayers.Effect };
-        var text = label.AddComponent<TextMesh>();
-        text.text = "";
-        text.color = LoopLooks.PinMultiplierText;
-        text.fontSize = 30;
-        text.pixelOffset = new Vector2(0f, -26f);
-
-        var multiplierLook = root.AddComponent<MultiplierPinLook>();
-        multiplierLook.peg = look;
-        multiplierLook.multiplierMaterial = LoopLooks.PinMultiplier();
         return root;
     }
 
-    /// <summary>Turns the peg gold once the level has made the pin a multiplier pin.</summary>
+    /// <summary>Turns the peg gold, larger and haloed once the level has made the pin a multiplier pin.</summary>
     private sealed class MultiplierPinLook : Component
     {
         public MeshRenderer? peg;
         public Material? multiplierMaterial;
+        public GameObject? halo;
+        public TextMesh? label;
 
         protected override void Start()
         {
             var pin = GetComponent<Pin>();
-            if (pin != null && pin.moneyMultiplier > 1 && peg != null && multiplierMaterial != null) peg.material = multiplierMaterial;
+            if (!pin.Exists() || pin.moneyMultiplier <= 1 || !peg.Exists() || multiplierMaterial == null) return;
+            peg.material = multiplierMaterial;
+            peg.transform.localScale = new Vector3(0.3f, 0.1f, 0.3f);
+            if (halo.Exists()) halo.SetActive(true);
+            if (label.Exists()) label.fontSize = 34;
         }
     }
 
-    /// <summary>A breakable rock: a solid block with its remaining value on a label, a hit effect and a hidden break burst.</summary>
+    /// <summary>
+    /// A breakable rock: a stone block that cracks further as its value is knocked off, its remaining value on a
+    /// label that fits the block, a bar of what is left, a hit effect and a hidden break burst.
+    /// </summary>
     public static GameObject Rock()
     {
         var root = GameObject.CreateTemplate("Rock");
@@ -79,14 +121,35 @@ internal static class PinTemplates
         block.transform.localScale = size;
         var look = block.AddComponent<MeshRenderer>();
         look.mesh = MeshKind.Box;
-        look.material = LoopLooks.Rock();
+        look.material = LoopLooks.RockWear(0);
         root.transform.localScale = Vector3.One;
 
+        // A dark plate behind the value keeps it readable on every crack stage.
+        var plate = new GameObject("ValuePlate", root.transform) { layer = GameLayers.Effect };
+        plate.transform.localPosition = new Vector3(0f, 0.04f, -0.31f);
+        plate.transform.localScale = new Vector3(0.8f, 0.2f, 1f);
+        var plateLook = plate.AddComponent<MeshRenderer>();
+        plateLook.mesh = MeshKind.Quad;
+        plateLook.material = LoopLooks.RockPlate();
+
         var label = new GameObject("Value", root.transform) { layer = GameLayers.Effect };
-        label.transform.localPosition = new Vector3(0f, 0f, -0.4f);
+        label.transform.localPosition = new Vector3(0f, 0.04f, -0.4f);
         var text = label.AddComponent<TextMesh>();
         text.color = Color.white;
-        text.fontSize = 30;
+        text.fontSize = 20;
+
+        var bar = new GameObject("HealthBar", root.transform) { layer = GameLayers.Effect };
+        bar.transform.localPosition = new Vector3(0f, -0.19f, -0.32f);
+        bar.transform.localScale = new Vector3(0.8f, 0.07f, 1f);
+        var barLook = bar.AddComponent<MeshRenderer>();
+        barLook.mesh = MeshKind.Quad;
+        barLook.material = LoopLooks.RockPlate();
+        var fill = new GameObject("HealthFill", root.transform) { layer = GameLayers.Effect };
+        fill.transform.localPosition = new Vector3(0f, -0.19f, -0.33f);
+        fill.transform.localScale = new Vector3(0.8f, 0.05f, 1f);
+        var fillLook = fill.AddComponent<MeshRenderer>();
+        fillLook.mesh = MeshKind.Quad;
+        fillLook.material = LoopLooks.RockHealth();
 
         var burst = new GameObject("RockParticle", root.transform) { layer = GameLayers.Effect };
         var particles = burst.AddComponent<ParticleBurst>();
@@ -100,11 +163,15 @@ internal static class PinTemplates
         rock.destroyValue = 2000;
         rock.myText = text;
         rock.rockParticle = burst;
+        rock.blockLook = look;
+        for (int stage = 0; stage < StoneTextures.Stages; stage++) rock.wearStages.Add(LoopLooks.RockWear(stage));
+        rock.healthFill = fill.transform;
+        rock.healthWidth = 0.8f;
         rock.hitParticleTemplate = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.HitParticle);
         return root;
     }
 
-    /// <summary>A round bumper whose ring pulses and whose body flashes when struck.</summary>
+    /// <summary>A round bumper: a glossy dome on a dark rim, whose ring pulses and whose dome flashes when struck.</summary>
     public static GameObject Bumper()
     {
         var root = GameObject.CreateTemplate("Bumper");
@@ -112,12 +179,19 @@ internal static class PinTemplates
         var shape = root.AddComponent<SphereCollider>();
         shape.radius = 0.28f;
 
+        var rim = new GameObject("Rim", root.transform) { layer = GameLayers.Effect };
+        rim.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        rim.transform.localPosition = new Vector3(0f, 0f, 0.03f);
+        rim.transform.localScale = new Vector3(0.58f, 0.1f, 0.58f);
+        var rimLook = rim.AddComponent<MeshRenderer>();
+        rimLook.mesh = MeshKind.Cylinder;
+        rimLook.material = LoopLooks.BumperRim();
+
         var rest = LoopLooks.BumperRest();
         var body = new GameObject("Body", root.transform) { layer = GameLayers.Effect };
-        body.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-        body.transform.localScale = new Vector3(0.5f, 0.12f, 0.5f);
+        body.transform.localScale = new Vector3(0.46f, 0.46f, 0.3f);
         var mesh = body.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Cylinder;
+        mesh.mesh = MeshKind.Sphere;
         mesh.material = rest;
 
         var ring = new GameObject("Ring", root.transform) { layer = GameLayers.Effect };
@@ -135,7 +209,7 @@ internal static class PinTemplates
         return root;
     }
 
-    /// <summary>A cross that spins a full turn when a ball passes through its trigger.</summary>
+    /// <summary>A cross of rounded arms on a hub that spins a full turn when a ball passes through its trigger.</summary>
     public static GameObject SpinPin()
     {
         var root = GameObject.CreateTemplate("SpinPin");
@@ -147,11 +221,19 @@ internal static class PinTemplates
         for (int i = 0; i < 2; i++)
         {
             var arm = new GameObject("Arm" + i, root.transform) { layer = GameLayers.Effect };
-            arm.transform.localScale = i == 0 ? new Vector3(0.6f, 0.08f, 0.08f) : new Vector3(0.08f, 0.6f, 0.08f);
+            // A capsule stands along its y axis: the first arm is laid across.
+            arm.transform.localRotation = i == 0 ? Quat.Euler(0f, 0f, 90f) : Quaternion.Identity;
+            arm.transform.localScale = new Vector3(0.1f, 0.3f, 0.1f);
             var look = arm.AddComponent<MeshRenderer>();
-            look.mesh = MeshKind.Box;
+            look.mesh = MeshKind.Capsule;
             look.material = material;
         }
+        var hub = new GameObject("Hub", root.transform) { layer = GameLayers.Effect };
+        hub.transform.localPosition = new Vector3(0f, 0f, -0.04f);
+        hub.transform.localScale = new Vector3(0.16f);
+        var hubLook = hub.AddComponent<MeshRenderer>();
+        hubLook.mesh = MeshKind.Sphere;
+        hubLook.material = LoopLooks.SpinPinHub();
         root.AddComponent<SpinPinBehaviour>();
         return root;
     }

@@ -11,14 +11,37 @@ namespace Tensile.Game.Content;
 /// handle, each rig sprung to the one before), the band drawn through the rigs in the rope's own space, the solid bounce
 /// collider and the pick collider (both stretched along their z axis by the rope), and the two hidden labels.
 /// </summary>
-internal static class RopeTemplate
+public static class RopeTemplate
 {
     public const int RigCount = 7;
     public const float HalfLength = 1f;
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateTemplate("Rope");
+        var root = BuildBand<Rope, Handle>("Rope", out var rope);
+        rope.doubleMateial = LoopLooks.RopeCloner();
+        rope.multiplyTime = 5f;
+
+        var hold = new GameObject("HoldCollider", root.transform) { layer = GameLayers.Rope };
+        hold.transform.localScale = new Vector3(0.5f, 0.6f, 2f * HalfLength);
+        var holdShape = hold.AddComponent<BoxCollider>();
+        holdShape.size = Vector3.One;
+        holdShape.isTrigger = true;
+        rope.holdCollider = hold.transform;
+
+        rope.multiplyText = Label(root, "MultiplyText", new Color(1f, 0.9f, 0.25f), "").transform;
+        return root;
+    }
+
+    /// <summary>
+    /// The band every rope kind shares, with <typeparamref name="TRope"/> on the root and <typeparamref name="THandle"/>
+    /// on both handles: the handles, the rig chain, the band, the bounce collider and the too-long label.
+    /// </summary>
+    public static GameObject BuildBand<TRope, THandle>(string name, out TRope rope)
+        where TRope : BandRope, new()
+        where THandle : BandHandle, new()
+    {
+        var root = GameObject.CreateTemplate(name);
         var normal = LoopLooks.RopeNormal();
 
         var line = root.AddComponent<LineRenderer>();
@@ -28,17 +51,15 @@ internal static class RopeTemplate
         line.material = normal;
         line.positionCount = RigCount;
 
-        var rope = root.AddComponent<Rope>();
+        rope = root.AddComponent<TRope>();
         rope.lineRenderer = line;
         rope.normalMaterial = normal;
         rope.wrongMaterial = LoopLooks.RopeTooLong();
-        rope.doubleMateial = LoopLooks.RopeCloner();
         rope.maxDistance = 3.6f;
         rope.force = 0.2f;
-        rope.multiplyTime = 5f;
 
-        var handle1 = BuildHandle(root, "Handle1", new Vector3(-HalfLength, 0f, 0f));
-        var handle2 = BuildHandle(root, "Handle2", new Vector3(HalfLength, 0f, 0f));
+        var handle1 = BuildHandle<THandle>(root, "Handle1", new Vector3(-HalfLength, 0f, 0f));
+        var handle2 = BuildHandle<THandle>(root, "Handle2", new Vector3(HalfLength, 0f, 0f));
         rope.handles.Add(handle1.transform);
         rope.handles.Add(handle2.transform);
 
@@ -69,19 +90,11 @@ internal static class RopeTemplate
         bounce.SetActive(false);
         rope.ropeCollider = bounce.transform;
 
-        var hold = new GameObject("HoldCollider", root.transform) { layer = GameLayers.Rope };
-        hold.transform.localScale = new Vector3(0.5f, 0.6f, 2f * HalfLength);
-        var holdShape = hold.AddComponent<BoxCollider>();
-        holdShape.size = Vector3.One;
-        holdShape.isTrigger = true;
-        rope.holdCollider = hold.transform;
-
-        rope.multiplyText = Label(root, "MultiplyText", new Color(1f, 0.9f, 0.25f), "").transform;
         rope.longText = Label(root, "LongText", new Color(1f, 0.26f, 0.22f), "TOO LONG").transform;
         return root;
     }
 
-    private static GameObject BuildHandle(GameObject root, string name, Vector3 at)
+    private static GameObject BuildHandle<THandle>(GameObject root, string name, Vector3 at) where THandle : BandHandle, new()
     {
         var handle = new GameObject(name, root.transform) { tag = Tags.Handle, layer = GameLayers.Handle };
         handle.transform.localPosition = at;
@@ -96,7 +109,7 @@ internal static class RopeTemplate
         var body = handle.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        handle.AddComponent<Handle>();
+        handle.AddComponent<THandle>();
 
         // A light ring round the knob: it shows where to take hold.
         var ring = new GameObject("Ring", handle.transform) { layer = GameLayers.Effect };

@@ -1,4 +1,5 @@
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;
 using CoreContent = Tensile.Platform.Core.Content;

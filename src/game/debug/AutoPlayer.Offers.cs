@@ -71,7 +71,7 @@ public sealed partial class AutoPlayer
             return true;
         }
 
-        var hub = Tensile.Game.Foundation.ReferansHolder.instance;
+        var hub = Tensile.Game.Loop.ReferansHolder.instance;
         // The rank-up panel before an interstitial goes by itself.
         if (hub != null && hub.rankUpPanel.Exists() && hub.rankUpPanel.activeSelf) return true;
 
@@ -81,7 +81,7 @@ public sealed partial class AutoPlayer
             {
                 if (!side.Exists() || !Helps(side._type)) continue;
                 // Double income once at a time: a running boost is not claimed again.
-                if (side._type == RewardType.doubleIncome && Tensile.Game.Foundation.ReferansHolder.instance?.incremenalManager is { isDoubleIncome: true }) continue;
+                if (side._type == RewardType.doubleIncome && Tensile.Game.Loop.ReferansHolder.instance?.incremenalManager is { isDoubleIncome: true }) continue;
                 if (PressButtonUnder(input, side.gameObject, null)) return Watched(side._type);
             }
         }

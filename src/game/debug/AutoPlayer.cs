@@ -120,6 +120,7 @@ public sealed partial class AutoPlayer : Component
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
         if (HandleOffers(input)) return true;
         if (!game.isStarted) return PressButton(input, PlayButtonName);
+        if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
         if (PlaceWaitingRope(input)) return true;
         return Buy(input);
     }

@@ -21,10 +21,8 @@ public partial class GameManager : Component
     public const string WinPanelPath = "Menu/MenuCanvas/WinUI";
     public const string LosePanelPath = "Menu/MenuCanvas/LoseUI";
 
-    private static GameManager? _instance;
-
     /// <summary>The live instance, or null. A reloaded scene brings a new one; the old one reads as none once destroyed.</summary>
-    public static GameManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static GameManager? instance => Singleton<GameManager>.Instance;
 
     /// <summary>Raised whenever the diamond balance is set (listeners refresh their diamond labels).</summary>
     public static event Action? OnEarnedDiamond;
@@ -52,7 +50,7 @@ public partial class GameManager : Component
     protected override void Awake()
     {
         // Set only when empty and never cleared: the next scene's manager replaces a destroyed one.
-        if (instance == null) _instance = this;
+        Singleton<GameManager>.Claim(this);
     }
 
     protected override void Start()
@@ -66,8 +64,8 @@ public partial class GameManager : Component
 
     protected override void Update()
     {
-        // Development aid: C completes the level (nothing else of the economy's completion runs).
-        if (Input.GetKeyDown(KeyCode.C)) CompleteLevel();
+        // Development aid, with the debug console on: C completes the level (nothing else of the economy's completion runs).
+        if (DevelopmentKeys.Pressed(KeyCode.C)) CompleteLevel();
     }
 
     /// <summary>Completes the level once: shows the win panel, sends the completion event and raises the stored level.</summary>

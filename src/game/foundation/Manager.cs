@@ -9,26 +9,19 @@ namespace Tensile.Game.Foundation;
 /// </summary>
 public abstract class Manager<T> : Component where T : Manager<T>
 {
-    private static T? _instance;
-
     /// <summary>The live instance, or null (a destroyed one counts as none).</summary>
-    public static T? Instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static T? Instance => Singleton<T>.Instance;
 
     /// <summary>Whether this object is the registered instance.</summary>
-    protected bool isInstance => ReferenceEquals(_instance, this) && Singleton.IsLive(this);
+    protected bool isInstance => ReferenceEquals(Singleton<T>.Instance, this);
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = (T)this;
+        if (!Singleton<T>.Claim((T)this)) Destroy(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton<T>.Release((T)this);
     }
 }

@@ -10,10 +10,8 @@ namespace Tensile.Game.Foundation;
 /// </summary>
 public partial class RemoteManager : Component
 {
-    private static RemoteManager? _instance;
-
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
-    public static RemoteManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static RemoteManager? instance => Singleton<RemoteManager>.Instance;
 
     public float interstitialFrequency = 90f;
     public float doubleIncomeActiveTime = 30f;
@@ -81,11 +79,7 @@ public partial class RemoteManager : Component
 
     protected override void Awake()
     {
-        if (instance == null)
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
+        if (Singleton<RemoteManager>.Claim(this)) DontDestroyOnLoad(gameObject);
         ReadAll(RemoteConfig.GetInstance());
         CheckRanges();
     }

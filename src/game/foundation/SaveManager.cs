@@ -11,10 +11,8 @@ namespace Tensile.Game.Foundation;
 /// </summary>
 public partial class SaveManager : Component
 {
-    private static SaveManager? _instance;
-
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
-    public static SaveManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static SaveManager? instance => Singleton<SaveManager>.Instance;
 
     public int shopCoin;
     public int challengeKey;
@@ -60,8 +58,7 @@ public partial class SaveManager : Component
 
     protected override void Awake()
     {
-        if (instance != null) return;
-        _instance = this;
+        if (!Singleton<SaveManager>.Claim(this)) return;
         DontDestroyOnLoad(gameObject);
     }
 
@@ -83,7 +80,7 @@ public partial class SaveManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) ReviewService.Instance.historyChanged -= GlobalSave;
+        if (ReferenceEquals(instance, this)) ReviewService.Instance.historyChanged -= GlobalSave;
     }
 
     /// <summary>Writes the whole record under "SaveData".</summary>

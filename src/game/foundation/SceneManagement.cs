@@ -63,12 +63,10 @@ public partial class SceneManagement : Component
 
         if (!tutorialStages)
         {
-            var economy = ReferansHolder.instance?.incremenalManager;
-            if (economy.Exists() && remote != null)
+            var economy = Singleton<ILevelHub>.Instance?.levelPrices;
+            if (economy != null && remote != null)
             {
-                economy.baseNewBallPrice = remote.newLevelsBaseBallPrice;
-                economy.baseMergeBallPrice = remote.newLevelsBaseMergePrice;
-                economy.baseNewRopePrice = remote.newLevelsBaseRopePrice;
+                economy.SetBasePrices(remote.newLevelsBaseBallPrice, remote.newLevelsBaseMergePrice, remote.newLevelsBaseRopePrice);
             }
             SendAttributionMilestone(rawStored);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
-using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Tweens;
@@ -99,7 +99,7 @@ public partial class BallBehaviour
             }
         }
 
-        var tutorial = ReferansHolder.instance?.tutorialManager;
+        var tutorial = ReferansHolder.instance?.newTutorialManager;
         if (tutorial.Exists()) tutorial.GetHit();
     }
 
@@ -145,8 +145,7 @@ public partial class BallBehaviour
         if (economy != null)
         {
             long value = LevelEconomy.BasketDrop(money, economy.multiplerMoney);
-            var label = Earn(economy, value);
-            label?.Set3xColor();
+            Earn(economy, value, tripled: true);
         }
         var anim = basket.GetComponent<BasketAnimController>();
         if (anim == null) return;
@@ -169,17 +168,10 @@ public partial class BallBehaviour
         if (_collider != null) _collider.enabled = true;
     }
 
-    /// <summary>Earns <paramref name="value"/> and shows it on a floating label; a rainbow ball's labels take the 3x colour.</summary>
-    private EarnIndicator? Earn(IncrementalManager economy, long value)
+    /// <summary>Earns <paramref name="value"/> and shows it on a floating label; a rainbow ball's labels (and a basket's) take the 3x colour.</summary>
+    private void Earn(IncrementalManager economy, long value, bool tripled = false)
     {
         economy.GetMoney(value);
-        if (earnIndicator == null) return null;
-        var parent = PoolManager.Instance?.transform;
-        var labelObject = Instantiate(earnIndicator, transform.position + LabelOffset, Quaternion.Identity, parent);
-        var label = labelObject.GetComponent<EarnIndicator>();
-        if (label == null) return null;
-        label.value = value;
-        if (isRainbow) label.Set3xColor();
-        return label;
+        EarnLabels.Current.Show(transform.position + LabelOffset, value, tripled || isRainbow);
     }
 }

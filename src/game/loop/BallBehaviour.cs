@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
-using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
 using Tensile.Platform.Physics;
@@ -38,9 +38,6 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
 
     /// <summary>Look per level, index level − 1.</summary>
     public List<Material> levelMaterials = new();
-
-    /// <summary>The floating earnings label.</summary>
-    public GameObject? earnIndicator;
 
     /// <summary>A clone made by a rope: it earns, but never clones.</summary>
     public bool isCopy;
@@ -97,8 +94,8 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
 
     protected override void Update()
     {
-        // Development aid.
-        if (Input.GetKeyDown(KeyCode.G)) GlowEffect();
+        // Development aid, with the debug console on.
+        if (DevelopmentKeys.Pressed(KeyCode.G)) GlowEffect();
         UpdateTrailColour(Time.timeScale);
     }
 

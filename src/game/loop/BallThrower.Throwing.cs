@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Services;
 using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;

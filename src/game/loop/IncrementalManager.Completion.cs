@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tensile.Game.Challenges;
 using Tensile.Game.Foundation;
-using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
 using Tensile.Platform.Storage;
@@ -19,7 +18,7 @@ public partial class IncrementalManager
         if (LevelEnded) return;
         FlushMoney();
 
-        MenuUIManager.Instance?.CloseAllUI(false);
+        levelCompleting?.Invoke();
         if (GameManager.instance.Exists()) GameManager.instance.CompleteLevel();
         gameObject.SetActive(false);
 

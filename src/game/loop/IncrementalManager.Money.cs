@@ -132,11 +132,7 @@ public partial class IncrementalManager
     }
 
     /// <summary>A stored money text as a number: absent or unreadable texts give <paramref name="fallback"/>.</summary>
-    private static long ReadMoney(string key, long fallback)
-    {
-        string text = Stores.Settings.GetString(key, "");
-        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : fallback;
-    }
+    private static long ReadMoney(string key, long fallback) => StoredNumbers.ReadLong(key, fallback);
 
     /// <summary>Moves an integer from an older save format into its text key and deletes the old key.</summary>
     private static void MoveOldNumber(string oldKey, string textKey)

@@ -22,6 +22,7 @@ public partial class IncrementalManager
         if (!TutorialAllows(EconomyTexts.StepNewBall)) return;
         bool alternative = AlternativeNewBallOn;
         neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !alternative);
+        if (Thrower == null) return;
         if (money < neededNewBallPrice)
         {
             if (!alternative) RequestReward(AdManager.RewardType.incrementelNewBall);
@@ -227,6 +228,8 @@ public partial class IncrementalManager
 
     private bool TryPay(long price, AdManager.RewardType rewardWhenShort)
     {
+        // Without a thrower nothing bought could arrive: take no money and offer no video for it.
+        if (Thrower == null) return false;
         if (money < price)
         {
             RequestReward(rewardWhenShort);

@@ -11,7 +11,7 @@ namespace Tensile.Game.Loop;
 /// completion of the level when the money earned in it reaches the stage target.
 /// Its object is the economy's screen area: its first child holds the purchase buttons.
 /// </summary>
-public partial class IncrementalManager : Component
+public partial class IncrementalManager : Component, INewLevelsPrices
 {
     public enum GameMode
     {
@@ -109,6 +109,9 @@ public partial class IncrementalManager : Component
     /// <summary>Raised on every change of money (purchasable areas listen).</summary>
     public event Action? purchasableAreaEvent;
 
+    /// <summary>Raised first when the level completes, before the level flow (the menu hides the playing screen's widgets).</summary>
+    public event Action? levelCompleting;
+
     public GameObject? originalNewBallButton;
     public GameObject? alternativeNewBallButton;
     public Text? alternativeNewBallButtonRwText;
@@ -124,6 +127,13 @@ public partial class IncrementalManager : Component
     }
 
     protected override void Start() => StartEconomy();
+
+    public void SetBasePrices(int newBall, int merge, int newRope)
+    {
+        baseNewBallPrice = newBall;
+        baseMergeBallPrice = merge;
+        baseNewRopePrice = newRope;
+    }
 
     /// <summary>
     /// The economy's start: money, target, counters and the thrower's counts of bought items. The thrower
@@ -191,9 +201,9 @@ public partial class IncrementalManager : Component
         if (mbImage.Exists()) mbImage.color = canMerge ? Color.white : mergeNotEnoughColor;
         oldMoney = money;
 
-        // Development aids.
-        if (Input.GetKeyDown(KeyCode.N)) ComplateLevel();
-        if (Input.GetKeyDown(KeyCode.O)) NewRopeBtnFree();
+        // Development aids, with the debug console on.
+        if (DevelopmentKeys.Pressed(KeyCode.N)) ComplateLevel();
+        if (DevelopmentKeys.Pressed(KeyCode.O)) NewRopeBtnFree();
     }
 
     /// <summary>Seconds of real time between two refreshes of the money texts while balls earn.</summary>

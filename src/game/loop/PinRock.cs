@@ -29,6 +29,18 @@ public class PinRock : Component, ICollisionEnterHandler
     /// <summary>The break effect, a hidden child until the rock breaks.</summary>
     public GameObject? rockParticle;
 
+    /// <summary>The rock's drawn block; it wears through <see cref="wearStages"/> as its value is knocked off.</summary>
+    public MeshRenderer? blockLook;
+
+    /// <summary>Looks from intact to nearly broken; empty keeps the block's own look.</summary>
+    public List<Material> wearStages = new();
+
+    /// <summary>The bar under the value that shows how much of the rock is left (scaled along x).</summary>
+    public Transform? healthFill;
+
+    /// <summary>Full width of <see cref="healthFill"/> in local units.</summary>
+    public float healthWidth = 0.8f;
+
     private string? _key;
     private bool _broken;
 
@@ -60,8 +72,7 @@ public class PinRock : Component, ICollisionEnterHandler
     /// <summary>The saved remaining value; −1 when never struck (or when the stored text is not a number).</summary>
     private long ReadSaved()
     {
-        string text = Stores.Settings.GetString(Key, PrefKeys.RemainingValueDefault);
-        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value) ? value : -1;
+        return StoredNumbers.ReadLong(Key, -1);
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -100,6 +111,20 @@ public class PinRock : Component, ICollisionEnterHandler
     private void ShowValue()
     {
         if (myText.Exists()) myText.text = "$" + PopUpManager.FormatCash(currentValue);
+        float left = destroyValue > 0 ? Math.Clamp(currentValue / (float)destroyValue, 0f, 1f) : 1f;
+        if (blockLook.Exists() && wearStages.Count > 0)
+        {
+            // Untouched rocks show the clean stone; the last stage comes with the last quarter of the value.
+            int stage = left >= 1f ? 0 : Math.Clamp(1 + (int)((1f - left) * (wearStages.Count - 1)), 1, wearStages.Count - 1);
+            blockLook.material = wearStages[stage];
+        }
+        if (healthFill.Exists())
+        {
+            var scale = healthFill.localScale;
+            healthFill.localScale = new Vector3(healthWidth * left, scale.Y, scale.Z);
+            var position = healthFill.localPosition;
+            healthFill.localPosition = new Vector3(-healthWidth * 0.5f * (1f - left), position.Y, position.Z);
+        }
     }
 
     private PinRockManager? Manager => transform.parent != null ? transform.parent.gameObject.GetComponent<PinRockManager>() : null;

@@ -22,20 +22,7 @@ public partial class Rope
     /// <summary>Before a drag: a handle on a pin targets the pin; one without remembers where it is now.</summary>
     public void SetHandleTargetPosBeforeFirtsSet()
     {
-        for (int i = 0; i < handles.Count; i++)
-        {
-            var h = HandleAt(i);
-            if (h == null) continue;
-            if (h.currentPin.Exists())
-            {
-                h.targetPos = h.currentPin.transform.position;
-            }
-            else
-            {
-                h.targetPos = h.transform.position;
-                h.oldTargetPos = h.targetPos;
-            }
-        }
+        for (int i = 0; i < handles.Count; i++) HandleAt(i)?.SetTargetPosBeforeDrag();
     }
 
     /// <summary>The finger takes the whole rope: both colliders off, the handles stop gliding.</summary>

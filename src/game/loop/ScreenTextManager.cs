@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Tweens;
 using Tensile.Platform.UI;
@@ -13,7 +14,8 @@ public class ScreenTextManager : Component
 {
     private const float Rise = 200f;
 
-    public static ScreenTextManager? instance;
+    /// <summary>The live screen text, or null.</summary>
+    public static ScreenTextManager? instance => Singleton<ScreenTextManager>.Instance;
 
     public Text? text;
 
@@ -23,7 +25,7 @@ public class ScreenTextManager : Component
 
     protected override void Awake()
     {
-        if (!instance.Exists()) instance = this;
+        Singleton<ScreenTextManager>.Claim(this);
     }
 
     protected override void Start() => Remember();

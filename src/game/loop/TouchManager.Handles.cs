@@ -40,38 +40,38 @@ public partial class TouchManager
     {
         if (currentHandleScript == null || !currentHandle.Exists()) return;
         if (TryDragTarget(out var target)) currentHandleScript.SetTargetPos(target);
+        ShowDropCue();
     }
 
-    /// <summary>
-    /// Where a held handle or item goes: onto any pin the finger passes (free or not), or over the ground
-    /// behind the pins. False for other hits and misses, which change nothing.
-    /// </summary>
-    private bool TryDragTarget(out System.Numerics.Vector3 target)
+    /// <summary>Lights the pin a drop would land on now (the one under the finger), and only that one.</summary>
+    private void ShowDropCue()
     {
-        target = default;
-        if (!CastPointer(dragLayer, out var hit)) return false;
-        var other = hit.collider.gameObject;
-        if (other.CompareTag("Pin"))
+        PinDropCue? cue = null;
+        bool free = false;
+        if (CastPointer(pinLayer, out var hit) && hit.collider.gameObject.CompareTag("Pin"))
         {
-            if (!dragVibration)
-            {
-                dragVibration = true;
-                Pulse();
-            }
-            target = OnBoard(other.transform.position);
-            return true;
+            var pin = hit.collider.gameObject.GetComponent<Pin>();
+            cue = hit.collider.gameObject.GetComponent<PinDropCue>();
+            // A picked handle has freed its own pin, so dropping back there shows as free too.
+            free = pin.Exists() && !pin.isFull;
         }
-        if (other.CompareTag("Ground"))
-        {
-            target = OnBoard(hit.point);
-            dragVibration = false;
-            return true;
-        }
-        return false;
+        if (!ReferenceEquals(cue, _litDropCue) && _litDropCue.Exists()) _litDropCue.Hide();
+        _litDropCue = cue;
+        if (cue.Exists()) cue.Show(free);
     }
+
+    private void HideDropCue()
+    {
+        if (_litDropCue.Exists()) _litDropCue.Hide();
+        _litDropCue = null;
+    }
+
+    /// <summary>Where a held handle or item goes: onto any pin the finger passes, or over the ground behind the pins.</summary>
+    private bool TryDragTarget(out System.Numerics.Vector3 target) => PointerDrag.TryTarget(dragLayer, ref dragVibration, out target);
 
     private void DropHandle()
     {
+        HideDropCue();
         var handle = currentHandleScript;
         var rope = currentRope;
         if (handle == null || !currentHandle.Exists() || rope == null || !rope.Exists())
@@ -141,7 +141,7 @@ public partial class TouchManager
 
     private static BallThrower? ReferansHolderThrower()
     {
-        var thrower = Foundation.ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance?.ballThrower;
         return thrower.Exists() ? thrower : null;
     }
 }

@@ -20,7 +20,7 @@ namespace Tensile.Game.Loop;
 public partial class TouchManager : Component
 {
     /// <summary>Length of every pick ray, world units.</summary>
-    public const float RayLength = 20f;
+    public const float RayLength = PointerDrag.RayLength;
 
     public GameObject? currentHandle;
     public Rope? currentRope;
@@ -80,6 +80,7 @@ public partial class TouchManager : Component
     // The picks of one press all ask whether the finger is over a screen element: the answer of the press.
     private bool _pointerOverUi;
     private bool _pickedHandleThisPress;
+    private PinDropCue? _litDropCue;
     private bool _pickedPropellerThisPress;
     private bool _pickedTrampolineThisPress;
     private Coroutine? _speedUpRoutine;
@@ -153,15 +154,7 @@ public partial class TouchManager : Component
     }
 
     /// <summary>One ray from the main camera through the pointer, against <paramref name="mask"/>.</summary>
-    private static bool CastPointer(int mask, out RaycastHit hit)
-    {
-        hit = default;
-        var camera = Camera.main;
-        if (camera == null) return false;
-        var pointer = Input.mousePosition;
-        var ray = camera.ScreenPointToRay(new Vector2(pointer.X, pointer.Y));
-        return Physics.Raycast(ray, out hit, RayLength, mask);
-    }
+    private static bool CastPointer(int mask, out RaycastHit hit) => PointerDrag.CastPointer(mask, out hit);
 
     private static bool IsPointerOverUi()
     {
@@ -200,5 +193,5 @@ public partial class TouchManager : Component
         if (hub.newTutorialManager.Exists() && hub.newTutorialManager is ITutorialGuide newGuide) newGuide.IncreaseStage();
     }
 
-    private static Vector3 OnBoard(Vector3 p) => new(p.X, p.Y, 0f);
+    private static Vector3 OnBoard(Vector3 p) => PointerDrag.OnBoard(p);
 }

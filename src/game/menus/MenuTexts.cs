@@ -38,18 +38,11 @@ public static class MenuTexts
     public const string Endless = "ENDLESS";
     public const string Height = "HEIGHT";
 
-    /// <summary>Animator state a basket plays when a ball drops in.</summary>
-    public const string ShakeState = "Shake";
-
     /// <summary>Float parameter a paged-scroller item drives (0 away, 1 centred).</summary>
     public const string ScrollItemParameter = "State";
 
     /// <summary>Bool parameter of the level picker's focused level.</summary>
-    public const string FocusedParameter = "Focused";
-
-    /// <summary>Texture property the moving rainbow offsets.</summary>
-    public const string MainTexture = "_MainTex";
-}
+    public const string FocusedParameter = "Focused";}
 
 /// <summary>Scenes the game-mode buttons load (registered by the modes' own features).</summary>
 public static class GameModeScenes

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Tweens;
 using Tensile.Platform.UI;
@@ -24,6 +25,23 @@ public partial class MenuUIManager : Manager<MenuUIManager>
     /// <summary>The playing screen's button bar and top bar; at anchored y = 0 they are in place.</summary>
     public RectTransform? inGameButtons;
     public RectTransform? inGameTopBar;
+
+    private IncrementalManager? _economy;
+
+    protected override void Start()
+    {
+        // The completed level's screen shows no playing widgets.
+        _economy = ReferansHolder.instance?.incremenalManager;
+        if (_economy.Exists()) _economy.levelCompleting += HideForLevelEnd;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_economy.Exists()) _economy.levelCompleting -= HideForLevelEnd;
+        base.OnDestroy();
+    }
+
+    private void HideForLevelEnd() => CloseAllUI(false);
 
     /// <summary>
     /// Shows or hides every existing object of <see cref="objectToClose"/>; the special-ball entry stays hidden unless

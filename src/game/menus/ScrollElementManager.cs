@@ -26,9 +26,7 @@ public class ScrollElementManager : Component
     /// <summary>Seconds after the scene starts before the tutorial and the menu skip are looked at.</summary>
     public const float StartCheckDelay = 0.1f;
 
-    private static ScrollElementManager? _instance;
-
-    public static ScrollElementManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static ScrollElementManager? instance => Singleton<ScrollElementManager>.Instance;
 
     /// <summary>The level's propeller panel, when it has one (it registers itself).</summary>
     public PropellerTutorial? propellerTutorialObject;
@@ -42,12 +40,12 @@ public class ScrollElementManager : Component
 
     protected override void Awake()
     {
-        if (instance == null) _instance = this;
+        Singleton<ScrollElementManager>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton<ScrollElementManager>.Release(this);
     }
 
     protected override void Start() => Invoke(nameof(StartChecks), StartCheckDelay);

@@ -1,4 +1,5 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
 using Tensile.Platform.Storage;
@@ -17,10 +18,8 @@ public partial class AdManager : Component
 
     private const string BannerFillName = "BannerFill";
 
-    private static AdManager? _instance;
-
     /// <summary>The live ad manager, or null (a destroyed one, or one of another engine, counts as none).</summary>
-    public static AdManager? instance => Singleton.IsLive(_instance) ? _instance : null;
+    public static AdManager? instance => Singleton<AdManager>.Instance;
 
     /// <summary>Least seconds between interstitials; taken from the remote configuration when the scene starts.</summary>
     public float interstitialTimeLimit = 90f;
@@ -46,14 +45,13 @@ public partial class AdManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!Singleton<AdManager>.Claim(this))
         {
             // A second copy would count its own timer and show every interstitial twice.
             Log.Warning("AdManager: a second ad manager was made; it removes itself.");
             Destroy(gameObject);
             return;
         }
-        _instance = this;
         DontDestroyOnLoad(gameObject);
         PXAdvertisementManager.Instance.init(PublisherSdk.current.settings.adAppKey);
         PXAdvertisementManager.OnPexoAdsSdkInitializedEvent += LoadBanner;
@@ -76,7 +74,7 @@ public partial class AdManager : Component
             AdMediation.OnInterstitialAdClosedEvent -= ResetInterstitialTimer;
         }
         _subscribed = false;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton<AdManager>.Release(this);
     }
 
     protected override void Update()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Storage;

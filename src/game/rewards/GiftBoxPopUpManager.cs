@@ -20,7 +20,8 @@ public class GiftBoxPopUpManager : Component
 {
     private static readonly WaitForSeconds ItemGap = new(0.2f);
 
-    public static GiftBoxPopUpManager? instance;
+    /// <summary>The live gift-box pop-up, or null.</summary>
+    public static GiftBoxPopUpManager? instance => Singleton<GiftBoxPopUpManager>.Instance;
 
     public GameObject? popUpPanel;
     public Image? offeredItemOneImage;
@@ -46,20 +47,14 @@ public class GiftBoxPopUpManager : Component
     /// <summary>Whether the pop-up is on screen.</summary>
     public bool isOpen => popUpPanel.Exists() && popUpPanel.activeSelf;
 
-    protected override void Awake()
-    {
-        if (!instance.Exists()) instance = this;
-    }
+    protected override void Awake() => Singleton<GiftBoxPopUpManager>.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Singleton<GiftBoxPopUpManager>.Release(this);
 
     protected override void Update()
     {
         // Development aid: G opens the gift-box pop-up.
-        if (Tensile.Platform.Input.Input.GetKeyDown(Tensile.Platform.Input.KeyCode.G)) ShowGiftBoxPopUp();
+        if (DevelopmentKeys.Pressed(Tensile.Platform.Input.KeyCode.G)) ShowGiftBoxPopUp();
     }
 
     /// <summary>Opens the pop-up and fills its three gift lines; the decline button wakes after a pause.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 using Tensile.Platform.Storage;

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
@@ -9,17 +9,8 @@ namespace Tensile.Game.Rewards;
 /// </summary>
 internal static class MissingOwner
 {
-    private static readonly ConditionalWeakTable<Engine, HashSet<string>> Reported = new();
-    private static readonly HashSet<string> Detached = new(StringComparer.Ordinal);
-
     public static void Report(string what)
     {
-        var engine = Engine.Current;
-        var reported = engine == null ? Detached : Reported.GetValue(engine, static _ => new HashSet<string>(StringComparer.Ordinal));
-        lock (reported)
-        {
-            if (!reported.Add(what)) return;
-        }
-        Log.Warning($"Rewards: {what} is not in the game yet; nothing is granted.");
+        if (NotBuilt.First(nameof(MissingOwner), what)) Log.Warning($"Rewards: {what} is not in the game yet; nothing is granted.");
     }
 }

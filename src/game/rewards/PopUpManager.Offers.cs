@@ -16,7 +16,8 @@ public partial class PopUpManager : Component
     public const float DeclinePause = 1.6f;
     public const float DeclineFadeIn = 0.4f;
 
-    public static PopUpManager? instance;
+    /// <summary>The live offer manager, or null.</summary>
+    public static PopUpManager? instance => Singleton<PopUpManager>.Instance;
 
     public Image? offeredItemImageHolder;
     public Text? offeredItemText;
@@ -67,10 +68,7 @@ public partial class PopUpManager : Component
 
     private bool _emptyQueueReported;
 
-    protected override void Awake()
-    {
-        if (!instance.Exists()) instance = this;
-    }
+    protected override void Awake() => Singleton<PopUpManager>.Claim(this);
 
     protected override void Start()
     {
@@ -95,10 +93,7 @@ public partial class PopUpManager : Component
 
     protected override void OnDisable() => GameManager.OnLevelCompleted -= StopCounting;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => Singleton<PopUpManager>.Release(this);
 
     private void StopCounting() => canCount = false;
 

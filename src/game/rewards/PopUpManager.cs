@@ -1,8 +1,10 @@
 using System.Globalization;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
+// The money formatter every price and money label uses.
 public partial class PopUpManager : Component
 {
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;

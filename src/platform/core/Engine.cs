@@ -25,6 +25,7 @@ public sealed partial class Engine : IDisposable
     private string? _pendingScene;
     private bool _disposed;
     private double _fixedAccumulator;
+    private object?[] _locals = Array.Empty<object?>();
 
     private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
     // A component that became live after this frame's starts ran (made in Update, a routine or a tween callback)
@@ -56,6 +57,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
+    }
+
     public TimeState Time { get; } = new();
 
     public GameRandom Random { get; }
@@ -70,8 +79,20 @@ public sealed partial class Engine : IDisposable
     /// <summary>Objects marked to survive scene loads.</summary>
     public Scene survivorScene { get; }
 
-    /// <summary>Set by <see cref="Application.Quit"/>; hosts stop their loop when they see it.</summary>
-    public bool quitRequested { get; internal set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by <see cref="Application.Quit"/> or <see cref="RequestQuit"/>; hosts stop their loop when they see it.</summary>
+    public bool quitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
+
+    /// <summary>
+    /// Asks the host to end the run after the frame in progress, which then shuts the systems down (stores committed
+    /// and closed). Safe to call from any thread: a termination signal arrives on one of its own.
+    /// </summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Raised after a scene was loaded and built (argument: the new scene).</summary>
     public event Action<Scene>? SceneLoaded;

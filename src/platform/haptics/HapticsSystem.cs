@@ -21,7 +21,7 @@ public sealed class HapticsSystem : EngineSystem, IOverlayDrawer
     /// <summary>Draw a fading ring at the pointer for each pulse while a window is open.</summary>
     public bool showCue = true;
 
-    /// <summary>Write a log line for each pulse.</summary>
+    /// <summary>Write a debug log line for each pulse (seen only with the debug level on).</summary>
     public bool logPulses = true;
 
     public int pulseCount { get; private set; }
@@ -45,7 +45,7 @@ public sealed class HapticsSystem : EngineSystem, IOverlayDrawer
     internal void Pulse()
     {
         pulseCount++;
-        if (logPulses) Log.Info("Haptic: light impact");
+        if (logPulses) Log.Debug("Haptic: light impact");
         _cueStart = Engine.Time.unscaledTime;
         var pointer = Input.Input.mousePosition;
         _cuePosition = new Vector2(pointer.X, pointer.Y);

@@ -12,7 +12,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void DrawWorldTexts(RenderSystem system, Camera camera, ref RenderStats stats)
     {
         var texts = system.texts.items;
-        if (texts.Length == 0 || !Fonts.loaded) return;
+        if ((texts.Length == 0 && system.textBatches.count == 0) || !Fonts.loaded) return;
+        DrawTextBatches(system, camera, ref stats);
         for (int i = 0; i < texts.Length; i++)
         {
             var label = texts[i];
@@ -27,6 +28,31 @@ internal sealed unsafe partial class RaylibRenderBackend
             stats.texts++;
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawTextBatches(RenderSystem system, Camera camera, ref RenderStats stats)
+    {
+        var batches = system.textBatches.items;
+        for (int b = 0; b < batches.Length; b++)
+        {
+            var batch = batches[b];
+            var positions = batch.positions;
+            var texts = batch.texts;
+            var colors = batch.colors;
+            var font = batch.bold ? Fonts.bold : Fonts.regular;
+            float lineHeight = batch.worldLineHeight;
+            for (int i = 0; i < positions.Length; i++)
+            {
+                var text = texts[i];
+                if (string.IsNullOrEmpty(text) || colors[i].a <= 0f) continue;
+                var screen = camera.WorldToScreenPoint(positions[i]);
+                if (screen.Z <= camera.nearClipPlane) continue;
+                float pixelHeight = lineHeight / camera.WorldUnitsPerPixel(screen.Z);
+                if (pixelHeight < 2f) continue;
+                DrawLabel(font, text, new Vector2(screen.X, screen.Y), pixelHeight, Tensile.Platform.UI.TextAnchor.MiddleCenter, colors[i], batch.shadow);
+                stats.texts++;
+            }
+        }
     }
 
     /// <summary>Draws a possibly multi-line text with its anchor at <paramref name="at"/> (pixels).</summary>

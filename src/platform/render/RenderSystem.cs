@@ -25,6 +25,7 @@ public sealed class RenderSystem : EngineSystem
     internal readonly RendererRegistry<ParticleBurst> particles = new();
     internal readonly RendererRegistry<SpriteRenderer> sprites = new();
     internal readonly RendererRegistry<TextMesh> texts = new();
+    internal readonly RendererRegistry<WorldTextBatch> textBatches = new();
 
     /// <summary>After the other systems' Render hooks.</summary>
     public override int Order => 900;
@@ -121,6 +122,7 @@ public sealed class RenderSystem : EngineSystem
             case ParticleBurst p: particles.Add(p); break;
             case SpriteRenderer s: sprites.Add(s); break;
             case TextMesh x: texts.Add(x); break;
+            case WorldTextBatch b: textBatches.Add(b); break;
         }
     }
 
@@ -134,11 +136,12 @@ public sealed class RenderSystem : EngineSystem
             case ParticleBurst p: particles.Remove(p); break;
             case SpriteRenderer s: sprites.Remove(s); break;
             case TextMesh x: texts.Remove(x); break;
+            case WorldTextBatch b: textBatches.Remove(b); break;
         }
     }
 
     /// <summary>Live renderers of each kind (for tools and tests).</summary>
-    public int liveRendererCount => meshes.count + lines.count + trails.count + particles.count + sprites.count + texts.count;
+    public int liveRendererCount => meshes.count + lines.count + trails.count + particles.count + sprites.count + texts.count + textBatches.count;
 
     // ---------------------------------------------------------------- back end
 

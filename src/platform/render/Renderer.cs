@@ -44,4 +44,5 @@ internal enum RenderList
     Particles,
     Sprite,
     Text,
+    TextBatch,
 }

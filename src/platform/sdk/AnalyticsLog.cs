@@ -8,7 +8,8 @@ namespace Tensile.Platform.Sdk;
 /// <summary>
 /// Where the desktop stand-in sends analytics: every call becomes one JSON line
 /// <c>{"time","operation","name","level","parameters"}</c> appended to "analytics.jsonl" in the data folder
-/// (written through at once), optionally echoed to the log, and kept in memory for tests and tools.
+/// (written through at once), optionally echoed to the log, and kept in memory for tests and tools. After a write
+/// error the calls wait in memory and the file is tried again every <see cref="retryInterval"/>.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -19,8 +20,11 @@ public sealed class AnalyticsLog : IDisposable
     public const int MemoryCapacity = 4096;
 
     private readonly List<AnalyticsCall> _recent = new();
+    private readonly Queue<string> _unwritten = new();
     private StreamWriter? _writer;
     private bool _writeFailed;
+    private long _retryAt;
+    private int _lostWhileFailing;
 
     /// <summary>An analytics log that appends to <paramref name="filePath"/> (null: memory only).</summary>
     public AnalyticsLog(string? filePath, bool echoToLog)
@@ -83,33 +87,82 @@ public sealed class AnalyticsLog : IDisposable
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>Real time between two attempts to write the file after a write error (a full disk, a folder gone).</summary>
+    public TimeSpan retryInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Whether the last attempt to write the file failed; the calls since wait in memory for the next attempt.</summary>
+    public bool writeFailing => _writeFailed;
+
     private void WriteLine(string line)
     {
-        if (filePath == null || _writeFailed) return;
+        if (filePath == null) return;
+        _unwritten.Enqueue(line);
+        if (_unwritten.Count > MemoryCapacity)
+        {
+            // A file that stays unwritable must not grow the memory: the oldest waiting calls go first.
+            _unwritten.Dequeue();
+            _lostWhileFailing++;
+        }
+        if (_writeFailed && System.Diagnostics.Stopwatch.GetTimestamp() < _retryAt) return;
+        TryWriteUnwritten();
+    }
+
+    private void TryWriteUnwritten()
+    {
         try
         {
             if (_writer == null)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+                var dir = Path.GetDirectoryName(Path.GetFullPath(filePath!));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _writer = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                _writer = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
                 {
                     AutoFlush = true,
                 };
             }
-            _writer.WriteLine(line);
+            // A line leaves the queue only once it is written, so a failure halfway keeps the rest for the next try.
+            while (_unwritten.Count > 0)
+            {
+                _writer.WriteLine(_unwritten.Peek());
+                _unwritten.Dequeue();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Analytics must never stop the game: report once and keep the calls in memory only.
+            // Analytics must never stop the game: report once, keep the calls waiting and try again later.
+            CloseWriterQuietly();
+            _retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(retryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+            if (!_writeFailed) Log.Error($"Analytics: {filePath} cannot be written, trying again every {retryInterval.TotalSeconds:0} s: {e.Message}");
             _writeFailed = true;
-            Log.Error($"Analytics: {filePath} cannot be written, calls are kept in memory only: {e.Message}");
+            return;
+        }
+
+        if (_writeFailed)
+        {
+            string lost = _lostWhileFailing > 0 ? $"; {_lostWhileFailing} older calls were dropped meanwhile" : "";
+            Log.Info($"Analytics: {filePath} is written again{lost}");
+            _writeFailed = false;
+            _lostWhileFailing = 0;
         }
     }
 
+    private void CloseWriterQuietly()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its buffer could not be flushed either; those lines are still waiting.
+        }
+        _writer = null;
+    }
+
+    /// <summary>Writes what still waits (one last try) and closes the file.</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
-        _writer = null;
+        if (_unwritten.Count > 0) TryWriteUnwritten();
+        CloseWriterQuietly();
     }
 }

@@ -15,7 +15,7 @@ public static class Attribution
             Log.Warning("Attribution: event without a token ignored.");
             return;
         }
-        Log.Info($"Attribution: track event {eventToken}");
+        Log.Debug($"Attribution: track event {eventToken}");
         PublisherSdk.current.analytics.Record(new AnalyticsCall(DateTime.UtcNow, "TrackEvent", eventToken, 0,
             Array.Empty<KeyValuePair<string, object>>()));
     }

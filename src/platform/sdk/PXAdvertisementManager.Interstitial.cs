@@ -34,14 +34,14 @@ public sealed partial class PXAdvertisementManager
         if (isInterstitialShowing) return;
         if (!settings.interstitial.available)
         {
-            Log.Info("Ads: no interstitial available.");
+            Log.Debug("Ads: no interstitial available.");
             return;
         }
         isInterstitialShowing = true;
         _interstitialClosing = false;
         interstitialRemaining = MathF.Max(0f, settings.interstitial.duration);
         interstitialShownCount++;
-        Log.Info("Ads: interstitial showing.");
+        Log.Debug("Ads: interstitial showing.");
     }
 
     /// <summary>The player's close control of the interstitial.</summary>
@@ -75,7 +75,7 @@ public sealed partial class PXAdvertisementManager
         if (!_interstitialClosing) return;
         isInterstitialShowing = false;
         _interstitialClosing = false;
-        Log.Info("Ads: interstitial closed.");
+        Log.Debug("Ads: interstitial closed.");
         Raise(interstitialClosed, "interstitial-closed event");
     }
 }

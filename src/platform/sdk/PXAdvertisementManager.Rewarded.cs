@@ -40,17 +40,17 @@ public sealed partial class PXAdvertisementManager
         var video = settings.rewardedVideo;
         if (!video.available)
         {
-            Log.Info("Ads: no rewarded video available.");
+            Log.Debug("Ads: no rewarded video available.");
             Conclude(PXRewardedAdResult.Failed);
             return;
         }
         if (video.failureRate > 0f && _random.NextDouble() < video.failureRate)
         {
-            Log.Info("Ads: the rewarded video failed to play.");
+            Log.Debug("Ads: the rewarded video failed to play.");
             Conclude(PXRewardedAdResult.Failed);
             return;
         }
-        Log.Info("Ads: rewarded video playing.");
+        Log.Debug("Ads: rewarded video playing.");
         _rewardedPhase = RewardedPhase.Playing;
         rewardedDuration = MathF.Max(0f, video.duration);
         rewardedRemaining = rewardedDuration;
@@ -100,7 +100,7 @@ public sealed partial class PXAdvertisementManager
 
         _rewardedPhase = RewardedPhase.None;
         var result = _pendingResult;
-        Log.Info($"Ads: rewarded video result {result}.");
+        Log.Debug($"Ads: rewarded video result {result}.");
         var callback = rewardedAdResultCallback;
         if (callback == null)
         {

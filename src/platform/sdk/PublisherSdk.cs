@@ -11,7 +11,7 @@ public sealed class PublisherSdkOptions
     /// <summary>The content folder, where the development "sdk-settings.json" is found.</summary>
     public string? contentRoot { get; init; }
 
-    /// <summary>A remote configuration file given on the command line; it must exist and parse.</summary>
+    /// <summary>A remote configuration file given on the command line; one that cannot be read or parsed gives defaults and an error line.</summary>
     public string? remoteConfigPath { get; init; }
 
     /// <summary>Remote configuration values as JSON text (tests); wins over every file.</summary>
@@ -27,15 +27,6 @@ public sealed class PublisherSdkOptions
     public int seed { get; init; }
 }
 
-/// <summary>A remote configuration given explicitly that cannot be read or parsed.</summary>
-public sealed class RemoteConfigException : IOException
-{
-    public RemoteConfigException(string message)
-        : base(message)
-    {
-    }
-}
-
 /// <summary>
 /// The publisher SDK stand-in of one engine: settings, analytics, remote configuration, ads and the review
 /// service. The static entry points (<see cref="Oxlet"/>, <see cref="RemoteConfig.GetInstance"/>,
@@ -47,7 +38,7 @@ public sealed class PublisherSdk : EngineSystem
     [ThreadStatic]
     private static PublisherSdk? _detached;
 
-    /// <summary>Starts the stand-in. Throws <see cref="RemoteConfigException"/> when an explicit remote configuration file is bad.</summary>
+    /// <summary>Starts the stand-in. Never throws for a bad settings or remote configuration file: each is logged and defaults used.</summary>
     public PublisherSdk(PublisherSdkOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -121,23 +112,23 @@ public sealed class PublisherSdk : EngineSystem
             Log.Error($"Remote configuration text is not valid ({textError}); every value is its default.");
             return RemoteConfig.Empty();
         }
-        if (options.remoteConfigPath != null)
-        {
-            return Report(RemoteConfig.LoadFile(options.remoteConfigPath, out var error)
-                ?? throw new RemoteConfigException($"Remote configuration {options.remoteConfigPath} is not usable: {error}"));
-        }
+        // A file named on the command line and the one in the data folder are treated alike: a broken
+        // configuration must not keep the player from playing.
+        if (options.remoteConfigPath != null) return FromFile(options.remoteConfigPath);
         if (options.dataDirectory != null)
         {
             var path = Path.Combine(options.dataDirectory, RemoteConfig.FileName);
-            if (File.Exists(path))
-            {
-                var fromFile = RemoteConfig.LoadFile(path, out var error);
-                if (fromFile != null) return Report(fromFile);
-                Log.Error($"Remote configuration {path} is not usable ({error}); every value is its default.");
-                return RemoteConfig.Empty();
-            }
+            if (File.Exists(path)) return FromFile(path);
         }
         Log.Info("Remote configuration: none, every value is its default.");
+        return RemoteConfig.Empty();
+    }
+
+    private static RemoteConfig FromFile(string path)
+    {
+        var fromFile = RemoteConfig.LoadFile(path, out var error);
+        if (fromFile != null) return Report(fromFile);
+        Log.Error($"Remote configuration {path} is not usable ({error?.ReplaceLineEndings(" ")}); every value is its default.");
         return RemoteConfig.Empty();
     }
 

@@ -72,14 +72,14 @@ public sealed class ReviewService
         var now = clock();
         if (!history.Allows(now))
         {
-            Log.Info("Review: no prompt now (the service's quota).");
+            Log.Debug("Review: no prompt now (the service's quota).");
             return;
         }
         history.lastPromptUtcTicks = now.Ticks;
         RaiseHistoryChanged();
         isDialogVisible = true;
         _dialogRemaining = MathF.Max(0f, _sdk.settings.review.autoDismissSeconds);
-        Log.Info("Review: rate dialog shown.");
+        Log.Debug("Review: rate dialog shown.");
     }
 
     /// <summary>The player's dismiss control of the dialog ("not now").</summary>
@@ -89,7 +89,7 @@ public sealed class ReviewService
         isDialogVisible = false;
         history.declineCount++;
         RaiseHistoryChanged();
-        Log.Info("Review: rate dialog dismissed.");
+        Log.Debug("Review: rate dialog dismissed.");
     }
 
     /// <summary>The player's rate control: the dialog goes and never comes back.</summary>
@@ -99,7 +99,7 @@ public sealed class ReviewService
         isDialogVisible = false;
         history.rated = true;
         RaiseHistoryChanged();
-        Log.Info("Review: the player chose to rate.");
+        Log.Debug("Review: the player chose to rate.");
     }
 
     private void RaiseHistoryChanged()
@@ -140,7 +140,7 @@ public sealed class ReviewService
             if (_dialogRemaining <= 1e-6f)
             {
                 isDialogVisible = false;
-                Log.Info("Review: rate dialog closed by itself.");
+                Log.Debug("Review: rate dialog closed by itself.");
             }
         }
     }

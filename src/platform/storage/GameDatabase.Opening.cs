@@ -31,30 +31,70 @@ public sealed partial class GameDatabase
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Storage: cannot create the data folder {dataDir} ({ex.Message}); progress is kept in memory only this session");
-            return OpenInMemory();
+            return MemoryOnly($"cannot create the data folder {dataDir} ({ex.Message})");
         }
 
+        if (IsZeroLength(path)) Log.Warning($"Storage: {path} is empty (0 bytes); the stores start empty");
         var database = new GameDatabase(path);
         OpenResult result = database.TryOpenFile(out string reason);
         if (result == OpenResult.Opened) return database;
 
         if (result == OpenResult.Damaged)
         {
+            // Read before the move: what the damaged file still holds goes into the new one.
+            StoreSalvage? salvage = StoreSalvage.Read(path);
             string? moved = MoveAside(path, out string? moveError);
             if (moved is null)
             {
-                Log.Error($"Storage: {path} is damaged ({reason}) and could not be moved aside ({moveError}); progress is kept in memory only this session");
-                return OpenInMemory();
+                return MemoryOnly($"{path} is damaged ({reason}) and could not be moved aside ({moveError})", salvage);
             }
 
-            Log.Warning($"Storage: {path} is damaged ({reason}); moved it to {moved} and started with empty stores");
-            result = database.TryOpenFile(out reason);
-            if (result == OpenResult.Opened) return database;
+            result = database.TryOpenFile(out string reopenReason);
+            if (result == OpenResult.Opened)
+            {
+                database.Restore(salvage, moved, reason);
+                return database;
+            }
+            reason = reopenReason;
         }
 
-        Log.Error($"Storage: cannot open {path} ({reason}); progress is kept in memory only this session");
-        return OpenInMemory();
+        return MemoryOnly($"cannot open {path} ({reason})");
+    }
+
+    /// <summary>The fallback when the data folder or the file cannot be used: stores in memory, the reason kept and logged.</summary>
+    private static GameDatabase MemoryOnly(string reason, StoreSalvage? salvage = null)
+    {
+        Log.Error($"Storage: {reason}; progress is kept in memory only this session");
+        var database = new GameDatabase(null) { memoryOnlyReason = reason };
+        // Even in memory the player plays on with what the damaged file still held.
+        if (salvage != null) database.Restore(salvage, null, null);
+        return database;
+    }
+
+    /// <summary>
+    /// Puts what was salvaged from the damaged file into the stores and commits it; logs, once, what was moved
+    /// where and how many rows were saved and lost (<paramref name="movedTo"/> null: no line, the caller logs).
+    /// </summary>
+    private void Restore(StoreSalvage? salvage, string? movedTo, string? damage)
+    {
+        if (salvage != null)
+        {
+            foreach (var (key, value) in salvage.settings) Settings.Restore(key, value);
+            foreach (var (id, json) in salvage.saves) SaveGames.Restore(id, json);
+            Commit();
+        }
+        if (movedTo == null) return;
+
+        string start = $"Storage: {FilePath} is damaged ({damage}); moved it to {movedTo}";
+        if (salvage == null || (salvage.rowCount == 0 && salvage.unreadableRows == 0))
+        {
+            Log.Warning(start + " and started with empty stores");
+            return;
+        }
+        var ids = new List<string>(salvage.saves.Count);
+        foreach (var (id, _) in salvage.saves) ids.Add(id);
+        Log.Warning($"{start} and salvaged {salvage.settings.Count} settings and {salvage.saves.Count} save games " +
+            $"({string.Join(", ", ids)}); {salvage.unreadableRows} rows found could not be read, and rows on pages that are gone cannot be counted");
     }
 
     /// <summary>Stores with no file behind them: for logic tests and for running without a data folder.</summary>
@@ -146,7 +186,7 @@ public sealed partial class GameDatabase
 
     private void LoadSettings(SqliteConnection connection)
     {
-        int skipped = 0;
+        var skipped = new List<string>();
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = StoreSql.SelectSettings;
         using SqliteDataReader reader = command.ExecuteReader();
@@ -154,7 +194,7 @@ public sealed partial class GameDatabase
         {
             if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2))
             {
-                skipped++;
+                skipped.Add(reader.IsDBNull(0) ? NoName : Quoted(reader.GetValue(0)));
                 continue;
             }
 
@@ -165,13 +205,13 @@ public sealed partial class GameDatabase
             {
                 long value = reader.GetInt64(2);
                 if (value is >= int.MinValue and <= int.MaxValue) Settings.LoadCommitted(key, SettingValue.FromInt((int)value));
-                else skipped++;
+                else skipped.Add(Quoted(key));
             }
             else if (kind == (long)SettingKind.Float && stored == typeof(long))
             {
                 long bits = reader.GetInt64(2);
                 if (bits is >= int.MinValue and <= int.MaxValue) Settings.LoadCommitted(key, SettingValue.FromFloat(BitConverter.Int32BitsToSingle((int)bits)));
-                else skipped++;
+                else skipped.Add(Quoted(key));
             }
             else if (kind == (long)SettingKind.String && stored == typeof(string))
             {
@@ -179,16 +219,16 @@ public sealed partial class GameDatabase
             }
             else
             {
-                skipped++;
+                skipped.Add(Quoted(key));
             }
         }
 
-        if (skipped > 0) Log.Warning($"Storage: skipped {skipped} unreadable settings in {FilePath}");
+        ReportUnreadable(skipped, "settings");
     }
 
     private void LoadSaveGames(SqliteConnection connection)
     {
-        int skipped = 0;
+        var skipped = new List<string>();
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = StoreSql.SelectSaves;
         using SqliteDataReader reader = command.ExecuteReader();
@@ -196,14 +236,41 @@ public sealed partial class GameDatabase
         {
             if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(string))
             {
-                skipped++;
+                skipped.Add(reader.IsDBNull(0) ? NoName : Quoted(reader.GetValue(0)));
                 continue;
             }
 
             SaveGames.LoadCommitted(reader.GetString(0), reader.GetString(1));
         }
 
-        if (skipped > 0) Log.Warning($"Storage: skipped {skipped} unreadable save games in {FilePath}");
+        ReportUnreadable(skipped, "save games");
+    }
+
+    private const string NoName = "(a row without a name)";
+
+    private static string Quoted(object name) => "\"" + Convert.ToString(name, CultureInfo.InvariantCulture) + "\"";
+
+    /// <summary>One line naming every row that was dropped at open, so each reset to a default can be traced.</summary>
+    private void ReportUnreadable(List<string> names, string what)
+    {
+        if (names.Count == 0) return;
+        const int Shown = 20;
+        string list = string.Join(", ", names.Count > Shown ? names.GetRange(0, Shown) : names);
+        if (names.Count > Shown) list += $" and {names.Count - Shown} more";
+        Log.Warning($"Storage: {names.Count} unreadable {what} in {FilePath} reset to their defaults: {list}");
+    }
+
+    private static bool IsZeroLength(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Drops a half-done open: the connection and whatever was loaded so far.</summary>

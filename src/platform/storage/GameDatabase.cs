@@ -43,6 +43,13 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
     /// <summary>True when nothing reaches disk: opened with <see cref="OpenInMemory"/>, or the file could not be used.</summary>
     public bool IsInMemory => FilePath is null;
 
+    /// <summary>
+    /// Why the stores run in memory although a data folder was asked for (it could not be created, the file could
+    /// not be opened); null when the file is in use or memory was asked for. The game tells the player that
+    /// progress will not be saved when this is set.
+    /// </summary>
+    public string? memoryOnlyReason { get; private set; }
+
     /// <summary>Whether some write has not reached disk yet.</summary>
     public bool HasUncommittedWrites => Settings.HasPendingWrites || SaveGames.HasPendingWrites;
 
@@ -129,9 +136,12 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        Commit();
+        bool committed = Commit();
         _disposed = true;
+        bool onDisk = _connection != null;
         CloseConnection();
+        if (onDisk && committed) Log.Info($"Storage: {FilePath} closed with every write on disk");
+        else if (onDisk) Log.Error($"Storage: {FilePath} closed, but the last writes could not reach it");
     }
 
     private void WriteDirty(PreparedCommands sql)

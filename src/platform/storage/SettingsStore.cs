@@ -126,6 +126,9 @@ public sealed class SettingsStore
         _clearPending = false;
     }
 
+    /// <summary>Puts a value salvaged from a damaged file back: a write, committed to the new file.</summary>
+    internal void Restore(string key, in SettingValue value) => Set(key, value);
+
     /// <summary>Drops everything, including pending writes (used when an open attempt is abandoned).</summary>
     internal void Reset()
     {

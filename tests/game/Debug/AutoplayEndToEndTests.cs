@@ -24,7 +24,8 @@ public class AutoplayEndToEndTests
     [Fact]
     public void Autoplay_from_a_fresh_install_completes_levels_one_to_three_and_leaves_only_the_kept_and_next_level_keys()
     {
-        using var game = new GameTestEngine();
+        // A first launch as a player meets it: the first level's tutorial runs, and the player follows its hand.
+        using var game = new GameTestEngine(tutorialDone: false);
         var lines = new StringWriter();
         var previousOutput = AutoPlayer.Output;
         AutoPlayer.Output = lines;
@@ -39,6 +40,12 @@ public class AutoplayEndToEndTests
                     () => GameManager.instance is { levelEnd: true } && SceneManagement.loadLastIndex() == level + 1,
                     (int)(GameSecondsAllowed * 60));
                 Assert.True(finished, $"level {level} was not completed; the log says:\n{lines}");
+                if (level == 1)
+                {
+                    // The player got through the tutorial by its hand, and the lock let go.
+                    Assert.Single(game.analytics, c => c.name == AnalyticsEvents.TutorialFinished && c.level == 1);
+                    Assert.Equal(1, game.settings.GetInt(PrefKeys.Tutorial, 0));
+                }
 
                 int next = level + 1;
                 var expected = new HashSet<string>(StringComparer.Ordinal)

@@ -129,15 +129,34 @@ public class SdkSettingsTests
         Assert.DoesNotContain(Secret, File.ReadAllText(data.File(AnalyticsLog.FileName)), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void An_explicit_remote_configuration_that_does_not_parse_stops_the_start_with_one_line()
+    [Theory]
+    [InlineData("{ \"TutorialMode\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void An_explicit_remote_configuration_that_does_not_parse_gives_defaults_and_one_error_line(string text)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("bad.json"), "{ \"TutorialMode\": ");
-        var e = Assert.Throws<RemoteConfigException>(() =>
-            new PublisherSdk(new PublisherSdkOptions { settings = new SdkSettings(), remoteConfigPath = data.File("bad.json") }));
-        Assert.IsAssignableFrom<IOException>(e);
-        Assert.DoesNotContain('\n', e.Message);
+        string file = data.File("bad.json");
+        File.WriteAllText(file, text);
+        var lines = new List<string>();
+        Action<string> listener = l =>
+        {
+            lock (lines) if (l.Contains(file, StringComparison.Ordinal)) lines.Add(l);
+        };
+        Log.LineWritten += listener;
+        try
+        {
+            var sdk = new PublisherSdk(new PublisherSdkOptions { settings = new SdkSettings(), remoteConfigPath = file });
+            Assert.Equal(0, sdk.remoteConfig.Count);
+            Assert.Equal(1, sdk.remoteConfig.GetInt("TutorialMode", 1));
+        }
+        finally
+        {
+            Log.LineWritten -= listener;
+        }
+        string line = Assert.Single(lines);
+        Assert.StartsWith("ERROR", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Fact]
@@ -154,4 +173,41 @@ public class SdkSettingsTests
         broken.analytics.Dispose();
         sdk.analytics.Dispose();
     }
+    [Fact]
+    public void After_a_write_error_the_calls_wait_and_reach_the_file_once_it_can_be_written_again()
+    {
+        using var data = new TempFolder();
+        string file = data.File(AnalyticsLog.FileName);
+        // A folder where the file should be: every write fails until it is gone.
+        Directory.CreateDirectory(file);
+        var lines = new List<string>();
+        Action<string> listener = l =>
+        {
+            lock (lines) if (l.Contains(file, StringComparison.Ordinal)) lines.Add(l);
+        };
+        Log.LineWritten += listener;
+        using var log = new AnalyticsLog(file, echoToLog: false) { retryInterval = TimeSpan.Zero };
+        try
+        {
+            for (int i = 1; i <= 3; i++) log.Record(Call(i));
+            Assert.True(log.writeFailing);
+
+            Directory.Delete(file);
+            log.Record(Call(4));
+        }
+        finally
+        {
+            Log.LineWritten -= listener;
+        }
+
+        Assert.False(log.writeFailing);
+        log.Dispose();
+        var levels = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(new[] { 1, 2, 3, 4 }, levels);
+        // One error for the whole outage, one line when it is over.
+        Assert.Single(lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("INFO", StringComparison.Ordinal) && l.Contains("written again", StringComparison.Ordinal));
+    }
+
+    private static AnalyticsCall Call(int level) => new(DateTime.UtcNow, "LevelStarted", null, level, Array.Empty<KeyValuePair<string, object>>());
 }

@@ -69,15 +69,18 @@ public class GameManagerTests
         Assert.Equal(1, Count(game, "LevelCompleted"));
     }
 
-    [Fact]
-    public void The_C_key_completes_the_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_C_key_completes_the_level_only_while_the_debug_console_is_on(bool consoleOn)
     {
         using var game = Game(storedLevel: 3);
+        if (consoleOn) DebugConsole.current.Initialize();
         Input.scripted.TapKey(KeyCode.C);
         game.RunFrames(3);
-        Assert.True(GameManager.instance!.levelEnd);
-        Assert.Equal(4, SceneManagement.loadLastIndex());
-        Assert.Equal(1, Count(game, "LevelCompleted"));
+        Assert.Equal(consoleOn, GameManager.instance!.levelEnd);
+        Assert.Equal(consoleOn ? 4 : 3, SceneManagement.loadLastIndex());
+        Assert.Equal(consoleOn ? 1 : 0, Count(game, "LevelCompleted"));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Game.Rewards;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;
 using Xunit;
@@ -67,5 +69,48 @@ public class SingletonTests
         new GameObject("d").AddComponent<GameManager>();
         Assert.Same(first, ReferansHolder.instance);
         Assert.Same(firstManager, GameManager.instance);
+    }
+
+    public static TheoryData<Func<GameObject, Component>, Func<Component?>> FormerBareFields => new()
+    {
+        { go => go.AddComponent<AdManager>(), () => AdManager.instance },
+        { go => go.AddComponent<PopUpManager>(), () => PopUpManager.instance },
+        { go => go.AddComponent<ScreenTextManager>(), () => ScreenTextManager.instance },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormerBareFields))]
+    public void An_instance_is_per_engine_and_reads_as_none_once_destroyed(Func<GameObject, Component> add, Func<Component?> instance)
+    {
+        using var first = new GameTestEngine();
+        Assert.Null(instance());
+        var mine = add(new GameObject("mine"));
+        Assert.Same(mine, instance());
+
+        using (var second = new GameTestEngine())
+        {
+            second.engine.MakeCurrent();
+            Assert.Null(instance());
+            var theirs = add(new GameObject("theirs"));
+            Assert.Same(theirs, instance());
+
+            // An engine on another thread has a slot of its own.
+            Component? seenThere = mine;
+            var thread = new Thread(() =>
+            {
+                using var third = new GameTestEngine();
+                seenThere = instance();
+            });
+            thread.Start();
+            thread.Join();
+            Assert.Null(seenThere);
+            Assert.Same(theirs, instance());
+        }
+
+        first.engine.MakeCurrent();
+        Assert.Same(mine, instance());
+        EngineObject.Destroy(mine.gameObject);
+        first.RunFrames(1);
+        Assert.Null(instance());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Content;
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Xunit;
@@ -55,10 +56,10 @@ public class BallBehaviourTests
         board.Frames(1);
 
         Assert.Equal(expected, economy.totalMoney - before);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>();
-        Assert.NotNull(label);
-        Assert.Equal(expected, label.value);
-        Assert.Same(PoolManager.Instance!.transform, label.transform.parent);
+        var labels = EarnLabels.Current;
+        Assert.Equal(1, labels.liveCount);
+        Assert.Equal(expected, labels.ValueAt(0));
+        Assert.Same(PoolManager.Instance!.transform, labels.transform.parent);
     }
 
     // What touching an object of each tag earns a level-2 ball (worth 4) under double income at money multiplier 3.
@@ -84,7 +85,7 @@ public class BallBehaviourTests
 
         Assert.Equal(expected, economy.totalMoney);
         Assert.Equal(1, hits);
-        Assert.Equal(expected > 0, EngineObject.FindObjectOfType<EarnIndicator>() != null);
+        Assert.Equal(expected > 0 ? 1 : 0, EarnLabels.Current.liveCount);
     }
 
     [Fact]
@@ -111,12 +112,11 @@ public class BallBehaviourTests
         basket.transform.position = new Vector3(1f, 2f, 0f);
         var volume = basket.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        basket.AddComponent<Tensile.Game.Menus.BasketAnimController>();
+        basket.AddComponent<Tensile.Game.Loop.BasketAnimController>();
 
         ball.OnTriggerEnter(volume);
         Assert.Equal(12, economy.totalMoney);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>()!;
-        Assert.Equal(label.color3X.r, label.myTMP!.color.r);
+        Assert.True(EarnLabels.Current.IsTripledAt(0));
         Assert.True(ball.rb.isKinematic);
         Assert.False(ball.GetComponent<SphereCollider>()!.enabled);
 
@@ -345,12 +345,14 @@ public class BallBehaviourTests
         ball.isRainbow = true;
         ball.MakeMeRainbow(3, 1.5f, 2f);
         Assert.Equal(24, ball.money);
-        Assert.NotNull(ball.GetComponent<Tensile.Game.Menus.RainbowTextureMovement>());
+        Assert.NotNull(ball.GetComponent<Tensile.Game.Loop.RainbowTextureMovement>());
         Assert.Same(ball.rainbowMaterial, ball.GetComponent<Tensile.Platform.Render.MeshRenderer>()!.material);
 
         Strike(ball, rope);
-        var label = EngineObject.FindObjectOfType<EarnIndicator>()!;
-        Assert.Equal(label.color3X, label.myTMP!.color);
+        var labels = EarnLabels.Current;
+        Assert.True(labels.IsTripledAt(0));
+        board.Frames(1);
+        Assert.Equal(labels.color3X.r, labels.batch!.ColorAt(0).r);
 
         board.Seconds(2.6f);
         Assert.False(ball.Exists());

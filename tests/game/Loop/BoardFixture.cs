@@ -2,6 +2,7 @@ using System.Numerics;
 using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
 

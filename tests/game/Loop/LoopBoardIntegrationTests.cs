@@ -51,11 +51,9 @@ public class LoopBoardIntegrationTests
         RopePlacement.Place(rope, 1, PinOfLevel(7), thrower);
         Assert.Equal(2, thrower.loadedRopeCount);
 
-        var labels = LoopTemplates.Load(LoopTemplates.EarnIndicator)!;
-        var (createdBefore, recycledBefore) = TemplateRecycling.Counts(labels);
+        long shownBefore = EarnLabels.Current.earningsShown;
         game.RunSeconds(60f);
-        var (created, recycled) = TemplateRecycling.Counts(labels);
-        int strikes = created + recycled - createdBefore - recycledBefore;
+        long strikes = EarnLabels.Current.earningsShown - shownBefore;
 
         // Every strike earned a level-1 ball's value (1) and showed it; nothing else moved money.
         Assert.True(strikes > 60, $"only {strikes} strikes in a minute");

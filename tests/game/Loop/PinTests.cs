@@ -92,6 +92,32 @@ public class PinTests
     }
 
     [Fact]
+    public void A_rock_cracks_further_and_its_bar_shrinks_as_its_value_is_knocked_off()
+    {
+        // Worth 100; a level-2 ball knocks off 4 at a time, so strikes walk the rock through its wear stages.
+        var (board, _, rocks) = RockLevel(new long[] { 100 });
+        using var _b = board;
+        var rock = rocks[0];
+        var ball = Ball(board, 2);
+        Assert.Same(rock.wearStages[0], rock.blockLook!.material);
+        float fullWidth = rock.healthFill!.localScale.X;
+
+        int lastStage = 0;
+        var stagesSeen = new List<int>();
+        while (rock.currentValue > 4)
+        {
+            rock.StrikeBy(ball, rock.transform.position);
+            int stage = rock.wearStages.IndexOf(rock.blockLook.material!);
+            Assert.True(stage >= lastStage, "a rock never heals");
+            if (stage != lastStage) stagesSeen.Add(stage);
+            lastStage = stage;
+            Assert.Equal(fullWidth * rock.currentValue / 100f, rock.healthFill.localScale.X, 3);
+        }
+        // The first strike already shows a crack, and the last stage comes before the rock breaks.
+        Assert.Equal(new[] { 1, 2, 3 }, stagesSeen);
+    }
+
+    [Fact]
     public void Two_balls_breaking_a_rock_in_one_step_count_it_once()
     {
         var (board, manager, rocks) = RockLevel(new long[] { 10, 10 });

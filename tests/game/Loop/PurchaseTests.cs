@@ -1,4 +1,5 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;

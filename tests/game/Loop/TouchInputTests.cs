@@ -90,6 +90,32 @@ public class TouchInputTests
     }
 
     [Fact]
+    public void A_held_handle_lights_only_the_pin_it_would_drop_onto_green_when_free_red_when_taken()
+    {
+        using var t = new TouchBoard();
+        t.PlacedRope(0, 1, first: true);
+        t.PlacedRope(4, 5);
+        bool Lit(int pin, out bool free)
+        {
+            var cue = t.Pin(pin).GetComponent<PinDropCue>()!;
+            free = ReferenceEquals(cue.ring!.material, cue.freeMaterial);
+            return cue.ring.gameObject.activeSelf;
+        }
+
+        t.Hold(TouchBoard.PinPosition(0), TouchBoard.PinPosition(2));
+        Assert.True(Lit(2, out bool free) && free);
+        Assert.False(Lit(0, out _));
+
+        t.finger.MoveToWorld(TouchBoard.PinPosition(4), 8).Wait(10);
+        t.Play();
+        Assert.True(Lit(4, out free) && !free);
+        Assert.False(Lit(2, out _));
+
+        t.Release();
+        for (int i = 0; i < 8; i++) Assert.False(Lit(i, out _), $"pin {i} still lit after the drop");
+    }
+
+    [Fact]
     public void A_held_handle_pulses_once_for_each_pin_it_comes_onto()
     {
         using var t = new TouchBoard();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;
@@ -57,9 +58,9 @@ public class CosmeticBehaviourTests
             ball.AddComponent<RainbowTextureMovement>();
         });
         game.RunSeconds(2f);
-        Assert.Equal(RainbowTextureMovement.Speed * Time.time, material!.GetTextureOffset(MenuTexts.MainTexture).X, 1e-4f);
-        Assert.True(material.GetTextureOffset(MenuTexts.MainTexture).X > 0.3f);
-        Assert.Equal(0f, material.GetTextureOffset(MenuTexts.MainTexture).Y);
+        Assert.Equal(RainbowTextureMovement.Speed * Time.time, material!.GetTextureOffset(RainbowTextureMovement.MainTexture).X, 1e-4f);
+        Assert.True(material.GetTextureOffset(RainbowTextureMovement.MainTexture).X > 0.3f);
+        Assert.Equal(0f, material.GetTextureOffset(RainbowTextureMovement.MainTexture).Y);
     }
 
     [Theory]
@@ -136,13 +137,13 @@ public class CosmeticBehaviourTests
             var go = new GameObject("Basket");
             animator = go.AddComponent<UiAnimator>();
             animator.AddState("Idle");
-            animator.AddState(MenuTexts.ShakeState);
+            animator.AddState(BasketAnimController.ShakeState);
             basket = go.AddComponent<BasketAnimController>();
         });
         game.RunFrames(1);
         Assert.True(animator!.IsInState("Idle"));
         basket!.ShakeAnim();
-        Assert.True(animator.IsInState(MenuTexts.ShakeState));
+        Assert.True(animator.IsInState(BasketAnimController.ShakeState));
     }
 
     [Fact]

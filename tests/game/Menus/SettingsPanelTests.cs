@@ -1,4 +1,5 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;

@@ -1,6 +1,7 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;

@@ -2,6 +2,7 @@ using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Menus;
+using Tensile.Game.Services;
 using Xunit;
 
 namespace Tensile.Game.Tests.Menus;

@@ -1,4 +1,5 @@
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Rewards;
 using Tensile.Game.Tests.Loop;
 using Tensile.Platform.Storage;

@@ -27,8 +27,12 @@ public sealed class GameTestEngine : IDisposable
     /// <param name="sdkSettings">SDK settings (null: <see cref="TestSdkSettings"/>).</param>
     /// <param name="dataDirectory">Keep the stores and the analytics file in this folder instead of memory.</param>
     /// <param name="frameTime">Seconds each frame advances.</param>
+    /// <param name="tutorialDone">
+    /// Start as an install whose first-level tutorial has already run ("Tutorial" = 1), so tests of other things meet
+    /// an unlocked board on level 1. Tests of the tutorials (and of a first launch as a player meets it) pass false.
+    /// </param>
     public GameTestEngine(string? remoteConfigJson = null, SdkSettings? sdkSettings = null, string? dataDirectory = null,
-        float frameTime = 1f / 60f, int seed = 1)
+        float frameTime = 1f / 60f, int seed = 1, bool tutorialDone = true)
     {
         _logListener = line =>
         {
@@ -55,6 +59,7 @@ public sealed class GameTestEngine : IDisposable
             Seed = seed,
         });
         host = new HeadlessHost(engine) { frameTime = frameTime };
+        if (tutorialDone) settings.SetInt(PrefKeys.Tutorial, 1);
     }
 
     public Engine engine { get; }

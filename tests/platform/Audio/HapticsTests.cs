@@ -28,17 +28,21 @@ public class HapticsTests
         Log.LineWritten += Capture;
         try
         {
+            // A pulse per strike would fill a long session's log: its line is a debug one, off by default.
             Haptics.Haptics.LightImpact();
+            Assert.Empty(lines);
+            Log.DebugEnabled = true;
             Haptics.Haptics.LightImpact();
         }
         finally
         {
+            Log.DebugEnabled = false;
             Log.LineWritten -= Capture;
         }
 
         Assert.Equal(2, Haptics.Haptics.pulseCount);
         Assert.Equal(2, raised);
-        Assert.Equal(new[] { "INFO Haptic: light impact", "INFO Haptic: light impact" }, lines);
+        Assert.Equal(new[] { "DEBUG Haptic: light impact" }, lines);
         Assert.Single(RenderSystem.Of(engine).overlays, o => o is HapticsSystem);
         Assert.False(RenderSystem.Of(engine).drawsFrames);
     }

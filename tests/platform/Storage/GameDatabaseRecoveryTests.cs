@@ -29,7 +29,7 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
 
     public static TheoryData<string> DamagedFiles => new(Damages.Keys);
 
-    /// <summary>Ways the file can be found at start-up; each writes tensile.db in the folder.</summary>
+    /// <summary>Ways the file can be found at start-up with nothing of ours to salvage; each writes tensile.db in the folder.</summary>
     private static readonly Dictionary<string, Action<StoreFolder>> Damages = new()
     {
         ["random bytes"] = folder =>
@@ -47,18 +47,7 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
             WriteRealStore(folder);
             RunSql(folder, "PRAGMA user_version=99;");
         },
-        ["our store with a wiped header"] = folder =>
-        {
-            WriteRealStore(folder);
-            Overwrite(folder.DatabasePath, offset: 0, count: 100);
-        },
-        ["our store cut short"] = folder =>
-        {
-            WriteRealStore(folder);
-            using var stream = new FileStream(folder.DatabasePath, FileMode.Open, FileAccess.Write);
-            stream.SetLength(stream.Length / 2);
-        },
-        ["our store with damaged pages"] = folder =>
+        ["our store with every page but the first overwritten"] = folder =>
         {
             WriteRealStore(folder);
             long length = new FileInfo(folder.DatabasePath).Length;
@@ -128,11 +117,31 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         database.Settings.SetInt("SceneSaved", 3);
 
         Assert.True(database.IsInMemory);
+        Assert.NotNull(database.memoryOnlyReason);
         Assert.True(database.Commit());
         Assert.Equal(3, database.Settings.GetInt("SceneSaved"));
         Assert.Empty(_folder.MovedAside());
         Assert.True(Directory.Exists(_folder.DatabasePath));
         Assert.Contains(log.Lines, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_runs_the_stores_in_memory_and_says_why()
+    {
+        string notAFolder = Path.Combine(_folder.Path, "a-file");
+        File.WriteAllText(notAFolder, "keep me");
+        using var log = new LogCapture(notAFolder);
+
+        using GameDatabase database = GameDatabase.Open(notAFolder);
+        database.Settings.SetInt("SceneSaved", 5);
+
+        Assert.True(database.IsInMemory);
+        Assert.Contains(notAFolder, database.memoryOnlyReason, StringComparison.Ordinal);
+        Assert.True(database.Commit());
+        Assert.Equal(5, database.Settings.GetInt("SceneSaved"));
+        Assert.Equal("keep me", File.ReadAllText(notAFolder));
+        Assert.Single(log.Lines, line => line.StartsWith("ERROR", StringComparison.Ordinal) && line.Contains("memory only", StringComparison.Ordinal));
+        Assert.Null(GameDatabase.OpenInMemory().memoryOnlyReason);
     }
 
     [Fact]
@@ -153,8 +162,27 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         using GameDatabase reopened = _folder.Open();
         Assert.Equal(1, reopened.Settings.Count);
         Assert.Equal(4, reopened.Settings.GetInt("SceneSaved"));
-        Assert.Contains(log.Lines, line => line.Contains("skipped 4", StringComparison.Ordinal));
+        // Each reset key is named, so a player's lost value can be traced in the log.
+        string warning = Assert.Single(log.Lines, line => line.Contains("4 unreadable settings", StringComparison.Ordinal));
+        Assert.All(new[] { "int as text", "unknown kind", "too big", "no value" }, key => Assert.Contains("\"" + key + "\"", warning, StringComparison.Ordinal));
         Assert.Empty(_folder.MovedAside());
+    }
+
+    [Fact]
+    public void A_zero_length_file_starts_empty_stores_with_a_line_saying_so()
+    {
+        File.WriteAllBytes(_folder.DatabasePath, []);
+        using var log = new LogCapture(_folder.Path);
+        using (GameDatabase database = _folder.Open())
+        {
+            Assert.False(database.IsInMemory);
+            Assert.Equal(0, database.Settings.Count);
+            database.Settings.SetInt("SceneSaved", 2);
+        }
+
+        Assert.Single(log.Lines, line => line.StartsWith("WARN", StringComparison.Ordinal) && line.Contains("empty (0 bytes)", StringComparison.Ordinal));
+        using GameDatabase reopened = _folder.Open();
+        Assert.Equal(2, reopened.Settings.GetInt("SceneSaved"));
     }
 
     /// <summary>A store of ours with enough rows to span several pages.</summary>

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tensile.Game;
+using Tensile.Game.Debug;
+using Tensile.Platform.Core;
+using Tensile.Platform.Render;
+using Tensile.Platform.Storage;
+
+namespace Tensile.App.Demo;
+
+/// <summary>
+/// The window render benchmark on a real level (--bench-render N --level L): the scene "Game" on level L with N
+/// balls in flight in a box of walls and placed ropes (<see cref="CrowdedBoard"/>), the whole game running with its
+/// earnings labels, drawn uncapped at 540×960. The board is built and settled headless first, then timed in the window.
+/// </summary>
+public static class LevelRenderBench
+{
+    /// <summary>Headless frames after the balls are launched, so they have spread over the board when timing starts.</summary>
+    public const int SettleFrames = 600;
+
+    public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true)
+    {
+        output ??= Console.Out;
+        if (!WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.NoDisplayExitCode;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "tensile-render-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var engine = new Engine(seed) { dataDirectory = dataDir };
+            var database = engine.AddSystem(GameDatabase.Open(dataDir));
+            GameSetup.Register(engine, new GameSetupOptions { RemoteConfigJson = CrowdedBoard.RemoteConfigJson, InMemoryOnly = true, Seed = seed });
+            RenderSystem.Of(engine).edgeSmoothing = edgeSmoothing;
+            var host = new HeadlessHost(engine) { frameTime = 1f / 60f };
+            CrowdedBoard.Prepare(engine, database.Settings, level, balls);
+            var hub = CrowdedBoard.Start(engine, host);
+            int ropes = CrowdedBoard.Close(host);
+            CrowdedBoard.Launch(hub.ballThrower!);
+            host.RunFrames(SettleFrames);
+            int inFlight = CrowdedBoard.BallsInFlight(hub.ballThrower!);
+            return RenderBench.Time(engine, string.Create(CultureInfo.InvariantCulture, $"level={level} balls={inFlight} ropes={ropes}"), output);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

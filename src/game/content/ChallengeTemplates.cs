@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tensile.Game.Challenges;
+using Tensile.Game.Loop;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+using CoreContent = Tensile.Platform.Core.Content;
+
+namespace Tensile.Game.Content;
+
+/// <summary>The challenge levels' code templates: the standard pin and rope, and the balls.</summary>
+public static class ChallengeTemplates
+{
+    public const string StandardPin = "standardPin";
+    public const string StandardRope = "standardRope";
+    public const string StandardBall = "standardBall";
+    public const string ChallengeBall = "challengeBall";
+
+    /// <summary>Registers the templates (built on first use, once per engine).</summary>
+    public static void RegisterAll()
+    {
+        CoreContent.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
+        CoreContent.RegisterTemplate(StandardRope, BuildStandardRope);
+        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<Challenges.StandardBall>("StandardBall"));
+        CoreContent.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
+    }
+
+    /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
+    public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
+
+    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<Challenges.StandardRope, StandardHandle>("StandardRope", out _);
+
+    /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
+    private static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.tag = Tags.Ball;
+        root.layer = GameLayers.Ball;
+        root.transform.localScale = new Vector3(Challenges.ChallengeBall.BallScale);
+
+        var look = root.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Sphere;
+        look.material = LoopLooks.BallMaterials()[0];
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = 0.5f;
+        shape.bounciness = 1f;
+        shape.friction = 0f;
+
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.time = 0.25f;
+        trail.startWidth = 0.7f;
+        trail.endWidth = 0f;
+        trail.widthMultiplier = Challenges.ChallengeBall.BallScale;
+        trail.material = new Material("ChallengeBallTrail") { color = Color.white, transparent = true, unlit = true };
+        trail.colorGradient = LoopLooks.NormalTrail(Color.white);
+
+        var ball = root.AddComponent<TBall>();
+        ball.force = 7.5f;
+        ball.rb = body;
+        ball.myTrail = trail;
+        ball.splashFx = LoopTemplates.Load(LoopTemplates.Splash);
+
+        var glow = new GameObject("Glow", root.transform) { layer = GameLayers.Effect };
+        glow.transform.localScale = new Vector3(2.2f);
+        var glowLook = glow.AddComponent<MeshRenderer>();
+        glowLook.mesh = MeshKind.Quad;
+        glowLook.material = LoopLooks.Glow();
+        glow.SetActive(false);
+        return root;
+    }
+}

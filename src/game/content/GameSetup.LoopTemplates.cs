@@ -1,8 +1,0 @@
-using Tensile.Game.Content;
-
-namespace Tensile.Game;
-
-public static partial class GameSetup
-{
-    static partial void RegisterLoopTemplates() => LoopTemplates.RegisterAll();
-}

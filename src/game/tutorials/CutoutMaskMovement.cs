@@ -1,8 +1,0 @@
-using Tensile.Platform.Core;
-
-namespace Tensile.Game.Tutorials;
-
-// Declared so the loop mode can hold a reference; its behaviour arrives with its own feature.
-public partial class CutoutMaskMovement : Component
-{
-}

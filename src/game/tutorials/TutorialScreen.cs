@@ -1,0 +1,43 @@
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Platform.Core;
+using Tensile.Platform.UI;
+
+namespace Tensile.Game.Tutorials;
+
+/// <summary>
+/// The tutorial's screen panel in the scene "Game": the instruction line, the hands, the sign on the target pin, the
+/// spotlight and the hit counter. The level's tutorial manager takes them from here when it is created.
+/// </summary>
+public class TutorialScreen : Component
+{
+    private static TutorialScreen? _instance;
+
+    /// <summary>The live screen, or null.</summary>
+    public static TutorialScreen? instance => Singleton.IsLive(_instance) ? _instance : null;
+
+    public Text? text;
+    public TutorialHand? worldHand;
+    public TutorialHand? uiHand;
+
+    /// <summary>The tapping hand of the three-stage tutorial's tap stage.</summary>
+    public TutorialHand? tapHand;
+
+    public TargetSign? sign;
+    public CutoutMovement? cutout;
+
+    /// <summary>The three-stage tutorial's "HIT GOAL" counter (outside the panel: it stays when the panel hides).</summary>
+    public Text? counterText;
+
+    protected override void Awake()
+    {
+        if (instance == null) _instance = this;
+        var hub = ReferansHolder.instance;
+        if (hub == null) return;
+        hub.tutorialPanel = gameObject;
+        hub.tutorialText = text;
+        hub.cutoutMaskMovement = cutout;
+        if (uiHand.Exists()) hub.handUIAnimator = uiHand.gameObject;
+        if (tapHand.Exists()) hub.handUIAnimatorNew = tapHand.gameObject;
+    }
+}
