@@ -1,3 +1,4 @@
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
@@ -11,5 +12,8 @@ public static partial class GameScene
     {
         var canvas = RewardsSceneBuilder.Build(scene, LoopLooks.BallColor);
         GotchaBoxPanel.Build(canvas);
+        // The centre message ("Ad not ready!") must read over an open offer, so it moves up onto the offers' canvas, last.
+        var message = ScreenTextManager.instance;
+        if (message.Exists()) message.transform.SetParent(canvas, worldPositionStays: false);
     }
 }

@@ -32,6 +32,9 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
 
     public Image? rewardedImage;
     public GameObject? gotchaBoxPanel;
+
+    /// <summary>The card on the panel's dim cover: the part that pops in (the whole panel when not set).</summary>
+    public Transform? gotchaBoxCard;
     public GameObject? gotchaBoxObj;
 
     /// <summary>The box's two states: idle, and opening.</summary>
@@ -59,7 +62,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
         if (gotchaBoxPanel.Exists())
         {
             gotchaBoxPanel.SetActive(true);
-            var panel = gotchaBoxPanel.transform;
+            var panel = gotchaBoxCard ?? gotchaBoxPanel.transform;
             panel.localScale = Vector3.Zero;
             Tween.Sequence()
                 .Append(panel.TweenScale(new Vector3(1.2f), 0.125f))
@@ -112,7 +115,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
             Grant(draw, mode);
             yield break;
         }
-        gotchaBoxPanel.transform.TweenScale(Vector3.Zero, 0.5f).OnComplete(() => Grant(draw, mode));
+        (gotchaBoxCard ?? gotchaBoxPanel.transform).TweenScale(Vector3.Zero, 0.5f).OnComplete(() => Grant(draw, mode));
     }
 
     /// <summary>The declined or finished box closes.</summary>

@@ -32,6 +32,7 @@ public static class GotchaBoxPanel
         MenuWidgets.Label("Hint", card.transform, "A surprise prize and a diamond", 44f, MenuWidgets.Top, new Vector2(0f, -170f), new Vector2(860f, 70f)).color = MenuPalette.Muted;
         panel.gameObject.SetActive(false);
         manager.gotchaBoxPanel = panel.gameObject;
+        manager.gotchaBoxCard = card.transform;
 
         // The wrapped box, with a lid that flies off when it opens.
         var box = MenuWidgets.At("Box", card.transform, MenuWidgets.Centre, new Vector2(0f, 70f), new Vector2(380f, 380f));

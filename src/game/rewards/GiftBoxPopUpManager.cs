@@ -24,6 +24,9 @@ public class GiftBoxPopUpManager : Component
     public static GiftBoxPopUpManager? instance => Singleton<GiftBoxPopUpManager>.Instance;
 
     public GameObject? popUpPanel;
+
+    /// <summary>The card on the panel's dim cover: the part that pops in (the whole panel when not set).</summary>
+    public Transform? popUpCard;
     public Image? offeredItemOneImage;
     public Image? offeredItemTwoImage;
     public Image? offeredItemThreeImage;
@@ -67,8 +70,9 @@ public class GiftBoxPopUpManager : Component
         if (noThanksButton.Exists()) noThanksButton.interactable = false;
         if (popUpPanel.Exists())
         {
-            popUpPanel.transform.localScale = Vector3.Zero;
-            popUpPanel.transform.TweenScale(Vector3.One, 0.4f);
+            var popping = popUpCard ?? popUpPanel.transform;
+            popping.localScale = Vector3.Zero;
+            popping.TweenScale(Vector3.One, 0.4f);
             popUpPanel.SetActive(true);
         }
         var offers = PopUpManager.instance;

@@ -27,6 +27,11 @@ public sealed class OfferPicture
         image.sprite = sprite;
         image.color = color;
         var label = image.GetComponentInChildren<Text>(true);
-        if (label.Exists()) label.text = caption;
+        if (!label.Exists()) return;
+        label.text = caption;
+        // Short captions fill the picture; longer ones shrink to stay on one line.
+        float size = image.rectTransform.sizeDelta.Y;
+        label.wordWrap = false;
+        label.fontSize = size * (caption.Length == 1 ? 0.6f : caption.Length == 2 ? 0.36f : 0.9f / caption.Length);
     }
 }

@@ -18,7 +18,7 @@ public static class OfferPictures
     public static OfferPicture DoubleIncome() => new(Sprite.Coin, Gold, "2X");
     public static OfferPicture BallCloner() => new(Sprite.RoundedRect(40f), Cloner, "x2");
     public static OfferPicture RainbowBalls() => new(Sprite.Star, Rainbow, "");
-    public static OfferPicture InfiniteLoop() => new(Sprite.Circle, Loop, "LOOP");
+    public static OfferPicture InfiniteLoop() => new(Sprite.Circle, Loop, "\u221E");
     public static OfferPicture Money() => new(Sprite.Coin, Gold, "$");
     public static OfferPicture ExtraBalls() => new(Sprite.Circle, Balls, "+");
     public static OfferPicture GiftBox() => new(Sprite.RoundedRect(30f), Gift, "?");

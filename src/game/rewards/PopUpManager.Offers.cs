@@ -24,6 +24,9 @@ public partial class PopUpManager : Component
     public Text? offeredItemDetailText;
     public Text? offeredItemExtraDetailText;
     public GameObject? popUpPanel;
+
+    /// <summary>The card on the pop-up's dim cover: the part that pops in (the whole pop-up when not set).</summary>
+    public Transform? popUpCard;
     public GameObject? sidePopUpPanel;
     public OfferPicture? highLevelBallSprite;
     public OfferPicture? moneySprite;
@@ -274,8 +277,9 @@ public partial class PopUpManager : Component
         if (popUpPanel.Exists())
         {
             popUpPanel.SetActive(true);
-            popUpPanel.transform.localScale = Vector3.Zero;
-            popUpPanel.transform.TweenScale(Vector3.One, 0.4f);
+            var popping = popUpCard ?? popUpPanel.transform;
+            popping.localScale = Vector3.Zero;
+            popping.TweenScale(Vector3.One, 0.4f);
         }
         if (sidePopUpPanel.Exists()) sidePopUpPanel.SetActive(false);
         isPopUpActive = true;

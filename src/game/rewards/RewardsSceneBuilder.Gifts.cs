@@ -23,6 +23,7 @@ public static partial class RewardsSceneBuilder
 
         var (panel, card) = Dialog("Panel", canvas, new Vector2(960f, 1200f), 40f);
         gifts.popUpPanel = panel;
+        gifts.popUpCard = card.transform;
         var title = MenuWidgets.Label("Title", card.transform, "<bounce>GIFT BOX!", 96f, MenuWidgets.Top, new Vector2(0f, -50f), new Vector2(900f, 130f));
         title.color = MenuPalette.Coin;
         Outline(title);

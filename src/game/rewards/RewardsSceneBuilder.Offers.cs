@@ -50,6 +50,7 @@ public static partial class RewardsSceneBuilder
 
         var (panel, card) = Dialog("OfferPopUp", holder.transform, new Vector2(900f, 1120f), 60f);
         offers.popUpPanel = panel;
+        offers.popUpCard = card.transform;
         offers.offeredItemText = MenuWidgets.Label("Title", card.transform, "", 68f, MenuWidgets.Top, new Vector2(0f, -50f), new Vector2(820f, 200f));
         Outline(offers.offeredItemText);
         offers.offeredItemImageHolder = Picture("Picture", card.transform, new Vector2(0f, 160f), 300f);

@@ -1,6 +1,6 @@
 using Tensile.Game.Foundation;
-using Tensile.Game.Rewards;
 using Tensile.Game.Tests.TestSupport;
+using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Xunit;
 
@@ -13,20 +13,20 @@ public class NotBuiltTests
     {
         using (var game = new GameTestEngine())
         {
-            var offers = new GameObject("offers").AddComponent<PopUpManager>();
-            offers.ClosePopUp();
-            offers.ClosePopUp();
-            offers.SetLocationForSidePopUps();
-            new GameObject("gift").AddComponent<GiftBoxPopUpManager>().DefaultGiftBoxSucces();
+            var tutorial = new GameObject("tutorial").AddComponent<NewTutorialManager>();
+            tutorial.IncreaseStage();
+            tutorial.IncreaseStage();
+            tutorial.SetStage();
+            new GameObject("propeller").AddComponent<PropellerTutorial>().OpenThePropellerTutorial();
 
-            Assert.Single(game.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("PopUpManager.SetLocationForSidePopUps is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("GiftBoxPopUpManager.DefaultGiftBoxSucces is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("NewTutorialManager.IncreaseStage is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("NewTutorialManager.SetStage is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("PropellerTutorial.OpenThePropellerTutorial is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
         using var next = new GameTestEngine();
-        new GameObject("offers").AddComponent<PopUpManager>().ClosePopUp();
-        Assert.Single(next.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
+        new GameObject("tutorial").AddComponent<NewTutorialManager>().IncreaseStage();
+        Assert.Single(next.logLines, l => l.Contains("NewTutorialManager.IncreaseStage is not built yet", StringComparison.Ordinal));
     }
 }
