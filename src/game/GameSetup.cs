@@ -64,6 +64,12 @@ public static class GameSetup
         RegisterContent();
         engine.RegisterScene(SceneNames.First, FirstScene.Build);
         engine.RegisterScene(SceneNames.Game, GameScene.Build);
+        // The menu knows the endless mode under two slot names; both play the one endless scene.
+        engine.RegisterScene(Tensile.Game.Menus.GameModeScenes.Endless, EndlessScene.Build);
+        engine.RegisterScene(Tensile.Game.Menus.GameModeScenes.NewEndless, EndlessScene.Build);
+        // One scene per sound challenge of the catalogue.
+        ChallengeSceneRegistration.Register(engine);
+        SpecialBallShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

@@ -21,6 +21,7 @@ public static class LoopTemplates
     public const string Ground = "ground";
     public const string Wall = "wall";
     public const string FallTrigger = "fallTrigger";
+    public const string TutorialStar = "tutorialStar";
 
     /// <summary>Registers every template (building happens on first use, once per engine), the sound sources and the board's level checks.</summary>
     public static void RegisterAll()
@@ -41,6 +42,9 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
         CoreContent.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
+        CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
+        ItemTemplates.RegisterAll();
+        SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
         GiftBoxLevelChecks.Register();

@@ -13,7 +13,6 @@ namespace Tensile.Game.Debug;
 // other offers are declined; the gift box's small gift and the gotcha box are taken.
 public sealed partial class AutoPlayer
 {
-    public const string CloseAdButtonName = "Close";
     public const string WatchButtonName = "WatchButton";
     public const string DeclineButtonName = "NoThanks";
     public const string ClaimButtonName = "Claim";

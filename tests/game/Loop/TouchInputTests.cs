@@ -573,7 +573,8 @@ public class TouchInputTests
         var at = new Vector3(-0.5f, 1f, 0f);
         var item = (RotatableItem)NewItem(t, kind, at);
         var knob = new GameObject("RotationHandle", item.transform) { layer = GameLayers.RotationHandle };
-        knob.transform.localPosition = new Vector3(0f, knobOffset, 0f);
+        // Behind the item along its axis: below it, as an item never turned points straight up.
+        knob.transform.localPosition = new Vector3(0f, 0f, -knobOffset);
         knob.AddComponent<SphereCollider>().radius = 0.25f;
         var before = item.transform.rotation;
         var fingerAt = knob.transform.position + new Vector3(1.2f, 0.3f, 0f);

@@ -135,8 +135,9 @@ public class MainMenuFlowTests
     {
         using var f = new MenuFixture(frames: 20);
         var endless = f.Named<GameModeSlotBehaviour>("GameMode0")!;
-        Assert.Equal(GameModeScenes.Endless, endless.sceneString);
-        Assert.False(f.game.engine.HasScene(GameModeScenes.Endless));
+        // A slot configured for a mode this build does not have.
+        endless.sceneString = "ModeNotInThisBuild";
+        Assert.False(f.game.engine.HasScene(endless.sceneString));
 
         f.Tap(Rect(endless));
         f.Frames(5);
@@ -148,6 +149,18 @@ public class MainMenuFlowTests
 
         f.Tap(Rect(f.Named<Button>("OkButton")!));
         Assert.False(notice.isShown);
+    }
+
+    [Fact]
+    public void The_endless_button_loads_the_endless_scene()
+    {
+        using var f = new MenuFixture(frames: 20);
+        var endless = f.Named<GameModeSlotBehaviour>("GameMode0")!;
+        Assert.Equal(GameModeScenes.Endless, endless.sceneString);
+        f.Tap(Rect(endless));
+        f.Frames(2);
+        Assert.Equal(GameModeScenes.Endless, f.game.engine.activeScene.name);
+        Assert.NotNull(f.game.Find<Tensile.Game.Endless.EndModeBallThrower>());
     }
 
     [Fact]

@@ -286,11 +286,12 @@ public class AdManagerTests
     {
         using var f = Playing();
         var ads = Ads;
-        ads.currentRewardType = RewardType.challengeReplay;
+        // The cosmetics shop's prize is granted by the shop, which is not in the game yet.
+        ads.currentRewardType = RewardType.shopCosmeticReward;
         ads.RewardedSucces();
         ads.RewardedSucces();
-        Assert.Equal(2, Events(f, "challenge_replay_rw_claimed"));
-        Assert.Single(f.game.logLines, l => l.Contains("the challenge replay is not in the game yet", StringComparison.Ordinal));
+        Assert.Equal(2, Events(f, AdManager.RewardEvent(RewardType.shopCosmeticReward)!));
+        Assert.Single(f.game.logLines, l => l.Contains("the cosmetics shop is not in the game yet", StringComparison.Ordinal));
 
         ads.currentRewardType = (RewardType)99;
         ads.RewardedSucces();

@@ -206,12 +206,5 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static void Overwrite(string path, long offset, int count)
-    {
-        var garbage = new byte[count];
-        new Random(11).NextBytes(garbage);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
-        stream.Position = offset;
-        stream.Write(garbage);
-    }
+    private static void Overwrite(string path, long offset, int count) => StoreFolder.Overwrite(path, offset, count, seed: 11);
 }

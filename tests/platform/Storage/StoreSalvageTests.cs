@@ -127,12 +127,5 @@ public sealed class StoreSalvageTests : IDisposable
 
     private static string Value(int i) => (i * 7919L).ToString(CultureInfo.InvariantCulture);
 
-    private static void Overwrite(string path, long offset, int count)
-    {
-        var garbage = new byte[count];
-        new Random(5).NextBytes(garbage);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
-        stream.Position = offset;
-        stream.Write(garbage);
-    }
+    private static void Overwrite(string path, long offset, int count) => StoreFolder.Overwrite(path, offset, count, seed: 5);
 }

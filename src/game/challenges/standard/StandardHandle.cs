@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;
@@ -54,16 +53,27 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
     protected override void Update()
     {
         GlideToTarget();
-        if (isSelected && Input.GetMouseButton(0)) Drag();
+        if (isSelected && Input.GetMouseButton(0) && !InputLocked) Drag();
+    }
+
+    /// <summary>While true the handle ignores presses, drags and releases (a mode's own state, e.g. taking ropes off).</summary>
+    protected virtual bool InputLocked => false;
+
+    /// <summary>Called after the handle was dropped on a free pin.</summary>
+    protected virtual void OnPlaced()
+    {
     }
 
     /// <summary>The press: let go of the pin and take the finger.</summary>
-    public void OnWorldPointerDown() => Hold();
+    public void OnWorldPointerDown()
+    {
+        if (!InputLocked) Hold();
+    }
 
     /// <summary>The release: find the pin under the handle.</summary>
     public void OnWorldPointerUp()
     {
-        if (isSelected) FindAndSetPin();
+        if (isSelected && !InputLocked) FindAndSetPin();
     }
 
     public void Hold()
@@ -142,6 +152,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         SetTargetPos(PointerDrag.OnBoard(pin.transform.position));
         pin.isFull = true;
         firstSet = true;
+        OnPlaced();
     }
 
     private void MarkOldPinFull()

@@ -1,0 +1,15 @@
+using Tensile.Game.SpecialBalls;
+
+namespace Tensile.Game.Rewards;
+
+// A finished video of the special-ball shop pays the shown ball's next step.
+public partial class AdManager
+{
+    partial void GrantSpecialBallUpgrade(ref bool granted)
+    {
+        var shop = SBShopManager.Instance;
+        if (shop == null) return;
+        shop.BuySucces(false);
+        granted = true;
+    }
+}
