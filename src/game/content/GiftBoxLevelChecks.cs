@@ -7,9 +7,9 @@ using Tensile.Platform.Core;
 namespace Tensile.Game.Content;
 
 /// <summary>
-/// What a level must get right about its gift boxes, checked by the level validator: a loop-mode board has one
+/// What a level must get right about its gift boxes, checked by the level validator: a level with gift boxes has one
 /// gift manager, with at least as many spawn points as boxes, each on the board and clear of the pins, so a box
-/// never sits where a rope is strung or where no ball can reach it.
+/// never sits where a rope is strung or where no ball can reach it. A level without a gift manager has no boxes.
 /// </summary>
 internal static class GiftBoxLevelChecks
 {
@@ -24,19 +24,13 @@ internal static class GiftBoxLevelChecks
     private static void Check(LevelCheckContext context)
     {
         var managers = new List<(LevelNode node, GiftManager gifts)>();
-        bool board = false;
         var pins = new List<Vector3>();
         foreach (var (node, obj) in context.built)
         {
             if (obj.GetComponent<GiftManager>() is { } gifts) managers.Add((node, gifts));
-            if (obj.GetComponent<BallThrower>() != null) board = true;
             if (obj.GetComponent<Pin>() != null) pins.Add(obj.transform.position);
         }
-        if (managers.Count == 0)
-        {
-            if (board) context.Error($"{context.document.name}: a loop-mode level needs a GiftManager with its spawn points (see content/LEVELS.md, Gift boxes)");
-            return;
-        }
+        if (managers.Count == 0) return;
         if (managers.Count > 1) context.Error($"{managers[1].node.path}: a level has one GiftManager (also {managers[0].node.path})");
 
         var (where, manager) = managers[0];

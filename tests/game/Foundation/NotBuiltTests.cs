@@ -13,20 +13,21 @@ public class NotBuiltTests
     {
         using (var game = new GameTestEngine())
         {
-            var tutorial = new GameObject("tutorial").AddComponent<NewTutorialManager>();
-            tutorial.IncreaseStage();
-            tutorial.IncreaseStage();
-            tutorial.SetStage();
-            new GameObject("propeller").AddComponent<PropellerTutorial>().OpenThePropellerTutorial();
+            NotBuilt.Called("Probe", "First");
+            NotBuilt.Called("Probe", "First");
+            NotBuilt.Called("Probe", "Second");
+            var propeller = new GameObject("propeller").AddComponent<PropellerTutorial>();
+            propeller.OpenThePropellerTutorial();
+            propeller.OpenThePropellerTutorial();
 
-            Assert.Single(game.logLines, l => l.Contains("NewTutorialManager.IncreaseStage is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("NewTutorialManager.SetStage is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("Probe.First is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("Probe.Second is not built yet", StringComparison.Ordinal));
             Assert.Single(game.logLines, l => l.Contains("PropellerTutorial.OpenThePropellerTutorial is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
         using var next = new GameTestEngine();
-        new GameObject("tutorial").AddComponent<NewTutorialManager>().IncreaseStage();
-        Assert.Single(next.logLines, l => l.Contains("NewTutorialManager.IncreaseStage is not built yet", StringComparison.Ordinal));
+        NotBuilt.Called("Probe", "First");
+        Assert.Single(next.logLines, l => l.Contains("Probe.First is not built yet", StringComparison.Ordinal));
     }
 }
