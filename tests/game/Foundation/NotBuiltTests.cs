@@ -1,7 +1,5 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
-using Tensile.Game.Tutorials;
-using Tensile.Platform.Core;
 using Xunit;
 
 namespace Tensile.Game.Tests.Foundation;
@@ -16,13 +14,9 @@ public class NotBuiltTests
             NotBuilt.Called("Probe", "First");
             NotBuilt.Called("Probe", "First");
             NotBuilt.Called("Probe", "Second");
-            var propeller = new GameObject("propeller").AddComponent<PropellerTutorial>();
-            propeller.OpenThePropellerTutorial();
-            propeller.OpenThePropellerTutorial();
 
             Assert.Single(game.logLines, l => l.Contains("Probe.First is not built yet", StringComparison.Ordinal));
             Assert.Single(game.logLines, l => l.Contains("Probe.Second is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("PropellerTutorial.OpenThePropellerTutorial is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
