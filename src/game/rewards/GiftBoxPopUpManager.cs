@@ -196,7 +196,7 @@ public class GiftBoxPopUpManager : Component
     }
 
     /// <summary>The large gift's items: half of them as ropes at once in rope mode, else one item of the mode every 0.2 s.</summary>
-    private IEnumerator GiveItems()
+    private static IEnumerator GiveItems()
     {
         var economy = ReferansHolder.instance?.incremenalManager;
         if (!economy.Exists()) yield break;

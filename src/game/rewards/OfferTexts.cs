@@ -24,6 +24,7 @@ internal readonly struct OfferTexts
         _ => "",
     };
 
+    /// <param name="type">The offer.</param>
     /// <param name="topLevel">The top ball level in play.</param>
     public string Detail(RewardType type, int topLevel) => type switch
     {

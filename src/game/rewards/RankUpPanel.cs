@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Platform.Core;

@@ -17,6 +17,7 @@ public static partial class RewardsSceneBuilder
     /// <summary>Above the level's screen, below the menus: an offer that comes while a menu is open waits under it.</summary>
     public const int SortingOrder = 15;
 
+    /// <param name="scene">The scene being built.</param>
     /// <param name="ballColor">The colour of a ball of each level (for the top-level ball offer's picture).</param>
     public static Transform Build(Scene scene, Func<int, Color> ballColor)
     {

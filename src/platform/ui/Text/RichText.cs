@@ -7,6 +7,11 @@ namespace Tensile.Platform.UI;
 /// The look of a stretch of label text after its tags are applied. A bounce with <paramref name="bounceAmplitude"/>
 /// or <paramref name="bounceFrequency"/> of 0 uses the label's own height or speed for it.
 /// </summary>
+/// <param name="size">Letter size in canvas units.</param>
+/// <param name="bold">Bold face.</param>
+/// <param name="color">The colour set by a tag (used when <paramref name="hasColor"/>).</param>
+/// <param name="hasColor">Whether a tag set the colour; else the label's colour applies.</param>
+/// <param name="bounce">Whether the letters hop.</param>
 /// <param name="bounceAmplitude">How high the letters hop, in em (0: the label's <see cref="Text.bounceHeight"/>).</param>
 /// <param name="bounceFrequency">Hops per second of each letter (0: the label's <see cref="Text.bounceSpeed"/>).</param>
 public readonly record struct TextStyle(float size, bool bold, Color color, bool hasColor, bool bounce, float bounceAmplitude = 0f, float bounceFrequency = 0f);
