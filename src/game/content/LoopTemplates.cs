@@ -44,10 +44,12 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
         CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
+        PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
         GiftBoxLevelChecks.Register();
+        PropLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
