@@ -42,9 +42,11 @@ public static class LoopTemplates
         ContentLibrary.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
         ContentLibrary.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
+        PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        PropLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
