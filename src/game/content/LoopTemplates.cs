@@ -40,12 +40,14 @@ public static class LoopTemplates
         ContentLibrary.RegisterTemplate(Ground, BoardTemplates.Ground);
         ContentLibrary.RegisterTemplate(Wall, BoardTemplates.Wall);
         ContentLibrary.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        ContentLibrary.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
         ContentLibrary.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
         PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        GiftBoxLevelChecks.Register();
         PropLevelChecks.Register();
     }
 
