@@ -19,6 +19,7 @@ public static partial class GameScene
     static partial void AddLoopManagers(Scene scene)
     {
         AddSpecialBallsManager();
+        new GameObject("RopeCosmeticManager").AddComponent<Services.RopeCosmeticManager>();
 
         var canvasObject = new GameObject("LoopCanvas");
         canvasObject.AddComponent<RectTransform>();
@@ -83,15 +84,27 @@ public static partial class GameScene
         economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
         economy.mergeBallBtnUI = merge.GetComponent<Button>();
 
-        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewRopeBtn, economy.newRopeTag);
-        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewGunBtn, economy.newGunTag);
-        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewPropellerBtn, economy.newPropellerTag);
-        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewTrampolineBtn, economy.newTrampolineTag);
-        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewRandomBtn, economy.newRandomTag);
-        economy.newGunButtonGroup.SetActive(false);
-        economy.newPropellerButtonGroup.SetActive(false);
-        economy.newTrampolineButtonGroup.SetActive(false);
-        economy.newRandomButtonGroup.SetActive(false);
+        // The rope button's place holds one item button at a time: the rope, or the level's gun, propeller, trampoline
+        // or random item (the economy shows the one of the level's game mode).
+        (string name, string title, Action buy, PriceTag tag)[] items =
+        [
+            ("NewRopeButton", "ROPE", economy.NewRopeBtn, economy.newRopeTag),
+            ("NewGunButton", "GUN", economy.NewGunBtn, economy.newGunTag),
+            ("NewPropellerButton", "FAN", economy.NewPropellerBtn, economy.newPropellerTag),
+            ("NewTrampolineButton", "JUMP", economy.NewTrampolineBtn, economy.newTrampolineTag),
+            ("NewRandomButton", "?", economy.NewRandomBtn, economy.newRandomTag),
+        ];
+        var itemButtons = new GameObject[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            itemButtons[i] = AddPurchaseButton(buttons.transform, items[i].name, items[i].title, new Vector2(350f, 110f), MenuPalette.Blue, items[i].buy, items[i].tag);
+            itemButtons[i].SetActive(i == 0);
+        }
+        economy.newRopeButtonGroup = itemButtons[0];
+        economy.newGunButtonGroup = itemButtons[1];
+        economy.newPropellerButtonGroup = itemButtons[2];
+        economy.newTrampolineButtonGroup = itemButtons[3];
+        economy.newRandomButtonGroup = itemButtons[4];
 
         // The HUD's own plate across the top: the money, the stage bar and the level stand on it, and balls thrown in
         // from above come out from under it instead of flying over the numbers.
