@@ -25,11 +25,12 @@ public sealed class AppOptions
     public int? windowHeight { get; private set; }
     public bool noEdgeSmoothing { get; private set; }
     public bool help { get; private set; }
+    public bool listScenes { get; private set; }
 
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
-        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--help]";
+        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--list-scenes] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +60,7 @@ public sealed class AppOptions
                     break;
                 case "--help":
                 case "-h": o.help = true; break;
+                case "--list-scenes": o.listScenes = true; break;
                 case "--frames":
                     if (!TryPositiveInt(Next(), out int f)) return Fail(a, "a positive whole number of frames", out error);
                     o.frames = f;

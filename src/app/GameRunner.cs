@@ -18,6 +18,8 @@ public static class GameRunner
                 screenshot: options.screenshot);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
+        if (options.listScenes) return ListScenes(options);
+
         // Check for a display before anything is built: opening a window without one must be a message, not a crash.
         if (!options.headless && !WindowHost.HasDisplay())
         {
@@ -42,9 +44,21 @@ public static class GameRunner
             GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
-        if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
+        if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
 
         return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    }
+
+    /// <summary>Prints the registered scene names, one a line, sorted.</summary>
+    private static int ListScenes(AppOptions options)
+    {
+        var dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        using var engine = CreateEngine(options, dataDir);
+        var names = engine.sceneNames.ToList();
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names) Console.WriteLine(name);
+        return 0;
     }
 
     internal static Engine CreateEngine(AppOptions options, string dataDir)

@@ -12,9 +12,12 @@ namespace Tensile.Game.Content;
 /// </summary>
 internal static class BallTemplate
 {
-    public static GameObject Build()
+    public static GameObject Build() => Build<BallBehaviour>("Ball", out _);
+
+    /// <summary>The ball built with <typeparamref name="T"/> as its behaviour (the special balls are balls too).</summary>
+    public static GameObject Build<T>(string name, out T ball) where T : BallBehaviour, new()
     {
-        var root = GameObject.CreateTemplate("Ball");
+        var root = GameObject.CreateTemplate(name);
         root.tag = Tags.Ball;
         root.layer = GameLayers.Ball;
         root.transform.localScale = new Vector3(BallBehaviour.BallScale);
@@ -45,7 +48,7 @@ internal static class BallTemplate
         var normalTrail = LoopLooks.NormalTrail(Color.white);
         trail.colorGradient = normalTrail;
 
-        var ball = root.AddComponent<BallBehaviour>();
+        ball = root.AddComponent<T>();
         ball.force = 7.5f;
         ball.ropeLevelMultiply = 1.5f;
         ball.useMaterialSkin = true;
@@ -54,7 +57,7 @@ internal static class BallTemplate
         ball.normalTimeColor = normalTrail;
         ball.timeScaleColor = LoopLooks.FastTrail();
         ball.myTrail = trail;
-        ball.splashFx = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.Splash);
+        ball.splashFx = Platform.Core.Content.LoadTemplate(LoopTemplates.Splash);
 
         // The glow: the ball's first child, switched on by the level's glow setting (or G).
         var glow = new GameObject("Glow", root.transform);

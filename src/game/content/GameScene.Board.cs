@@ -25,6 +25,7 @@ public static partial class GameScene
         var pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         AddPool(pools, PoolManager.Text3d, LoopTemplates.Text3d, 20);
         AddPool(pools, PoolManager.MergeParticle, LoopTemplates.MergeParticle, 4);
+        AddPool(pools, PoolManager.ElectroTrail, SpecialBallTemplates.ElectroTrail, 40);
         AddPool(pools, PoolManager.BounceSound, PoolManager.BounceSound, SoundTemplates.BounceSourceCount);
         AddPool(pools, PoolManager.PinSound, PoolManager.PinSound, SoundTemplates.PinSourceCount);
         AddPool(pools, PoolManager.RespawnSound, PoolManager.RespawnSound, SoundTemplates.RespawnSourceCount);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Game.SpecialBalls;
@@ -36,6 +35,8 @@ public static partial class GameScene
             hub.processBar = economy.processBar;
         }
         AddScreenText(canvasObject.transform);
+        var specialBalls = SpecialBallsManager.Instance;
+        if (specialBalls != null) SpecialBallScene.AddCooldownIndicator(specialBalls, canvasObject.transform);
     }
 
     private static void AddSpecialBallsManager()
@@ -52,6 +53,7 @@ public static partial class GameScene
             new SpecialBallSO { Index = 2, ID = "ElasticBall", BaseSpeed = 40f, Speed = 40f },
             new SpecialBallSO { Index = 3, ID = "MagneticBall", BaseSpeed = 45f, Speed = 45f },
         };
+        SpecialBallScene.AddKinds(manager);
         go.SetActive(true);
     }
 

@@ -21,6 +21,7 @@ public static class LoopTemplates
     public const string Ground = "ground";
     public const string Wall = "wall";
     public const string FallTrigger = "fallTrigger";
+    public const string TutorialStar = "tutorialStar";
 
     /// <summary>Registers every template (building happens on first use, once per engine), the sound sources and the board's level checks.</summary>
     public static void RegisterAll()
@@ -40,8 +41,13 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
+        ItemTemplates.RegisterAll();
+        PropTemplates.RegisterAll();
+        SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        PropLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>

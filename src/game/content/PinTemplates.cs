@@ -55,7 +55,7 @@ internal static class PinTemplates
     }
 
     /// <summary>A challenge level's pin: the same peg with only a full flag.</summary>
-    public static GameObject StandardPin() => Peg<Tensile.Game.Challenges.StandardPin>("StandardPin", out _);
+    public static GameObject StandardPin() => Peg<StandardPin>("StandardPin", out _);
 
     /// <summary>The peg every pin kind shares, with <typeparamref name="TPin"/> on it: the catch trigger, the peg and its shadow.</summary>
     private static GameObject Peg<TPin>(string name, out MeshRenderer look) where TPin : Component, new()
@@ -167,7 +167,7 @@ internal static class PinTemplates
         for (int stage = 0; stage < StoneTextures.Stages; stage++) rock.wearStages.Add(LoopLooks.RockWear(stage));
         rock.healthFill = fill.transform;
         rock.healthWidth = 0.8f;
-        rock.hitParticleTemplate = Tensile.Platform.Core.Content.LoadTemplate(LoopTemplates.HitParticle);
+        rock.hitParticleTemplate = Platform.Core.Content.LoadTemplate(LoopTemplates.HitParticle);
         return root;
     }
 

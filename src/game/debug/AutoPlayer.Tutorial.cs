@@ -49,7 +49,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Seconds of game time the player watches a new prompt's hand before doing what it shows.</summary>
-    public const float TutorialWatchTime = 1.2f;
+    public const float TutorialWatchTime = 2f;
 
     private TutorialPrompt _watchedPrompt = TutorialPrompt.None;
     private float _watchedSince;

@@ -4,7 +4,6 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
-using Tensile.Platform.Render;
 using Tensile.Platform.UI;
 
 namespace Tensile.Game.Debug;
@@ -38,6 +37,9 @@ public sealed partial class AutoPlayer : Component
         engine.MakeCurrent();
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
+        // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
+        go.AddComponent<ChallengeSolver>();
+        go.AddComponent<HeightSolver>();
         return go.AddComponent<AutoPlayer>();
     }
 
@@ -45,6 +47,7 @@ public sealed partial class AutoPlayer : Component
     {
         TrackLevel();
         Trace();
+        SampleHeat();
         if (_waitFrames > 0)
         {
             _waitFrames--;
@@ -89,7 +92,7 @@ public sealed partial class AutoPlayer : Component
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, playing {IsPlaying()}"));
+            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, items placed {CountPlacedItems()}, playing {IsPlaying()}"));
     }
 
     private static bool IsPlaying() => GameManager.instance is { isStarted: true };
@@ -113,19 +116,23 @@ public sealed partial class AutoPlayer : Component
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
-        if (game == null) return false;
+        if (game == null) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
+        // An interstitial in the window waits for its close control.
+        if (PressButton(input, CloseAdButtonName)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
         if (!game.isStarted) return PressButton(input, PlayButtonName);
         if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
         if (PlaceWaitingRope(input)) return true;
+        if (PlaceWaitingItem(input) || TurnPlacedItem(input)) return true;
         return Buy(input);
     }
 
     /// <summary>Names of the screen buttons the player presses.</summary>
     public const string PlayButtonName = "PlayButton";
     public const string DismissReviewButtonName = "NotNow";
+    public const string CloseAdButtonName = "Close";
     public const string ContinueButtonName = "ContinueButton";
     public const string NewBallButtonName = "NewBallButton";
     public const string MergeButtonName = "MergeButton";
@@ -136,14 +143,19 @@ public sealed partial class AutoPlayer : Component
     /// 4^(L−1); ropes are bought while there are few of them for the balls in play. When the best buy is not
     /// affordable yet, it saves up for it instead of spending on a worse one.
     /// </summary>
-    private bool Buy(ScriptedInput input)
+    private static bool Buy(ScriptedInput input)
     {
         var economy = ReferansHolder.instance?.incremenalManager;
         var thrower = ReferansHolder.instance?.ballThrower;
         if (economy == null || !economy.Exists() || thrower == null || !thrower.Exists()) return false;
         long money = economy.money;
+        if (BuyArea(input, money)) return true;
 
-        if (WantsRope())
+        if (ItemPurchase(economy, out string itemButton, out long itemPrice))
+        {
+            if (WantsItem()) return money >= itemPrice && PressButton(input, itemButton);
+        }
+        else if (WantsRope())
         {
             if (money >= economy.neededNewRopePrice) return PressButton(input, NewRopeButtonName);
             return false;
@@ -167,7 +179,7 @@ public sealed partial class AutoPlayer : Component
     }
 
     /// <summary>Taps the centre of the active, interactable button named <paramref name="name"/>; false when there is none.</summary>
-    private static bool PressButton(ScriptedInput input, string name)
+    internal static bool PressButton(ScriptedInput input, string name)
     {
         var button = FindButton(name);
         if (button == null) return false;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
-using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Tweens;
@@ -16,12 +14,20 @@ public partial class BallBehaviour
 
     public void OnCollisionEnter(Collision collision)
     {
-        var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
-        HandleContact(collision.gameObject, point);
+        if (collision.contactCount == 0)
+        {
+            HandleContact(collision.gameObject, transform.position);
+            return;
+        }
+        var contact = collision.GetContact(0);
+        HandleContact(collision.gameObject, contact.point, contact.normal);
     }
 
     /// <summary>A contact with the solid collider of <paramref name="other"/> at <paramref name="point"/>: bounce, then act by its tag.</summary>
-    internal void HandleContact(GameObject other, Vector3 point)
+    internal void HandleContact(GameObject other, Vector3 point) => HandleContact(other, point, Vector3.Zero);
+
+    /// <summary>Like the two-argument form, with the contact's normal (zero when unknown).</summary>
+    internal void HandleContact(GameObject other, Vector3 point, Vector3 normal)
     {
         var velocity = Bounce();
         switch (other.tag)
@@ -43,9 +49,15 @@ public partial class BallBehaviour
                 break;
         }
         OnBallHitAnywhere?.Invoke();
+        AfterContact(other, normal);
     }
 
-    public void OnTriggerEnter(Collider other)
+    /// <summary>After a contact has been handled as for any ball: what a kind of ball adds (the special balls' triggers).</summary>
+    protected virtual void AfterContact(GameObject other, Vector3 normal)
+    {
+    }
+
+    public virtual void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
         if (go.CompareTag(Tags.FallTrigger)) BallReset();

@@ -218,7 +218,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         }
     }
 
-    private static IncrementalManager? Economy
+    protected static IncrementalManager? Economy
     {
         get
         {

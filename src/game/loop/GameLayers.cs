@@ -18,7 +18,7 @@ namespace Tensile.Game.Loop;
 /// |------------------------------------|----------------------------------------------------|
 /// | Default                            | Default, Ball                                      |
 /// | Ball                               | Default, RopeCollider, Gun, Propeller, Trampoline  |
-/// | RopeCollider, Gun, Propeller, Trampoline | Ball                                         |
+/// | RopeCollider, Gun, Propeller, Trampoline, ItemArea | Ball                               |
 /// | Pin, Handle, Rope, Ground, Rig, RotationHandle, PurchasableArea, UI, Effect | nothing (ray casts only) |
 /// </summary>
 public static class GameLayers
@@ -67,18 +67,26 @@ public static class GameLayers
     /// <summary>Areas the player buys with a tap.</summary>
     public const int PurchasableArea = 18;
 
+    /// <summary>
+    /// The trigger volumes of items and props that act on the balls inside them (a gun's range, a propeller's area,
+    /// portals, pipes, black holes, fans): they meet only balls, and the finger's ray casts never look at them, so a
+    /// large range does not hide the item's own pick collider.
+    /// </summary>
+    public const int ItemArea = 19;
+
     private static readonly (int layer, string name)[] Names =
     {
         (Default, "Default"), (UI, "UI"), (Ball, "Ball"), (Pin, "Pin"), (Handle, "Handle"), (Rope, "Rope"),
         (RopeCollider, "RopeCollider"), (Ground, "Ground"), (Rig, "Rig"), (Gun, "Gun"), (Effect, "Effect"),
         (Propeller, "Propeller"), (Trampoline, "Trampoline"), (RotationHandle, "RotationHandle"), (PurchasableArea, "PurchasableArea"),
+        (ItemArea, "ItemArea"),
     };
 
     /// <summary>Layer pairs that collide; every other pair of the layers above is ignored.</summary>
     private static readonly (int a, int b)[] Colliding =
     {
         (Default, Default), (Default, Ball),
-        (Ball, RopeCollider), (Ball, Gun), (Ball, Propeller), (Ball, Trampoline),
+        (Ball, RopeCollider), (Ball, Gun), (Ball, Propeller), (Ball, Trampoline), (Ball, ItemArea),
     };
 
     public static int Mask(int layer) => 1 << layer;

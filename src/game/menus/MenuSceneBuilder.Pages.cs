@@ -39,9 +39,12 @@ public static partial class MenuSceneBuilder
 
         ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out _);
         BuildPlayPage(built, content.transform);
-        ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
-        var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out _);
+        var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
+        ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        SBShopPage.Build(ballsContent);
+        var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out var challengeContent);
         menu.comingSoonObj = ChallengeLockNotice(challenges);
+        ChallengeTab.Build(challenges, challengeContent, menu.comingSoonObj);
 
         BuildTopBar(built, parent.transform);
         BuildTabBar(built, parent.transform);

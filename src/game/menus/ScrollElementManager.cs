@@ -16,7 +16,7 @@ namespace Tensile.Game.Menus;
 /// playing state), the same without animation when the previous level asked to skip the menu, and the level-start
 /// tap target that reports the level as started on the first touch.
 /// </summary>
-public class ScrollElementManager : Component
+public class ScrollElementManager : Component, IPropellerTutorialHost
 {
     /// <summary>How far the menu's top and bottom bars move out, canvas units.</summary>
     public const float BarTravel = 250f;
@@ -30,6 +30,8 @@ public class ScrollElementManager : Component
 
     /// <summary>The level's propeller panel, when it has one (it registers itself).</summary>
     public PropellerTutorial? propellerTutorialObject;
+
+    public void RegisterPropellerTutorial(PropellerTutorial panel) => propellerTutorialObject = panel;
 
     /// <summary>The level-start tap target; removed on the first touch.</summary>
     public GameObject? playButton;

@@ -59,13 +59,8 @@ public class SettingsPanel : Component
     /// <summary>Back to the loop mode's level.</summary>
     public void GoHome() => SceneManager.LoadScene(SceneNames.Game);
 
-    /// <summary>Home from a challenge level.</summary>
-    public void GoHomeForChallengeLevel()
-    {
-        // Leaving a challenge this way should count as failing it (a back-button exit); there are no challenge
-        // levels to fail yet, so for now this only goes home.
-        SceneManager.LoadScene(SceneNames.Game);
-    }
+    /// <summary>Home from a challenge level: leaving it this way fails it (a back-button exit).</summary>
+    public void GoHomeForChallengeLevel() => Challenges.ChallengeNavigation.HomeFromChallenge();
 
     /// <summary>Starts the current scene again.</summary>
     public void Reload() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);

@@ -11,7 +11,7 @@ namespace Tensile.Game.SpecialBalls;
 /// States: charging (warning in the last 3 s), ready, in action; <see cref="ActionCompleted"/> starts the
 /// charge again from 0.
 /// </summary>
-public class SpecialBall : BallBehaviour
+public partial class SpecialBall : BallBehaviour
 {
     private const float WarningTime = 3f;
 

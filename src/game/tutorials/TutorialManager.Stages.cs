@@ -201,16 +201,7 @@ public partial class TutorialManager
         get
         {
             if (!isRunning || !gameObject.activeInHierarchy) return TutorialPrompt.None;
-            var step = CurrentStep;
-            return step.kind switch
-            {
-                TutorialStepKind.Handle => new TutorialPrompt(step.kind, targetHandle.Exists() ? targetHandle.transform : null,
-                    targetPin.Exists() ? targetPin.transform : null, 0),
-                TutorialStepKind.Button => new TutorialPrompt(step.kind, null, null, step.button),
-                TutorialStepKind.MergeRopes => new TutorialPrompt(step.kind, RopeMiddle(s10_mergeRope), RopeMiddle(s10_targetRope), 0),
-                TutorialStepKind.Tap => new TutorialPrompt(step.kind, null, null, 0),
-                _ => TutorialPrompt.None,
-            };
+            return TutorialPrompt.For(CurrentStep, targetHandle, targetPin, RopeMiddle(s10_mergeRope), RopeMiddle(s10_targetRope));
         }
     }
 }

@@ -40,4 +40,17 @@ public class TutorialScreen : Component
         if (uiHand.Exists()) hub.handUIAnimator = uiHand.gameObject;
         if (tapHand.Exists()) hub.handUIAnimatorNew = tapHand.gameObject;
     }
+
+    /// <summary>Hides the panel after <paramref name="seconds"/> of game time (a last line that stays a while).</summary>
+    public void HideLater(float seconds)
+    {
+        StopAllCoroutines();
+        StartCoroutine(HideAfter(seconds));
+    }
+
+    private System.Collections.IEnumerator HideAfter(float seconds)
+    {
+        yield return new Tensile.Platform.Routines.WaitForSeconds(seconds);
+        gameObject.SetActive(false);
+    }
 }

@@ -59,4 +59,15 @@ public readonly record struct TutorialStep(TutorialStepKind kind, int hand, int 
 public readonly record struct TutorialPrompt(TutorialStepKind kind, Transform? from, Transform? to, int button)
 {
     public static readonly TutorialPrompt None = new(TutorialStepKind.End, null, null, 0);
+
+    /// <summary>The prompt of a step: a handle stage drags the handle to its pin, a merge stage one rope onto the other.</summary>
+    public static TutorialPrompt For(TutorialStep step, GameObject? handle, GameObject? pin, Transform? mergeFrom = null, Transform? mergeTo = null) =>
+        step.kind switch
+        {
+            TutorialStepKind.Handle => new TutorialPrompt(step.kind, handle.Exists() ? handle.transform : null, pin.Exists() ? pin.transform : null, 0),
+            TutorialStepKind.Button => new TutorialPrompt(step.kind, null, null, step.button),
+            TutorialStepKind.MergeRopes => new TutorialPrompt(step.kind, mergeFrom, mergeTo, 0),
+            TutorialStepKind.Tap => new TutorialPrompt(step.kind, null, null, 0),
+            _ => None,
+        };
 }

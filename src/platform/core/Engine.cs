@@ -140,6 +140,9 @@ public sealed partial class Engine : IDisposable
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public IEnumerable<string> sceneNames => _sceneBuilders.Keys;
+
     /// <summary>Asks to replace the active scene at the end of this frame. False (and a log line) for an unknown name.</summary>
     public bool LoadScene(string name)
     {
@@ -576,11 +579,26 @@ public sealed partial class Engine : IDisposable
     // ---------------------------------------------------------------- shutdown
 
     /// <summary>Shuts the systems down (stores flushed); the engine stops being current.</summary>
+    /// <summary>
+    /// Raised once when the engine shuts down, before its systems do (the stores are still open): a component that
+    /// holds back writes for a moment can flush them here.
+    /// </summary>
+    public event Action? Quitting;
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         MakeCurrent();
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Engine.Quitting: {e}");
+        }
+        Quitting = null;
         foreach (var s in _systems)
         {
             try

@@ -13,6 +13,7 @@ internal static class SpriteTextures
         switch (sprite.shape)
         {
             case SpriteShape.Texture:
+                if (sprite.texture != null) return sprite.texture;
                 var path = sprite.texturePath;
                 if (path == null || Missing.ContainsKey(path)) return Textures.white;
                 var texture = Texture.Load(path);

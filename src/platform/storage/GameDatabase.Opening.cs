@@ -41,25 +41,60 @@ public sealed partial class GameDatabase
 
         if (result == OpenResult.Damaged)
         {
+            // Read before the move: what the damaged file still holds goes into the new one.
+            StoreSalvage? salvage = StoreSalvage.Read(path);
             string? moved = MoveAside(path, out string? moveError);
             if (moved is null)
             {
-                return MemoryOnly($"{path} is damaged ({reason}) and could not be moved aside ({moveError})");
+                return MemoryOnly($"{path} is damaged ({reason}) and could not be moved aside ({moveError})", salvage);
             }
 
-            Log.Warning($"Storage: {path} is damaged ({reason}); moved it to {moved} and started with empty stores");
-            result = database.TryOpenFile(out reason);
-            if (result == OpenResult.Opened) return database;
+            result = database.TryOpenFile(out string reopenReason);
+            if (result == OpenResult.Opened)
+            {
+                database.Restore(salvage, moved, reason);
+                return database;
+            }
+            reason = reopenReason;
         }
 
         return MemoryOnly($"cannot open {path} ({reason})");
     }
 
     /// <summary>The fallback when the data folder or the file cannot be used: stores in memory, the reason kept and logged.</summary>
-    private static GameDatabase MemoryOnly(string reason)
+    private static GameDatabase MemoryOnly(string reason, StoreSalvage? salvage = null)
     {
         Log.Error($"Storage: {reason}; progress is kept in memory only this session");
-        return new GameDatabase(null) { memoryOnlyReason = reason };
+        var database = new GameDatabase(null) { memoryOnlyReason = reason };
+        // Even in memory the player plays on with what the damaged file still held.
+        if (salvage != null) database.Restore(salvage, null, null);
+        return database;
+    }
+
+    /// <summary>
+    /// Puts what was salvaged from the damaged file into the stores and commits it; logs, once, what was moved
+    /// where and how many rows were saved and lost (<paramref name="movedTo"/> null: no line, the caller logs).
+    /// </summary>
+    private void Restore(StoreSalvage? salvage, string? movedTo, string? damage)
+    {
+        if (salvage != null)
+        {
+            foreach (var (key, value) in salvage.settings) Settings.Restore(key, value);
+            foreach (var (id, json) in salvage.saves) SaveGames.Restore(id, json);
+            Commit();
+        }
+        if (movedTo == null) return;
+
+        string start = $"Storage: {FilePath} is damaged ({damage}); moved it to {movedTo}";
+        if (salvage == null || (salvage.rowCount == 0 && salvage.unreadableRows == 0))
+        {
+            Log.Warning(start + " and started with empty stores");
+            return;
+        }
+        var ids = new List<string>(salvage.saves.Count);
+        foreach (var (id, _) in salvage.saves) ids.Add(id);
+        Log.Warning($"{start} and salvaged {salvage.settings.Count} settings and {salvage.saves.Count} save games " +
+            $"({string.Join(", ", ids)}); {salvage.unreadableRows} rows found could not be read, and rows on pages that are gone cannot be counted");
     }
 
     /// <summary>Stores with no file behind them: for logic tests and for running without a data folder.</summary>

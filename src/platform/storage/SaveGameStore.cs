@@ -101,6 +101,13 @@ public sealed class SaveGameStore
 
     internal void MarkCommitted() => _dirty.Clear();
 
+    /// <summary>Puts a record salvaged from a damaged file back: a write, committed to the new file.</summary>
+    internal void Restore(string id, string json)
+    {
+        _json[id] = json;
+        _dirty.Add(id);
+    }
+
     /// <summary>Drops everything, including pending writes (used when an open attempt is abandoned).</summary>
     internal void Reset()
     {

@@ -1,5 +1,5 @@
-using Tensile.Platform.Core;
 using System.Runtime.InteropServices;
+using Tensile.Platform.Core;
 
 namespace Tensile.Platform.Storage;
 
@@ -125,6 +125,9 @@ public sealed class SettingsStore
         _dirty.Clear();
         _clearPending = false;
     }
+
+    /// <summary>Puts a value salvaged from a damaged file back: a write, committed to the new file.</summary>
+    internal void Restore(string key, in SettingValue value) => Set(key, value);
 
     /// <summary>Drops everything, including pending writes (used when an open attempt is abandoned).</summary>
     internal void Reset()

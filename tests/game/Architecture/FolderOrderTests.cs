@@ -18,7 +18,7 @@ public partial class FolderOrderTests
         ["rewards"] = ("Rewards", ["foundation", "services", "loop", "special_balls", "tutorials", "endless", "challenges", "menus"]),
         ["special_balls"] = ("SpecialBalls", ["foundation", "services", "loop", "rewards", "tutorials"]),
         ["tutorials"] = ("Tutorials", ["foundation", "services", "loop", "rewards", "special_balls"]),
-        ["endless"] = ("Endless", ["foundation", "services", "loop", "rewards", "special_balls", "tutorials"]),
+        ["endless"] = ("Endless", ["foundation", "services", "loop", "rewards", "special_balls", "tutorials", "challenges"]),
         ["challenges"] = ("Challenges", ["foundation", "services", "loop", "rewards", "special_balls", "tutorials", "menus"]),
         ["menus"] = ("Menus", ["foundation", "services", "loop", "rewards", "special_balls", "tutorials", "endless", "challenges"]),
         ["content"] = ("Content", ["*"]),

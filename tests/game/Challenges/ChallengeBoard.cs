@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
 using Tensile.Game.Content;
+using Tensile.Game.Debug;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
@@ -33,7 +34,7 @@ internal sealed class ChallengeBoard : IDisposable
         var layers = new GameObject("LayerManager").AddComponent<LayerManager>();
         layers.DragLayer = GameLayers.DragMask;
         layers.PinLayer = GameLayers.PinMask;
-        new GameObject("WorldPointer").AddComponent<WorldPointer>().pressMask = GameLayers.HandleMask;
+        new GameObject("WorldPointer").AddComponent<WorldPointer>().pressMask = GameLayers.HandleMask | GameLayers.Mask(GameLayers.Default);
 
         level = new GameObject("LevelManager").AddComponent<LevelManager>();
         game = new GameObject("GameManagerZul").AddComponent<GameManagerZul>();
@@ -93,6 +94,22 @@ internal sealed class ChallengeBoard : IDisposable
         DragHandle(rope, 0, PinPosition(pin1));
         DragHandle(rope, 1, PinPosition(pin2));
         return rope;
+    }
+
+    /// <summary>A glass globe of <paramref name="balls"/> balls at the upper left, launching to the right.</summary>
+    public GlassGlobe AddGlobe(int balls, bool autoThrow = false)
+    {
+        var counter = new GameObject("FailCounter").AddComponent<TextMesh>();
+        var globe = ChallengeThrowBuilder.BuildGlobe(new GlobeLayout { at = new[] { -2.3f, 2.6f }, balls = balls, force = new[] { 3f, 0f }, autoThrow = autoThrow }, counter);
+        Frames(1);
+        return globe;
+    }
+
+    /// <summary>A tap on the globe through the finger.</summary>
+    public void TapGlobe(GlassGlobe globe)
+    {
+        finger.TapWorld(globe.transform.position);
+        Play();
     }
 
     public void Play()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
+using Tensile.Game.Content;
+using Tensile.Game.Debug;
 using Xunit;
 
 namespace Tensile.Game.Tests.Challenges;

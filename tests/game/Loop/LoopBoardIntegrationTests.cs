@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Tests.TestSupport;
@@ -62,6 +61,8 @@ public class LoopBoardIntegrationTests
 
         // What a restart would read: money, progress, balls and both ropes' places.
         game.RunFrames(70);
+        // Balls still earn while the frames run; the store takes the money within a tenth of a second, so flush that last tenth.
+        economy.FlushMoney();
         var store = game.settings;
         Assert.Equal(economy.money.ToString(CultureInfo.InvariantCulture), store.GetString(PrefKeys.MoneySTR, ""));
         Assert.Equal(economy.totalMoney.ToString(CultureInfo.InvariantCulture), store.GetString(PrefKeys.TotalMoneySTR, ""));

@@ -18,6 +18,7 @@ internal sealed class TouchBoard : IDisposable
 {
     /// <param name="clicker">The tap speed-up switch.</param>
     /// <param name="mergeRopes">The whole-rope drag switch.</param>
+    /// <param name="pinCount">Pins on the board.</param>
     public TouchBoard(bool clicker = false, bool mergeRopes = false, int pinCount = 8)
     {
         board = new BoardFixture(pinCount);
@@ -152,12 +153,19 @@ internal sealed class TouchBoard : IDisposable
     /// <summary>A minimal item of kind <typeparamref name="T"/>: a pick collider on <paramref name="layer"/> at <paramref name="at"/>.</summary>
     public T Item<T>(int layer, Vector3 at) where T : PlaceableItem, new()
     {
+        // A sent item, not the level's first of its kind: that one would count as standing placed from the start.
+        thrower.gunTotalCount = Math.Max(thrower.gunTotalCount, 1);
+        thrower.propellerTotalCount = Math.Max(thrower.propellerTotalCount, 1);
+        thrower.trampolineTotalCount = Math.Max(thrower.trampolineTotalCount, 1);
         var item = new GameObject(typeof(T).Name) { layer = layer };
         item.transform.position = at;
         var shape = item.AddComponent<SphereCollider>();
         shape.radius = 0.3f;
         shape.isTrigger = true;
-        return item.AddComponent<T>();
+        var component = item.AddComponent<T>();
+        // Its start (index, place and rotation records) runs before the finger touches it.
+        board.Frames(1);
+        return component;
     }
 
     public void Dispose()

@@ -120,7 +120,7 @@ public class TouchInputTests
     {
         using var t = new TouchBoard();
         t.PlacedRope(0, 1, first: true);
-        int before = Tensile.Platform.Haptics.Haptics.pulseCount;
+        int before = Platform.Haptics.Haptics.pulseCount;
 
         // One pulse for the pick, one for pin 0 under the finger however long it stays, none over the empty board,
         // one for pin 2, one for the drop.
@@ -128,7 +128,7 @@ public class TouchInputTests
             .MoveToWorld(TouchBoard.PinPosition(2), 8).Wait(20).Release();
         t.Play();
 
-        Assert.Equal(4, Tensile.Platform.Haptics.Haptics.pulseCount - before);
+        Assert.Equal(4, Platform.Haptics.Haptics.pulseCount - before);
         Assert.False(t.touch.dragVibration);
     }
 
@@ -573,7 +573,8 @@ public class TouchInputTests
         var at = new Vector3(-0.5f, 1f, 0f);
         var item = (RotatableItem)NewItem(t, kind, at);
         var knob = new GameObject("RotationHandle", item.transform) { layer = GameLayers.RotationHandle };
-        knob.transform.localPosition = new Vector3(0f, knobOffset, 0f);
+        // Behind the item along its axis: below it, as an item never turned points straight up.
+        knob.transform.localPosition = new Vector3(0f, 0f, -knobOffset);
         knob.AddComponent<SphereCollider>().radius = 0.25f;
         var before = item.transform.rotation;
         var fingerAt = knob.transform.position + new Vector3(1.2f, 0.3f, 0f);

@@ -15,7 +15,9 @@ public class MainMenuFlowTests
     /// <summary>The flags of the stored meta record, read back from the save-game store.</summary>
     private sealed class StoredMenuFlags
     {
-        public bool showMainMenuOnNextLevel = false;
+#pragma warning disable CS0649 // filled from the stored record
+        public bool showMainMenuOnNextLevel;
+#pragma warning restore CS0649
         public int selectedTabOnMenu = -1;
     }
 
@@ -135,8 +137,9 @@ public class MainMenuFlowTests
     {
         using var f = new MenuFixture(frames: 20);
         var endless = f.Named<GameModeSlotBehaviour>("GameMode0")!;
-        Assert.Equal(GameModeScenes.Endless, endless.sceneString);
-        Assert.False(f.game.engine.HasScene(GameModeScenes.Endless));
+        // A slot configured for a mode this build does not have.
+        endless.sceneString = "ModeNotInThisBuild";
+        Assert.False(f.game.engine.HasScene(endless.sceneString));
 
         f.Tap(Rect(endless));
         f.Frames(5);
@@ -148,6 +151,18 @@ public class MainMenuFlowTests
 
         f.Tap(Rect(f.Named<Button>("OkButton")!));
         Assert.False(notice.isShown);
+    }
+
+    [Fact]
+    public void The_endless_button_loads_the_endless_scene()
+    {
+        using var f = new MenuFixture(frames: 20);
+        var endless = f.Named<GameModeSlotBehaviour>("GameMode0")!;
+        Assert.Equal(GameModeScenes.Endless, endless.sceneString);
+        f.Tap(Rect(endless));
+        f.Frames(2);
+        Assert.Equal(GameModeScenes.Endless, f.game.engine.activeScene.name);
+        Assert.NotNull(f.game.Find<Tensile.Game.Endless.EndModeBallThrower>());
     }
 
     [Fact]
@@ -222,7 +237,7 @@ public class MainMenuFlowTests
     public void Space_removes_the_level_start_target_without_reporting()
     {
         using var f = new MenuFixture(frames: 20);
-        f.input.TapKey(Tensile.Platform.Input.KeyCode.Space);
+        f.input.TapKey(Platform.Input.KeyCode.Space);
         f.Frames(3);
         f.input.Tap(new System.Numerics.Vector2(100f, 900f));
         f.Frames(3);

@@ -12,7 +12,7 @@ namespace Tensile.Game.Tests.Rewards;
 public class AdManagerTests
 {
     /// <summary>Level 5 (no tutorial), started, the main menu put away so play counts.</summary>
-    private static EconomyFixture Playing(string? remote = null, Action<Tensile.Platform.Storage.SettingsStore>? preset = null)
+    private static EconomyFixture Playing(string? remote = null, Action<Platform.Storage.SettingsStore>? preset = null)
     {
         var f = new EconomyFixture(level: 5, remoteConfigJson: remote, preset: preset);
         // Past the first sort of the ball templates, which spawns the start ball.
@@ -286,11 +286,12 @@ public class AdManagerTests
     {
         using var f = Playing();
         var ads = Ads;
-        ads.currentRewardType = RewardType.challengeReplay;
+        // The cosmetics shop's prize is granted by the shop, which is not in the game yet.
+        ads.currentRewardType = RewardType.shopCosmeticReward;
         ads.RewardedSucces();
         ads.RewardedSucces();
-        Assert.Equal(2, Events(f, "challenge_replay_rw_claimed"));
-        Assert.Single(f.game.logLines, l => l.Contains("the challenge replay is not in the game yet", StringComparison.Ordinal));
+        Assert.Equal(2, Events(f, AdManager.RewardEvent(RewardType.shopCosmeticReward)!));
+        Assert.Single(f.game.logLines, l => l.Contains("the cosmetics shop is not in the game yet", StringComparison.Ordinal));
 
         ads.currentRewardType = (RewardType)99;
         ads.RewardedSucces();

@@ -42,14 +42,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void Debug_lines_are_written_only_when_the_debug_level_is_on()
     {
-        var lines = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        void Capture(string line)
-        {
-            if (Environment.CurrentManagedThreadId == thread) lines.Add(line);
-        }
-
-        Log.LineWritten += Capture;
+        using var capture = new Tensile.Platform.Tests.Storage.LogCapture("log-level-test");
         try
         {
             Log.Debug("log-level-test off");
@@ -59,9 +52,9 @@ public sealed class LogFileTests : IDisposable
         finally
         {
             Log.DebugEnabled = false;
-            Log.LineWritten -= Capture;
         }
 
+        var lines = capture.Lines;
         Assert.Equal(new[] { "DEBUG log-level-test on" }, lines);
     }
 }

@@ -29,7 +29,7 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
 
     public static TheoryData<string> DamagedFiles => new(Damages.Keys);
 
-    /// <summary>Ways the file can be found at start-up; each writes tensile.db in the folder.</summary>
+    /// <summary>Ways the file can be found at start-up with nothing of ours to salvage; each writes tensile.db in the folder.</summary>
     private static readonly Dictionary<string, Action<StoreFolder>> Damages = new()
     {
         ["random bytes"] = folder =>
@@ -47,18 +47,7 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
             WriteRealStore(folder);
             RunSql(folder, "PRAGMA user_version=99;");
         },
-        ["our store with a wiped header"] = folder =>
-        {
-            WriteRealStore(folder);
-            Overwrite(folder.DatabasePath, offset: 0, count: 100);
-        },
-        ["our store cut short"] = folder =>
-        {
-            WriteRealStore(folder);
-            using var stream = new FileStream(folder.DatabasePath, FileMode.Open, FileAccess.Write);
-            stream.SetLength(stream.Length / 2);
-        },
-        ["our store with damaged pages"] = folder =>
+        ["our store with every page but the first overwritten"] = folder =>
         {
             WriteRealStore(folder);
             long length = new FileInfo(folder.DatabasePath).Length;
@@ -217,12 +206,5 @@ public sealed class GameDatabaseRecoveryTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static void Overwrite(string path, long offset, int count)
-    {
-        var garbage = new byte[count];
-        new Random(11).NextBytes(garbage);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
-        stream.Position = offset;
-        stream.Write(garbage);
-    }
+    private static void Overwrite(string path, long offset, int count) => StoreFolder.Overwrite(path, offset, count, seed: 11);
 }

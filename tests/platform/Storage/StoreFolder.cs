@@ -54,6 +54,16 @@ public sealed class StoreFolder : IDisposable
         return command.ExecuteScalar() as string;
     }
 
+    /// <summary>Writes <paramref name="count"/> random bytes (the same ones for a given seed) over the file at <paramref name="offset"/>.</summary>
+    public static void Overwrite(string path, long offset, int count, int seed)
+    {
+        var garbage = new byte[count];
+        new Random(seed).NextBytes(garbage);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
+        stream.Position = offset;
+        stream.Write(garbage);
+    }
+
     public void Dispose()
     {
         try

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;
@@ -39,7 +38,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
 
     protected override BandRope? BandRopeOfHandle => Rope;
 
-    private StandardRope? Rope => myRope ??= transform.parent != null ? transform.parent.gameObject.GetComponent<StandardRope>() : null;
+    protected StandardRope? Rope => myRope ??= transform.parent != null ? transform.parent.gameObject.GetComponent<StandardRope>() : null;
 
     protected override void Start()
     {
@@ -54,19 +53,30 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
     protected override void Update()
     {
         GlideToTarget();
-        if (isSelected && Input.GetMouseButton(0)) Drag();
+        if (isSelected && Input.GetMouseButton(0) && !InputLocked) Drag();
+    }
+
+    /// <summary>While true the handle ignores presses, drags and releases (a mode's own state, e.g. taking ropes off).</summary>
+    protected virtual bool InputLocked => false;
+
+    /// <summary>Called after the handle was dropped on a free pin.</summary>
+    protected virtual void OnPlaced()
+    {
     }
 
     /// <summary>The press: let go of the pin and take the finger.</summary>
-    public void OnWorldPointerDown() => Hold();
+    public void OnWorldPointerDown()
+    {
+        if (!InputLocked) Hold();
+    }
 
     /// <summary>The release: find the pin under the handle.</summary>
     public void OnWorldPointerUp()
     {
-        if (isSelected) FindAndSetPin();
+        if (isSelected && !InputLocked) FindAndSetPin();
     }
 
-    public void Hold()
+    public virtual void Hold()
     {
         Haptics.LightImpact();
         SoundManager.instance?.PlayPinSound();
@@ -78,14 +88,14 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         rope?.SetHandleTargetPosBeforeFirtsSet();
     }
 
-    private void Drag()
+    protected void Drag()
     {
         int mask = LayerManager.Instance?.DragLayer ?? GameLayers.DragMask;
         if (PointerDrag.TryTarget(mask, ref dragVibration, out var target)) SetTargetPos(target);
     }
 
     /// <summary>Drops the handle where a short cast from it finds a pin; anything else sends it back.</summary>
-    public void FindAndSetPin()
+    public virtual void FindAndSetPin()
     {
         isSelected = false;
         Haptics.LightImpact();
@@ -142,9 +152,10 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         SetTargetPos(PointerDrag.OnBoard(pin.transform.position));
         pin.isFull = true;
         firstSet = true;
+        OnPlaced();
     }
 
-    private void MarkOldPinFull()
+    protected void MarkOldPinFull()
     {
         if (currentPin.Exists()) currentPin.isFull = true;
     }

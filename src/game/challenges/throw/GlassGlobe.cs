@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Rewards;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
@@ -30,9 +29,6 @@ public class GlassGlobe : Component, IWorldPointerHandler
     /// <summary>Seconds between the throws of an automatic burst.</summary>
     public const float BurstInterval = 0.25f;
 
-    /// <summary>Seconds the countdown runs once the globe is empty (after a one-second pause).</summary>
-    public const int CountdownSeconds = 5;
-
     public int BallCount = 10;
     public int currentCount;
     public Vector3 throwForce = new(0f, 500f, 0f);
@@ -52,6 +48,9 @@ public class GlassGlobe : Component, IWorldPointerHandler
     public TextMesh? failCounter;
     public bool useBallMaterial;
     public Material[] ballMaterials = Array.Empty<Material>();
+
+    /// <summary>The balls lie heaped within this radius of the spawn point, world units.</summary>
+    public float pileRadius = 0.5f;
 
     private Coroutine? _burst;
     private Action? _lastBallDead;
@@ -91,6 +90,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
                 if (ball.rb != null) ball.rb.useGravity = true;
                 ball.gameObject.tag = Tags.NoBounce;
                 ball.transform.SetParent(SpawnPoint);
+                ball.transform.position = SpawnPoint!.position + PileOffset(i);
                 balls.Add(ball);
             }
             if (i < BallCount - VisibleBalls)
@@ -103,6 +103,18 @@ public class GlassGlobe : Component, IWorldPointerHandler
                 yield return new WaitForSeconds(0.1f);
             }
         }
+    }
+
+    /// <summary>Where ball <paramref name="i"/> lies in the heap: rows filling the bowl from the bottom up.</summary>
+    private Vector3 PileOffset(int i)
+    {
+        const float spacing = ChallengeBall.BallScale * 0.95f;
+        int perRow = Math.Max(1, (int)(2f * pileRadius / spacing));
+        int row = (i % VisibleBalls) / perRow;
+        int column = (i % VisibleBalls) % perRow;
+        float x = -pileRadius + spacing * (column + 0.5f) + (row % 2 == 1 ? spacing * 0.5f : 0f);
+        float y = -pileRadius * 0.6f + row * spacing * 0.85f;
+        return new Vector3(Math.Min(x, pileRadius), y, 0f);
     }
 
     protected override void Update()
@@ -262,41 +274,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
     private IEnumerator CheckFailStatus()
     {
         checkingFailStatus = true;
-        yield return new WaitForSeconds(1f);
-        var scale = Vector3.One;
-        if (failCounter.Exists())
-        {
-            failCounter.gameObject.SetActive(true);
-            scale = failCounter.transform.localScale * 2f;
-            failCounter.transform.localScale = scale;
-        }
-        int t = CountdownSeconds;
-        ShowCountdown(t);
-        while (t > 0 && Playing)
-        {
-            yield return new WaitForSeconds(1f);
-            t -= 1;
-            ShowCountdown(t);
-            if (failCounter.Exists())
-            {
-                var counter = failCounter.transform;
-                counter.TweenScale(scale * 1.25f, 0.1f).OnComplete(() =>
-                {
-                    if (counter.Exists()) counter.TweenScale(scale, 0.1f);
-                });
-            }
-        }
-        var level = LevelManager.Instance;
-        if (Playing && (level == null || !level.AllGoalsCompleted()))
-        {
-            if (failCounter.Exists()) failCounter.text = ChallengeTexts.Fail;
-            GameManagerZul.Instance?.Fail(false);
-        }
-    }
-
-    private void ShowCountdown(int t)
-    {
-        if (failCounter.Exists()) failCounter.text = t.ToString(CultureInfo.InvariantCulture);
+        return FailCountdown.Run(failCounter);
     }
 
     private void ShowCount()

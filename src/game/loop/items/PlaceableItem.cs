@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
 
@@ -38,6 +39,72 @@ public abstract class PlaceableItem : Component
 
     /// <summary>"Gun", "Propeller" or "Trampoline": the prefix of the item's saved keys.</summary>
     protected abstract string SaveKind { get; }
+
+    /// <summary>An item the level template placed holds its pin from the start.</summary>
+    protected override void Awake()
+    {
+        if (pin is { } templatePin) templatePin.isFull = true;
+    }
+
+    protected override void Start()
+    {
+        SetStartTargetPos();
+        var thrower = ReferansHolder.instance?.ballThrower;
+        if (thrower.Exists()) index = TakeIndex(thrower);
+        LoadPosition();
+        SavePosition();
+        OnPlaceLoaded();
+    }
+
+    /// <summary>After the place: the kind's own start (rotation, listeners).</summary>
+    protected virtual void OnPlaceLoaded() { }
+
+    /// <summary>The thrower's count of items of this kind made so far, raised by one: this item's index.</summary>
+    protected abstract int TakeIndex(BallThrower thrower);
+
+    /// <summary>Adds one to the thrower's count of this kind standing placed.</summary>
+    protected abstract void CountAsLoaded(BallThrower thrower);
+
+    /// <summary>
+    /// Restores the item's pin from its record. The pin the template gave it is released first, so an item loaded
+    /// onto that same pin leaves it occupied. A record naming a pin this level does not have (a changed level) is
+    /// dropped with a warning and the item keeps the template's place. Loaded items, and without a record the
+    /// level's first item of the kind, count as standing placed.
+    /// </summary>
+    public void LoadPosition()
+    {
+        var store = Stores.Settings;
+        string key = SaveKind + index.ToString(CultureInfo.InvariantCulture);
+        if (store.GetInt(key, 0) != 0)
+        {
+            var saved = Pins.Find(store.GetInt(key + "Index", 0));
+            if (saved == null || (saved.isFull && saved.gameObject != currentPin))
+            {
+                Log.Warning($"{SaveKind} {index}: saved place does not fit this level's pins; the record is dropped.");
+                store.DeleteKey(key);
+                store.DeleteKey(key + "Index");
+                if (index != 0) return;
+            }
+            else
+            {
+                isLoaded = true;
+                if (pin is { } templatePin) templatePin.isFull = false;
+                saved.isFull = true;
+                transform.position = saved.transform.position;
+                firstSet = true;
+                Log.Info("load pos");
+                currentPin = saved.gameObject;
+                SetStartTargetPos();
+            }
+        }
+        else if (index != 0)
+        {
+            return;
+        }
+        var thrower = ReferansHolder.instance?.ballThrower;
+        if (thrower.Exists()) CountAsLoaded(thrower);
+        isLoadEffected = true;
+    }
 
     protected override void Update() => GlideToTarget();
 

@@ -19,19 +19,29 @@ public abstract class RotatableItem : PlaceableItem
     /// <summary>Turns the item so it faces away from the finger at <paramref name="pos"/>, and saves the rotation.</summary>
     public void DragRotationHandle(Vector3 pos)
     {
-        var item = transform.position;
-        var d = Mathf.Normalized(new Vector3(item.X - pos.X, item.Y - pos.Y, 0f));
+        var d = DirectionFrom(pos, transform.position, SnapsRotation);
         if (d == Vector3.Zero) return;
-        if (SnapsRotation)
-        {
-            float a = MathF.Atan2(d.Y, d.X) * Quat.Rad2Deg;
-            a = 30f * MathF.Truncate(a / 30f);
-            d = new Vector3(MathF.Cos(a * Quat.Deg2Rad), MathF.Sin(a * Quat.Deg2Rad), 0f);
-        }
         transform.rotation = Quat.LookRotation(d, -Vector3.UnitZ);
         var e = transform.eulerAngles;
         Stores.Settings.SetString(RotationKey, string.Join('|',
             e.X.ToString(CultureInfo.InvariantCulture), e.Y.ToString(CultureInfo.InvariantCulture), e.Z.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>Degrees of one snapping step.</summary>
+    public const float SnapStep = 30f;
+
+    /// <summary>
+    /// The direction from the finger at <paramref name="finger"/> to the item at <paramref name="item"/> in the board's
+    /// plane (zero when they meet); with <paramref name="snap"/> its angle from the right axis is cut to a whole
+    /// number of 30° steps toward zero, so 44° gives 30° and −44° gives −30°.
+    /// </summary>
+    public static Vector3 DirectionFrom(Vector3 finger, Vector3 item, bool snap)
+    {
+        var d = Mathf.Normalized(new Vector3(item.X - finger.X, item.Y - finger.Y, 0f));
+        if (d == Vector3.Zero || !snap) return d;
+        float a = MathF.Atan2(d.Y, d.X) * Quat.Rad2Deg;
+        a = SnapStep * MathF.Truncate(a / SnapStep);
+        return new Vector3(MathF.Cos(a * Quat.Deg2Rad), MathF.Sin(a * Quat.Deg2Rad), 0f);
     }
 
     /// <summary>Restores the saved rotation; a record that does not hold three numbers reads as the default.</summary>

@@ -18,6 +18,12 @@ public partial class TrampolineBehaviour : RotatableItem
 
     protected override string SaveKind => "Trampoline";
 
+    protected override int TakeIndex(BallThrower thrower) => thrower.trampolineTotalCount++;
+
+    protected override void CountAsLoaded(BallThrower thrower) => thrower.loadedTrampolineCount++;
+
+    protected override void OnPlaceLoaded() => LoadRotation();
+
     /// <summary>A ball struck the surface: near rest, it dips; still moving, the strike is ignored.</summary>
     public void HitMe()
     {

@@ -7,7 +7,7 @@ namespace Tensile.Platform.UI;
 /// <summary>Shapes drawn in code (the game ships no icon art).</summary>
 public enum SpriteShape
 {
-    /// <summary>A picture from a file (<see cref="Sprite.texturePath"/>).</summary>
+    /// <summary>A picture: a file (<see cref="Sprite.texturePath"/>) or a texture made in code (<see cref="Sprite.texture"/>).</summary>
     Texture,
     RoundedRect,
 
@@ -56,6 +56,16 @@ public sealed class Sprite
     /// <summary>Corner radius of <see cref="SpriteShape.RoundedRect"/> in canvas units (capped at half the short side).</summary>
     public float cornerRadius { get; }
 
+    /// <summary>A picture made in code (the pixels of <paramref name="picture"/>, drawn whole).</summary>
+    public static Sprite FromTexture(Tensile.Platform.Render.Texture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return new Sprite(picture.name, SpriteShape.Texture, null, null, 0f) { texture = picture };
+    }
+
+    /// <summary>The texture of a picture made in code; null for files and shapes.</summary>
+    public Tensile.Platform.Render.Texture? texture { get; private init; }
+
     /// <summary>A picture file under the content folder (e.g. "pictures/logo.png"), whole or a pixel rectangle of it (origin top-left).</summary>
     public static Sprite FromFile(string contentPath, Rect? textureRect = null) =>
         new(Path.GetFileNameWithoutExtension(contentPath), SpriteShape.Texture, contentPath, textureRect, 0f);
@@ -71,7 +81,7 @@ public sealed class Sprite
     public static readonly Sprite Cross = new("Cross", SpriteShape.Cross, null, null, 0f);
 
     /// <summary>The picture's pixel size (read from the PNG header without decoding it); zero for shapes or unreadable files.</summary>
-    public Vector2 textureSize => _textureSize ??= ReadPngSize();
+    public Vector2 textureSize => _textureSize ??= texture != null ? new Vector2(texture.width, texture.height) : ReadPngSize();
 
     /// <summary>The pixel rectangle of the picture this sprite shows (origin top-left of the picture).</summary>
     public Rect textureRect => _textureRect ?? new Rect(0, 0, textureSize.X, textureSize.Y);

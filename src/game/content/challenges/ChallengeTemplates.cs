@@ -15,23 +15,33 @@ public static class ChallengeTemplates
     public const string StandardRope = "standardRope";
     public const string StandardBall = "standardBall";
     public const string ChallengeBall = "challengeBall";
+    public const string StraightBall = "straightBall";
 
     /// <summary>Registers the templates (built on first use, once per engine).</summary>
     public static void RegisterAll()
     {
         CoreContent.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
         CoreContent.RegisterTemplate(StandardRope, BuildStandardRope);
-        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<Challenges.StandardBall>("StandardBall"));
+        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
         CoreContent.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
+        CoreContent.RegisterTemplate(StraightBall, BuildStraightBall);
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
     public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
 
-    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<Challenges.StandardRope, StandardHandle>("StandardRope", out _);
+    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<StandardRope, StandardHandle>("StandardRope", out _);
+
+    /// <summary>A globe ball that flies straight at its throw speed and reflects off what it meets.</summary>
+    private static GameObject BuildStraightBall()
+    {
+        var root = BuildBall<FakeBallZul>("StraightBall");
+        root.GetComponent<FakeBallZul>()!.speed = FakeBallZul.ThrowSpeed;
+        return root;
+    }
 
     /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
-    private static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
+    internal static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
     {
         var root = GameObject.CreateTemplate(name);
         root.tag = Tags.Ball;

@@ -1,0 +1,133 @@
+using System.Collections;
+using Tensile.Game.Foundation;
+using Tensile.Game.Rewards;
+using Tensile.Platform.Core;
+using Tensile.Platform.Routines;
+
+namespace Tensile.Game.Challenges;
+
+/// <summary>
+/// The challenges tab: one slot per catalogue entry, each locked until the loop mode reaches its required level
+/// (3, 6, 9, … for a first run) or unlocked early with keys; a won slot shows its marker, a failed one asks for a
+/// video before it can be played again.
+/// </summary>
+public class ChallengeSlotManager : Manager<ChallengeSlotManager>
+{
+    /// <summary>A slot's scene and title.</summary>
+    public sealed class ChallengeScene
+    {
+        public string SceneName = "";
+        public string SceneTitle = "";
+    }
+
+    /// <summary>Requirements start at this level and grow by it per slot.</summary>
+    public const int RequirementStep = 3;
+
+    public List<ChallengeScene> challengeLevels = new();
+    public ChallengeSlotBehaviour[] slots = Array.Empty<ChallengeSlotBehaviour>();
+    public GameObject? comingSoonObj;
+
+    /// <summary>Builds one slot widget under the tab (the standard layout); set by the scene.</summary>
+    public Func<Transform, ChallengeSlotBehaviour>? slotTemplate;
+    public Transform? originalSlotsParent;
+    public GameObject? challengeMenuOriginal;
+
+    protected override void Start()
+    {
+        if (RemoteManager.instance?.lockChallengeLevels ?? false)
+        {
+            // No slots while challenges are locked; the menu shows the notice when the page is chosen.
+            if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(false);
+            return;
+        }
+        StartCoroutine(StartSet());
+    }
+
+    private IEnumerator StartSet()
+    {
+        var catalogue = ChallengeManager.Ensure();
+        if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(true);
+        if (catalogue != null && slotTemplate != null && originalSlotsParent.Exists())
+        {
+            var made = new ChallengeSlotBehaviour[catalogue.Challenges.Count];
+            for (int i = 0; i < made.Length; i++) made[i] = slotTemplate(originalSlotsParent);
+            slots = made;
+        }
+        yield return null;
+        if (catalogue != null)
+        {
+            challengeLevels.Clear();
+            foreach (var entry in catalogue.Challenges)
+                challengeLevels.Add(new ChallengeScene { SceneName = entry.ChallengeSceneName, SceneTitle = entry.ChallengeTitle });
+        }
+        yield return new WaitForSeconds(0.1f);
+        AppendMissingSaves(slots.Length);
+        yield return new WaitForSeconds(0.2f);
+        for (int i = 0; i < slots.Length; i++) slots[i].SetSlot(i);
+    }
+
+    /// <summary>
+    /// Gives every slot without a saved entry one (not completed, not failed) whose requirement is 3 × (slot + 1);
+    /// the counter follows the slots, so entries added for new slots later start again at 3.
+    /// </summary>
+    public static void AppendMissingSaves(int slotCount)
+    {
+        var save = SaveManager.instance;
+        if (save == null) return;
+        int counter = RequirementStep;
+        bool added = false;
+        for (int i = 0; i < slotCount; i++)
+        {
+            if (save.challengeSaves.Count < slotCount)
+            {
+                save.challengeSaves.Add(new ChallengeSaves { challengeSlotsNeededKey = counter });
+                added = true;
+            }
+            counter += RequirementStep;
+        }
+        if (added) save.GlobalSave();
+    }
+
+    public void CheckSlotStatus()
+    {
+        foreach (var slot in slots)
+        {
+            if (slot.Exists()) slot.CheckStatus();
+        }
+    }
+
+    /// <summary>The replay video of slot <paramref name="index"/> was watched: play it.</summary>
+    public void RewardedSucces(int index) => LoadChallenge(index);
+
+    /// <summary>Leaves the menu for challenge <paramref name="index"/>: the banner shows, the interstitial timer restarts, its scene loads.</summary>
+    public static void LoadChallenge(int index)
+    {
+        var ads = AdManager.instance;
+        if (ads != null)
+        {
+            ads.ShowBanner();
+            ads.isOnMainMenu = false;
+            ads.ResetInterstitialTimer();
+        }
+        var scene = SceneOf(index);
+        if (scene == null)
+        {
+            Log.Warning($"challenge {index} has no scene to play");
+            return;
+        }
+        SceneManager.LoadScene(scene);
+    }
+
+    /// <summary>The playable scene of slot <paramref name="index"/>, or null.</summary>
+    public static string? SceneOf(int index)
+    {
+        var manager = Instance;
+        string? scene = manager != null && index >= 0 && index < manager.challengeLevels.Count ? manager.challengeLevels[index].SceneName : null;
+        if (scene == null)
+        {
+            var entries = ChallengeScenes.Entries;
+            scene = index >= 0 && index < entries.Count ? entries[index].ChallengeSceneName : null;
+        }
+        return ChallengeScenes.IsPlayable(scene) ? scene : null;
+    }
+}

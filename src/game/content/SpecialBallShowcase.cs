@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Menus;
+using Tensile.Game.SpecialBalls;
+using Tensile.Platform.Core;
+using Tensile.Platform.Routines;
+using Tensile.Platform.Storage;
+
+namespace Tensile.Game.Content;
+
+/// <summary>
+/// The scene "special-balls-showcase", a maintainer's look at the special balls (run it with its own
+/// --data-dir: it writes the stores as a player on level 9 with diamonds would have them). A fixed script
+/// plays through the shop and then the board, so a screenshot after a chosen number of seconds shows one moment:
+/// 2 s the shop with the electric ball shown; 4.5 s the electric ball dragged half-way to slot 1; 6 s it sits in
+/// the slot; 9 s the info clip; 11.5 s all three slots filled; from 13 s the board with three special balls,
+/// charged within seconds of each throw, so their abilities fire from about 16 s on.
+/// </summary>
+public sealed class SpecialBallShowcase : Component
+{
+    public const string SceneName = "special-balls-showcase";
+    private const int ShowcaseLevel = 9;
+
+    public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        FirstScene.Build(scene);
+        var go = new GameObject("SpecialBallShowcase");
+        go.AddComponent<SpecialBallShowcase>();
+        DontDestroyOnLoad(go);
+    }
+
+    protected override void Awake()
+    {
+        var remote = RemoteManager.instance;
+        if (remote != null) remote.specialBalls = true;
+        var settings = Stores.Settings;
+        settings.SetInt(PrefKeys.SceneSaved, ShowcaseLevel);
+        int start = Loop.LevelEconomy.FindMoneyLimit(ShowcaseLevel);
+        settings.SetInt(PrefKeys.BallCount(start), 2);
+        for (int i = 1; i <= 3; i++) settings.SetInt(PrefKeys.BallCount(start + i), 1);
+        for (int s = 0; s < SBShopManager.SlotCount; s++) Stores.SaveGames.Delete(SaveIds.ShopSlot(s));
+        Stores.SaveGames.Delete(SaveIds.SBShopData);
+    }
+
+    protected override void Start() => StartCoroutine(Script());
+
+    private static IEnumerator Script()
+    {
+        while (SBShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
+        var save = SaveManager.instance;
+        if (save != null)
+        {
+            save.sbTutorialFinished = true;
+            save.sbTutorialTwoFinished = true;
+            save.diamond = 60;
+        }
+        yield return new WaitForSeconds(0.6f);
+        var menu = MainMenuController.Instance!;
+        menu.scrollSnapBehaviour?.LerpToPage(MenuSceneBuilder.SpecialBallPage);
+        var shop = SBShopManager.Instance!;
+        yield return new WaitForSeconds(2.4f);
+
+        // Claim the electric ball and drag it into the first slot.
+        shop.shopBtns[0].ButtonTouch();
+        shop.BuyButtonClicked();
+        yield return new WaitForSeconds(0.5f);
+        var button = shop.shopBtns[0].GetComponent<Tensile.Platform.UI.RectTransform>()!;
+        var slotRt = shop.inventorySlots[0].GetComponent<Tensile.Platform.UI.RectTransform>()!;
+        var drag = shop.shopBtns[0].GetComponent<SBDragAndDrop>()!;
+        var travel = WorldToLocal(button, slotRt) - button.anchoredPosition;
+        drag.BeginDrag();
+        for (float t = 0f; t < 1f; t += Time.deltaTime)
+        {
+            drag.DragBy(travel * (Time.deltaTime * 0.5f));
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.5f);
+        for (float t = 0f; t < 0.3f; t += Time.deltaTime)
+        {
+            drag.DragBy(travel * (Time.deltaTime / 0.6f));
+            yield return null;
+        }
+        drag.EndDrag();
+        yield return new WaitForSeconds(1.5f);
+
+        // Upgrade it a few times and open its clip.
+        for (int i = 0; i < 5; i++) shop.BuyButtonClicked();
+        shop.InfoBtnClicked();
+        yield return new WaitForSeconds(2.5f);
+        shop.InfoBtnClosed();
+
+        for (int id = 1; id <= 2; id++)
+        {
+            shop.shopBtns[id].ButtonTouch();
+            shop.BuyButtonClicked();
+            shop.inventorySlots[id].DropShopButton(shop.shopBtns[id]);
+        }
+        shop.shopBtns[2].ButtonTouch();
+        yield return new WaitForSeconds(1.5f);
+
+        ScrollElementManager.instance?.PlayButtonPressed();
+        while (true)
+        {
+            yield return new WaitForSeconds(0.5f);
+            // Whatever comes into play is charged to within a few seconds of its ability.
+            foreach (var ball in FindObjectsOfType<SpecialBall>())
+            {
+                var data = ball.SpecialBallSO;
+                if (data == null || !ball.isActiveAndEnabled || ball.IsReady || ball.InProgress || ball.Timer > 1f) continue;
+                ball.Timer = MathF.Max(0f, data.Speed - 3.5f);
+            }
+        }
+    }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
+
+    /// <summary>Where <paramref name="slot"/>'s centre lies in <paramref name="button"/>'s parent, as an anchored position of the button.</summary>
+    private static Vector2 WorldToLocal(Tensile.Platform.UI.RectTransform button, Tensile.Platform.UI.RectTransform slot)
+    {
+        var offset = slot.transform.position - button.transform.position;
+        var scale = button.transform.parent != null ? button.transform.parent.lossyScale : Vector3.One;
+        return button.anchoredPosition + new Vector2(offset.X / NonZero(scale.X), offset.Y / NonZero(scale.Y));
+    }
+}

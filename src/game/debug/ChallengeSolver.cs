@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Tensile.Game.Challenges;
+using Tensile.Game.Content;
+using Tensile.Platform.Core;
+using Tensile.Platform.Input;
+
+namespace Tensile.Game.Debug;
+
+/// <summary>
+/// The scripted player of a challenge scene (<c>--autoplay</c>): it follows the scene's walkthrough through the same
+/// pointer a person uses — carries each rope handle to its pin and holds it there until the handle has caught up, then
+/// taps the globe at the walkthrough's pace (or presses the button that drops a standard challenge's balls) until the
+/// challenge is decided. Writes "challenge N won in S s" or "challenge N failed in S s".
+/// </summary>
+public sealed class ChallengeSolver : Component
+{
+    /// <summary>Frames the finger takes to carry a handle, and holds still before letting go.</summary>
+    public const int CarryFrames = 12;
+
+    public const int HoldFrames = 45;
+
+    /// <summary>Where the result lines go (standard output by default).</summary>
+    public static TextWriter Output { get; set; } = Console.Out;
+
+    private GameManagerZul? _game;
+    private ChallengeSceneParts? _parts;
+    private ChallengeLayout? _layout;
+    private int _step;
+    private int _handle;
+    private float _nextTap;
+    private float _startTime;
+    private bool _reported;
+    private int _wait;
+
+    protected override void Update()
+    {
+        var game = GameManagerZul.Instance;
+        if (game == null) return;
+        if (!ReferenceEquals(game, _game)) Begin(game);
+        if (!_reported && game.GameStatus is GameStatus.Win or GameStatus.Fail) Report(game);
+        if (!game.IsPlaying() || _parts == null || _layout == null) return;
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+        var input = Input.scripted;
+        if (!input.idle || Input.GetMouseButton(0)) return;
+        if (PlaceNextHandle(input)) return;
+        Throw(input);
+    }
+
+    private void Begin(GameManagerZul game)
+    {
+        _game = game;
+        _parts = ChallengeScene.LastBuilt;
+        var scene = SceneManager.GetActiveScene().name;
+        _layout = ChallengeScenes.Layout(scene);
+        _step = 0;
+        _handle = 0;
+        _reported = false;
+        _startTime = Time.time;
+        // The balls settle into the globe first.
+        _nextTap = Time.time + 2.5f;
+        _wait = 30;
+    }
+
+    private bool PlaceNextHandle(ScriptedInput input)
+    {
+        var steps = _layout!.solution?.ropes;
+        if (steps == null || _step >= steps.Count) return false;
+        var step = steps[_step];
+        var rope = _parts!.ropes[step[0]];
+        var handle = rope.HandleAt(_handle);
+        var pins = _layout.pins;
+        if (handle != null)
+        {
+            var to = new Vector3(pins[step[1 + _handle]][0], pins[step[1 + _handle]][1], 0f);
+            input.PressWorld(handle.transform.position).MoveToWorld(to, CarryFrames).Wait(HoldFrames).Release();
+        }
+        _handle++;
+        if (_handle > 1)
+        {
+            _handle = 0;
+            _step++;
+        }
+        _wait = 20;
+        return true;
+    }
+
+    private void Throw(ScriptedInput input)
+    {
+        var globe = _parts!.globe;
+        if (globe != null)
+        {
+            if (Time.time < _nextTap || globe.currentCount <= 0) return;
+            _nextTap = Time.time + (_layout!.solution?.interval ?? 0.6f);
+            input.TapWorld(globe.transform.position);
+            return;
+        }
+        var round = _parts.round;
+        if (round != null && !round.started) AutoPlayer.PressButton(input, "GoButton");
+    }
+
+    private void Report(GameManagerZul game)
+    {
+        _reported = true;
+        int index = LevelManager.Instance?.ChallengeIndex ?? 0;
+        string result = game.GameStatus == GameStatus.Win ? "won" : "failed";
+        Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"challenge {index + 1} {result} in {Time.time - _startTime:0.0} s"));
+        Output.Flush();
+    }
+}

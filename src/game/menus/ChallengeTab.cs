@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tensile.Game.Challenges;
+using Tensile.Platform.Core;
+using Tensile.Platform.UI;
+
+namespace Tensile.Game.Menus;
+
+/// <summary>
+/// The challenges page of the main menu: the slot manager and, in a two-column grid, one slot card per challenge
+/// (its number and title, the coins a first win pays, won or play markers, and while locked a dark cover saying which
+/// level unlocks it, with a button that unlocks it now for keys).
+/// </summary>
+public static class ChallengeTab
+{
+    public static readonly Vector2 SlotSize = new(430f, 196f);
+    public const float SlotGap = 20f;
+    public const int Columns = 2;
+
+    /// <summary>Fills <paramref name="content"/> (the page's area under its title) with the tab; hides the page's placeholder text.</summary>
+    public static ChallengeSlotManager Build(RectTransform card, RectTransform content, GameObject? comingSoon)
+    {
+        var placeholder = card.transform.Find("Placeholder");
+        if (placeholder != null) placeholder.gameObject.SetActive(false);
+
+        var grid = MenuWidgets.Stretch("ChallengeSlots", content.transform, 20f, 20f, 10f, 20f);
+        grid.gameObject.SetActive(false);
+        var manager = grid.gameObject.AddComponent<ChallengeSlotManager>();
+        manager.comingSoonObj = comingSoon;
+        manager.challengeMenuOriginal = grid.gameObject;
+        manager.originalSlotsParent = grid.transform;
+        manager.slotTemplate = BuildSlot;
+        // The manager starts on its own object; the grid is shown by it.
+        grid.gameObject.SetActive(true);
+        return manager;
+    }
+
+    private static ChallengeSlotBehaviour BuildSlot(Transform parent)
+    {
+        int n = parent.childCount;
+        int column = n % Columns;
+        int row = n / Columns;
+        var position = new Vector2((column - 0.5f) * (SlotSize.X + SlotGap), -row * (SlotSize.Y + SlotGap));
+        var rt = MenuWidgets.At("Slot" + (n + 1), parent, MenuWidgets.Top, position, SlotSize, MenuWidgets.Top);
+        var slot = rt.gameObject.AddComponent<ChallengeSlotBehaviour>();
+        var button = MenuWidgets.MakeButton(rt, MenuPalette.Pill, 36f, slot.ChallengeButtonClicked);
+        slot.slotImageHolder = button.targetGraphic as Image;
+
+        var badge = MenuWidgets.At("Number", rt.transform, MenuWidgets.TopLeft, new Vector2(16f, -16f), new Vector2(76f, 76f), MenuWidgets.TopLeft);
+        MenuWidgets.Paint(badge, MenuPalette.Blue, Sprite.Circle);
+        slot.challengeLevelText = MenuWidgets.Write(badge, "1", 42f);
+        slot.titleText = MenuWidgets.Label("Title", rt.transform, "", 38f, MenuWidgets.TopLeft, new Vector2(104f, -20f), new Vector2(310f, 70f),
+            TextAnchor.MiddleLeft, pivot: MenuWidgets.TopLeft);
+
+        var reward = MenuWidgets.At("Reward", rt.transform, MenuWidgets.Bottom, new Vector2(-90f, 18f), new Vector2(210f, 76f), MenuWidgets.Bottom);
+        MenuWidgets.Paint(reward, MenuPalette.Night, Sprite.RoundedRect(38f));
+        MenuWidgets.Icon("Coin", reward.transform, Sprite.Coin, MenuPalette.Coin, new Vector2(44f, 0f), 52f, MenuWidgets.Left);
+        slot.coinAmountText = MenuWidgets.Label("Amount", reward.transform, "+75", 40f, MenuWidgets.Left, new Vector2(78f, 0f), new Vector2(130f, 70f),
+            TextAnchor.MiddleLeft, pivot: MenuWidgets.Left);
+        slot.rewardScreenObj = reward.gameObject;
+        reward.gameObject.SetActive(false);
+
+        var play = Marker(rt, "Play", ChallengeTexts.Play, MenuPalette.Go);
+        var won = Marker(rt, "Won", ChallengeTexts.WonMarker, MenuPalette.Coin);
+        slot.objectToOpen.Add(play);
+        slot.objectToOpen.Add(won);
+        slot.rewardedObj = Marker(rt, "Replay", ChallengeTexts.ReplayMarker, MenuPalette.Purple);
+        slot.animationObject = MenuWidgets.Icon("Glow", rt.transform, Sprite.Star, new Color(1f, 0.85f, 0.3f, 0.9f), new Vector2(-22f, -22f), 46f, MenuWidgets.TopRight).gameObject;
+        slot.animationObject.SetActive(false);
+
+        // The lock: a dark cover with the level that opens the slot and the unlock-with-keys button.
+        var cover = MenuWidgets.Stretch("Locked", rt.transform);
+        MenuWidgets.Paint(cover, new Color(0.03f, 0.04f, 0.09f, 0.78f), Sprite.RoundedRect(36f));
+        slot.blackScreen = cover.gameObject;
+        slot.reminderText = MenuWidgets.Label("Reminder", cover.transform, "", 38f, MenuWidgets.Top, new Vector2(50f, -30f), new Vector2(320f, 60f));
+        var unlock = MenuWidgets.At("UnlockButton", cover.transform, MenuWidgets.Bottom, new Vector2(50f, 18f), new Vector2(300f, 84f), MenuWidgets.Bottom);
+        MenuWidgets.MakeButton(unlock, MenuPalette.Orange, 30f, slot.CheckBuy);
+        MenuWidgets.Label("Text", unlock.transform, ChallengeTexts.UnlockFor, 34f, MenuWidgets.Left, new Vector2(20f, 0f), new Vector2(170f, 70f),
+            TextAnchor.MiddleLeft, pivot: MenuWidgets.Left);
+        slot.neededKeyText = MenuWidgets.Label("Keys", unlock.transform, "3", 40f, MenuWidgets.Right, new Vector2(-20f, 0f), new Vector2(90f, 70f),
+            TextAnchor.MiddleRight, pivot: MenuWidgets.Right);
+        MenuWidgets.Icon("Lock", cover.transform, Sprite.Diamond, MenuPalette.Muted, new Vector2(-150f, 0f), 70f);
+        slot.objectToClose.Add(unlock.gameObject);
+        return slot;
+    }
+
+    private static GameObject Marker(RectTransform slot, string name, string text, Color color)
+    {
+        var marker = MenuWidgets.At(name, slot.transform, MenuWidgets.Bottom, new Vector2(115f, 18f), new Vector2(180f, 76f), MenuWidgets.Bottom);
+        MenuWidgets.Paint(marker, color, Sprite.RoundedRect(38f));
+        MenuWidgets.Write(marker, text, 36f);
+        marker.gameObject.SetActive(false);
+        return marker.gameObject;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Tensile.Game.Loop;
+using Tensile.Game.Services;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+using Tensile.Platform.Routines;
+using Tensile.Platform.Tweens;
+
+namespace Tensile.Game.SpecialBalls;
+
+/// <summary>
+/// The scatter ball: charged and struck on screen, it freezes and shakes for a second, then throws out a
+/// handful of small plain balls in every direction; they earn like any ball and vanish when they fall out.
+/// The count grows with the income upgrades.
+/// </summary>
+public class ScatterBall : SpecialBall
+{
+    public const float TriggerDelay = 0.25f;
+    public const float ShakeTime = 1f;
+    public const float ThrowSpeed = 5f;
+    private const float SwellScale = 0.6f;
+
+    /// <summary>A thrown ball settles at the size of a plain ball.</summary>
+    private const float ThrownBallScale = 0.35f;
+
+    /// <summary>Balls thrown out at income factor 1.</summary>
+    public int ballCount = 5;
+
+    /// <summary>The look of the thrown balls.</summary>
+    public Material? mat;
+
+    /// <summary>
+    /// What the thrown balls are made from; without it, the inventory's default ball. The board gives it a
+    /// recycled copy of the default ball, so a long game of scattering builds no new objects.
+    /// </summary>
+    public GameObject? scatterTemplate;
+
+    private WaitForSeconds? _shakeWait;
+
+    protected override void AfterContact(GameObject other, Vector3 normal)
+    {
+        if (IsHitTheRope(other.transform)) ArmTrigger();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (IsTriggerTheRope(other.transform)) ArmTrigger();
+    }
+
+    private void ArmTrigger()
+    {
+        if (IsReady && !IsInvoking(nameof(ReadyForAction))) Invoke(nameof(ReadyForAction), TriggerDelay);
+    }
+
+    public override void ReadyForAction()
+    {
+        if (!IsReady || !IsInScreen()) return;
+        StartCoroutine(SpawnBalls());
+        ActionCompleted();
+    }
+
+    /// <summary>Balls thrown out at this income factor: the base count plus trunc(Income × 10) − 10.</summary>
+    public int ScatterCount => ballCount + (int)IncomeBonus - 10;
+
+    private IEnumerator SpawnBalls()
+    {
+        InProgress = true;
+        Hold();
+        Shake(ShakeTime);
+        yield return _shakeWait ??= new WaitForSeconds(ShakeTime);
+
+        int n = ScatterCount;
+        var template = scatterTemplate.Exists() ? scatterTemplate : SpecialBallsManager.Instance?.GetBallByLevel(1);
+        if (template.Exists())
+        {
+            for (int i = 0; i < n; i++) Throw(template);
+        }
+        yield return null;
+        Release();
+        InProgress = false;
+    }
+
+    private void Throw(GameObject template)
+    {
+        var parent = PoolManager.Instance?.transform;
+        var go = Instantiate(template, transform.position, transform.rotation, parent);
+        go.SetActive(true);
+        var ball = go.GetComponent<BallBehaviour>();
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.isKinematic = false;
+            body.useGravity = true;
+            body.velocity = new Vector3(Rand.Range(-ThrowSpeed, ThrowSpeed), Rand.Range(-ThrowSpeed, ThrowSpeed), 0f);
+            body.angularVelocity = rb?.angularVelocity ?? Vector3.Zero;
+        }
+        if (ball != null)
+        {
+            ball.useMaterialSkin = false;
+            ball.isCopy = true;
+        }
+        var look = go.GetComponent<MeshRenderer>();
+        if (look != null && mat != null) look.material = mat;
+        go.transform.localScale = Vector3.Zero;
+        Tween.Sequence()
+            .Append(go.transform.TweenScale(SwellScale, 0.15f))
+            .Append(go.transform.TweenScale(ThrownBallScale, 0.15f));
+    }
+
+    public override void Last3Seconds()
+    {
+        base.Last3Seconds();
+        StartPulse(1.7f, 0.2f);
+    }
+
+    public override void ActionCompleted()
+    {
+        base.ActionCompleted();
+        StopPulse();
+    }
+}

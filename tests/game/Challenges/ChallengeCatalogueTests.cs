@@ -1,0 +1,85 @@
+using Tensile.Game.Challenges;
+using Tensile.Game.Content;
+using Tensile.Game.Debug;
+using Tensile.Game.Tests.TestSupport;
+using Tensile.Platform.Core;
+using Xunit;
+
+namespace Tensile.Game.Tests.Challenges;
+
+public class ChallengeCatalogueTests
+{
+    public static IEnumerable<object[]> ShippedScenes()
+    {
+        var problems = new List<string>();
+        foreach (var entry in ChallengeCatalogue.LoadEntries(problems)) yield return new object[] { entry.ChallengeSceneName };
+    }
+
+    [Fact]
+    public void Every_shipped_challenge_is_sound_and_the_scene_names_are_unique()
+    {
+        var problems = new List<string>();
+        var entries = ChallengeCatalogue.LoadEntries(problems);
+        Assert.True(entries.Count >= 1);
+        foreach (var entry in entries)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(entry.ChallengeTitle));
+            Assert.NotNull(ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems));
+            Assert.NotNull(ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems)!.solution);
+        }
+        Assert.Empty(problems);
+        Assert.Equal(entries.Count, entries.Select(e => e.ChallengeSceneName).Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Theory]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": []}", "no goal to win by")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{\"fail\": true}]}", "no goal to win by")]
+    [InlineData("{\"kind\": \"throw\", \"goals\": [{}]}", "needs a globe")]
+    [InlineData("{\"kind\": \"spin\", \"globe\": {}, \"goals\": [{}]}", "kind must be")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {\"balls\": 0}, \"goals\": [{}]}", "at least one ball")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"ropes\": [{\"pins\": [0, 1]}]}", "does not exist")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{\"at\": [1]}]}", "two finite numbers")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"props\": [{\"kind\": \"laser\"}]}", "unknown prop")]
+    [InlineData("{\"kind\": \"standard\", \"goals\": [{}]}", "needs a thrower")]
+    [InlineData("not json", "not a valid layout")]
+    public void A_faulty_layout_is_refused_with_a_reason_and_never_throws(string json, string reason)
+    {
+        var problems = new List<string>();
+        Assert.Null(ChallengeCatalogue.ParseLayout(json, "Broken", problems));
+        Assert.Contains(problems, p => p.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_catalogue_entry_naming_a_missing_scene_leaves_its_slot_unplayable()
+    {
+        var problems = new List<string>();
+        Assert.Null(ChallengeCatalogue.LoadLayout("NoSuchChallenge", problems));
+        Assert.Null(ChallengeCatalogue.LoadLayout("../LevelDataV6/Level1", problems));
+        Assert.Equal(2, problems.Count);
+        Assert.False(ChallengeScenes.IsPlayable("NoSuchChallenge"));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedScenes))]
+    public void The_scripted_player_wins_every_shipped_challenge(string scene)
+    {
+        using var game = new GameTestEngine();
+        game.StartGame();
+        game.RunFrames(2);
+        var output = new StringWriter();
+        ChallengeSolver.Output = output;
+        try
+        {
+            game.LoadSceneNow(scene);
+            var solver = new GameObject("Solver").AddComponent<ChallengeSolver>();
+            EngineObject.DontDestroyOnLoad(solver.gameObject);
+            Assert.True(game.RunUntil(() => GameManagerZul.Instance?.GameStatus is GameStatus.Win or GameStatus.Fail, 60 * 300));
+            Assert.Equal(GameStatus.Win, GameManagerZul.Instance!.GameStatus);
+            Assert.Contains("won in", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            ChallengeSolver.Output = Console.Out;
+        }
+    }
+}
