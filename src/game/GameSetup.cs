@@ -70,6 +70,7 @@ public static class GameSetup
         // One scene per sound challenge of the catalogue.
         ChallengeSceneRegistration.Register(engine);
         SpecialBallShowcase.Register(engine);
+        CosmeticShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

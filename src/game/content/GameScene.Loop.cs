@@ -18,6 +18,7 @@ public static partial class GameScene
     static partial void AddLoopManagers(Scene scene)
     {
         AddSpecialBallsManager();
+        new GameObject("RopeCosmeticManager").AddComponent<Services.RopeCosmeticManager>();
 
         var canvasObject = new GameObject("LoopCanvas");
         canvasObject.AddComponent<RectTransform>();
