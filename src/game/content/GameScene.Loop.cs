@@ -83,15 +83,27 @@ public static partial class GameScene
         economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
         economy.mergeBallBtnUI = merge.GetComponent<Button>();
 
-        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewRopeBtn, economy.newRopeTag);
-        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewGunBtn, economy.newGunTag);
-        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewPropellerBtn, economy.newPropellerTag);
-        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewTrampolineBtn, economy.newTrampolineTag);
-        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 110f), MenuPalette.Blue, economy.NewRandomBtn, economy.newRandomTag);
-        economy.newGunButtonGroup.SetActive(false);
-        economy.newPropellerButtonGroup.SetActive(false);
-        economy.newTrampolineButtonGroup.SetActive(false);
-        economy.newRandomButtonGroup.SetActive(false);
+        // The rope button's place holds one item button at a time: the rope, or the level's gun, propeller, trampoline
+        // or random item (the economy shows the one of the level's game mode).
+        (string name, string title, Action buy, PriceTag tag)[] items =
+        [
+            ("NewRopeButton", "ROPE", economy.NewRopeBtn, economy.newRopeTag),
+            ("NewGunButton", "GUN", economy.NewGunBtn, economy.newGunTag),
+            ("NewPropellerButton", "FAN", economy.NewPropellerBtn, economy.newPropellerTag),
+            ("NewTrampolineButton", "JUMP", economy.NewTrampolineBtn, economy.newTrampolineTag),
+            ("NewRandomButton", "?", economy.NewRandomBtn, economy.newRandomTag),
+        ];
+        var itemButtons = new GameObject[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            itemButtons[i] = AddPurchaseButton(buttons.transform, items[i].name, items[i].title, new Vector2(350f, 110f), MenuPalette.Blue, items[i].buy, items[i].tag);
+            itemButtons[i].SetActive(i == 0);
+        }
+        economy.newRopeButtonGroup = itemButtons[0];
+        economy.newGunButtonGroup = itemButtons[1];
+        economy.newPropellerButtonGroup = itemButtons[2];
+        economy.newTrampolineButtonGroup = itemButtons[3];
+        economy.newRandomButtonGroup = itemButtons[4];
 
         // Top bar, first row: the money pill with its coin (the coin is the first child, where flying coins land) and
         // the income per second under it; the settings and reset buttons of the menu take the right end of the row.
