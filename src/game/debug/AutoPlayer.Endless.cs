@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Challenges;
 using Tensile.Game.Endless;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
 
