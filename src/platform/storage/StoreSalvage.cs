@@ -12,7 +12,9 @@ namespace Tensile.Platform.Storage;
 /// games.
 /// </summary>
 /// <remarks>
-/// Pages on the file's free list hold stale copies of rows and are skipped when the header can still be read. When
+/// Pages the write-ahead log holds a committed copy of are read from the log (a game that stopped without closing
+/// the file leaves its last commits there). Pages on the file's free list hold stale copies of rows and are skipped
+/// when the header can still be read. When
 /// a key is found twice (a stale copy in a page that was not on the list), the first copy in file order is kept.
 /// Rows on pages that are gone cannot be counted; <see cref="unreadableRows"/> counts those that were found but
 /// could not be decoded (a broken overflow chain, a damaged record).
@@ -63,7 +65,10 @@ internal sealed class StoreSalvage
         return applicationId == StoreSql.ApplicationId && version == StoreSql.SchemaVersion;
     }
 
-    /// <summary>Reads what it can from the file at <paramref name="path"/>; null when the file cannot be read or is not worth it.</summary>
+    /// <summary>
+    /// Reads what it can from the file at <paramref name="path"/> and the committed pages of its write-ahead log
+    /// (path + "-wal") when there is one; null when the file cannot be read or is not worth it.
+    /// </summary>
     public static StoreSalvage? Read(string path)
     {
         byte[] file;
@@ -77,19 +82,62 @@ internal sealed class StoreSalvage
         }
 
         if (!IsWorthSalvaging(file)) return null;
+        var wal = ReadWal(path + "-wal", out int walPageSize);
         bool headerReadable = file.Length >= HeaderSize && file.AsSpan(0, Magic.Length).SequenceEqual(Magic);
-        int stated = headerReadable ? StatedPageSize(file) : 0;
+        int stated = walPageSize > 0 ? walPageSize : headerReadable ? StatedPageSize(file) : 0;
 
         // With the header gone the page size is unknown: the size that reads the most rows is the right one.
         StoreSalvage? best = null;
         foreach (int size in stated > 0 ? [stated] : PageSizes)
         {
-            var attempt = new StoreSalvage(file, size, headerReadable);
-            if (headerReadable) attempt.ReadFreeList();
+            var attempt = new StoreSalvage(file, size, headerReadable) { _wal = wal };
+            if (attempt.Page(1) is { Length: > HeaderSize } first && first[..Magic.Length].SequenceEqual(Magic)) attempt.ReadFreeList(first);
             attempt.ScanPages();
             if (best is null || attempt.rowCount > best.rowCount) best = attempt;
         }
         return best;
+    }
+
+    /// <summary>
+    /// The newest committed copy of each page in a write-ahead log: frames count only when they carry the log's own
+    /// salts, and only up to the last frame that ends a commit. Null when there is no usable log.
+    /// </summary>
+    private static Dictionary<long, byte[]>? ReadWal(string path, out int pageSize)
+    {
+        pageSize = 0;
+        byte[] log;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            log = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        const int WalHeader = 32;
+        const int FrameHeader = 24;
+        if (log.Length < WalHeader || (BinaryPrimitives.ReadUInt32BigEndian(log) & 0xFFFFFFFE) != 0x377F0682) return null;
+        int size = (int)BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(8));
+        if (size < 512 || size > 65536 || (size & (size - 1)) != 0) return null;
+        uint salt1 = BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(16));
+        uint salt2 = BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(20));
+
+        var committed = new Dictionary<long, byte[]>();
+        var pending = new List<(long page, byte[] data)>();
+        for (int at = WalHeader; at + FrameHeader + size <= log.Length; at += FrameHeader + size)
+        {
+            var header = log.AsSpan(at, FrameHeader);
+            if (BinaryPrimitives.ReadUInt32BigEndian(header[8..]) != salt1 || BinaryPrimitives.ReadUInt32BigEndian(header[12..]) != salt2) break;
+            pending.Add((BinaryPrimitives.ReadUInt32BigEndian(header), log.AsSpan(at + FrameHeader, size).ToArray()));
+            if (BinaryPrimitives.ReadUInt32BigEndian(header[4..]) == 0) continue;
+            foreach (var (page, data) in pending) committed[page] = data;
+            pending.Clear();
+        }
+        if (committed.Count == 0) return null;
+        pageSize = size;
+        return committed;
     }
 
     private static int StatedPageSize(byte[] file)
@@ -99,16 +147,31 @@ internal sealed class StoreSalvage
         return size >= 512 && (size & (size - 1)) == 0 ? size : 0;
     }
 
-    private int PageCount => _file.Length / _pageSize;
+    private Dictionary<long, byte[]>? _wal;
 
-    private void ReadFreeList()
+    private int PageCount
     {
-        long trunk = BinaryPrimitives.ReadUInt32BigEndian(_file.AsSpan(32));
+        get
+        {
+            long count = _file.Length / _pageSize;
+            if (_wal != null)
+            {
+                foreach (long page in _wal.Keys) count = Math.Max(count, page);
+            }
+            return (int)Math.Min(count, int.MaxValue / _pageSize);
+        }
+    }
+
+    private void ReadFreeList(ReadOnlySpan<byte> first)
+    {
+        long trunk = BinaryPrimitives.ReadUInt32BigEndian(first[32..]);
+        int pages = PageCount;
         // A cycle or a pointer into garbage must not loop for ever: no list is longer than the file.
-        for (int guard = 0; trunk > 0 && trunk <= PageCount && guard < PageCount; guard++)
+        for (int guard = 0; trunk > 0 && trunk <= pages && guard < pages; guard++)
         {
             if (!_freePages.Add(trunk)) break;
             var page = Page(trunk);
+            if (page.Length == 0) break;
             long leaves = BinaryPrimitives.ReadUInt32BigEndian(page[4..]);
             for (int i = 0; i < leaves && 8 + i * 4 + 4 <= page.Length; i++)
             {
@@ -118,17 +181,25 @@ internal sealed class StoreSalvage
         }
     }
 
-    private ReadOnlySpan<byte> Page(long number) => _file.AsSpan((int)((number - 1) * _pageSize), _pageSize);
+    /// <summary>A page as the database last committed it: from the log when it holds one, else from the file; empty when gone.</summary>
+    private ReadOnlySpan<byte> Page(long number)
+    {
+        if (_wal != null && _wal.TryGetValue(number, out byte[]? logged)) return logged;
+        long start = (number - 1) * _pageSize;
+        return number >= 1 && start + _pageSize <= _file.Length ? _file.AsSpan((int)start, _pageSize) : ReadOnlySpan<byte>.Empty;
+    }
 
     private void ScanPages()
     {
         var seenKeys = new HashSet<string>(StringComparer.Ordinal);
         var seenIds = new HashSet<string>(StringComparer.Ordinal);
-        for (long number = 1; number <= PageCount; number++)
+        int pages = PageCount;
+        for (long number = 1; number <= pages; number++)
         {
             if (_freePages.Contains(number)) continue;
             int headerAt = number == 1 ? HeaderSize : 0;
             var page = Page(number);
+            if (page.Length == 0) continue;
             byte type = page[headerAt];
             if (type != IndexLeaf && type != TableLeaf && type != IndexInterior) continue;
             int cells = BinaryPrimitives.ReadUInt16BigEndian(page[(headerAt + 3)..]);
@@ -215,8 +286,9 @@ internal sealed class StoreSalvage
             long filled = local;
             for (int guard = 0; filled < payloadSize; guard++)
             {
-                if (next <= 0 || next > PageCount || guard > PageCount) return false;
+                if (next <= 0 || guard > _file.Length / 512 + (_wal?.Count ?? 0)) return false;
                 var overflow = Page(next);
+                if (overflow.Length == 0) return false;
                 int take = (int)Math.Min(usable - 4, payloadSize - filled);
                 overflow.Slice(4, take).CopyTo(payload.AsSpan((int)filled));
                 filled += take;

@@ -98,6 +98,40 @@ public sealed class StoreSalvageTests : IDisposable
         Assert.DoesNotContain(keys, k => k.StartsWith("Pin Rock ", StringComparison.Ordinal) && int.Parse(k[9..], CultureInfo.InvariantCulture) >= 10);
     }
 
+    [Fact]
+    public void The_last_commits_still_in_the_write_ahead_log_are_salvaged_over_the_older_pages()
+    {
+        using (GameDatabase database = _folder.Open())
+        {
+            for (int i = 0; i < SettingCount; i++) database.Settings.SetString(Key(i), Value(i));
+            database.Settings.SetString("MoneySTR", "100");
+            database.SaveGames.Save("SaveData", new Dictionary<string, int> { ["shopCoin"] = 1 });
+        }
+
+        // A game that stopped without closing: its last commit is in the log only; a copy of the files as they are.
+        using var crashed = new StoreFolder();
+        using (GameDatabase running = _folder.Open())
+        {
+            running.Settings.SetString("MoneySTR", "999");
+            running.SaveGames.Save("SaveData", new Dictionary<string, int> { ["shopCoin"] = 2 });
+            Assert.True(running.Commit());
+            File.Copy(_folder.DatabasePath, crashed.DatabasePath);
+            File.Copy(_folder.DatabasePath + "-wal", crashed.DatabasePath + "-wal");
+        }
+        Overwrite(crashed.DatabasePath, 0, 100);
+
+        // Read as the files lie: SQLite's own open may fold the log into the file before salvage gets to it.
+        StoreSalvage salvage = StoreSalvage.Read(crashed.DatabasePath)!;
+        var settings = salvage.settings.ToDictionary(s => s.key, s => s.value.Text?.text);
+        Assert.Equal("999", settings["MoneySTR"]);
+        Assert.Equal(Value(SettingCount - 1), settings[Key(SettingCount - 1)]);
+        Assert.Equal("{\"shopCoin\":2}", salvage.saves.Single(s => s.id == "SaveData").json);
+
+        using GameDatabase reopened = crashed.Open();
+        Assert.Equal("999", reopened.Settings.GetString("MoneySTR"));
+        Assert.Equal("{\"shopCoin\":2}", reopened.SaveGames.TryGetJson("SaveData", out string? meta) ? meta : null);
+    }
+
     private void AssertSalvaged(GameDatabase database, string damage)
     {
         // The meta record sits early in the file, in the save games' first page: every damage here leaves it.
