@@ -29,6 +29,11 @@ public class TutorialScreen : Component
     /// <summary>The three-stage tutorial's "HIT GOAL" counter (outside the panel: it stays when the panel hides).</summary>
     public Text? counterText;
 
+    /// <summary>The propeller mode's card and its close button (shown by a level's propeller panel).</summary>
+    public GameObject? propellerPanel;
+
+    public GameObject? propellerCloseButton;
+
     protected override void Awake()
     {
         if (instance == null) _instance = this;
