@@ -7,7 +7,6 @@ using Tensile.Game.Debug;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
-using Tensile.Platform.Physics;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Bench;

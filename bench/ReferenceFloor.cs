@@ -84,7 +84,7 @@ internal sealed class ReferenceFloor
         int x0 = Math.Clamp((int)MathF.Floor((min.X - MinX) / Cell), 0, Columns - 1), x1 = Math.Clamp((int)MathF.Floor((max.X - MinX) / Cell), 0, Columns - 1);
         int y0 = Math.Clamp((int)MathF.Floor((min.Y - MinY) / Cell), 0, Rows - 1), y1 = Math.Clamp((int)MathF.Floor((max.Y - MinY) / Cell), 0, Rows - 1);
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++) items.Add((y * Columns + x, item));
+            for (int x = x0; x <= x1; x++) items.Add((y * Columns + x, item));
     }
 
     public void Step()

@@ -43,7 +43,7 @@ public static class GameRunner
             GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
-        if (options.autoplay) Tensile.Game.Debug.AutoPlayer.Install(engine);
+        if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
 
         return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }

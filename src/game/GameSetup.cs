@@ -41,7 +41,7 @@ public static class GameSetup
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Tensile.Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// <see cref="Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
     /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
@@ -51,7 +51,7 @@ public static class GameSetup
         var sdk = new PublisherSdk(new PublisherSdkOptions
         {
             dataDirectory = options.InMemoryOnly ? null : engine.dataDirectory,
-            contentRoot = Tensile.Platform.Core.Content.root,
+            contentRoot = Platform.Core.Content.root,
             remoteConfigPath = options.RemoteConfigPath,
             remoteConfigJson = options.RemoteConfigJson,
             settings = options.SdkSettings,
@@ -73,7 +73,7 @@ public static class GameSetup
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>
-    public static void StartAtLevel(int level) => Tensile.Game.Loop.IncrementalManager.StartAtLevel(level);
+    public static void StartAtLevel(int level) => Loop.IncrementalManager.StartAtLevel(level);
 
     /// <summary>Registers the code templates the level files place (also used by the level validator's tests).</summary>
     public static void RegisterContent()

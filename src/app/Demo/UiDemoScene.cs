@@ -194,7 +194,7 @@ public static class UiDemoScene
         var coin = new GameObject("Coin");
         coin.transform.position = new Vector3(1.45f, 3.65f, 0f);
         var sprite = coin.AddComponent<SpriteRenderer>();
-        sprite.sprite = Tensile.Platform.UI.Sprite.Coin;
+        sprite.sprite = Platform.UI.Sprite.Coin;
         sprite.size = new Vector2(0.55f, 0.55f);
         sprite.color = new Color(1f, 0.8f, 0.2f);
     }

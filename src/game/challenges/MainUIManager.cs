@@ -86,7 +86,7 @@ public partial class MainUIManager : Component
 
     private static System.Collections.IEnumerator ShowAfter(GameObject? panel, float delay)
     {
-        if (delay > 0f) yield return new Tensile.Platform.Routines.WaitForSeconds(delay);
+        if (delay > 0f) yield return new Platform.Routines.WaitForSeconds(delay);
         if (panel.Exists()) panel.SetActive(true);
     }
 }

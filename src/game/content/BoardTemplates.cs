@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Loop;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;

@@ -167,7 +167,7 @@ public static class EndlessScene
         thrower.spawnPoints.AddRange(new[] { new Vector3(-2.6f, 5.4f, 0f), new Vector3(2.6f, 5.4f, 0f), new Vector3(0f, 5.6f, 0f) });
         thrower.throwPoints.AddRange(new[] { new Vector3(-2.1f, 3.7f, 0f), new Vector3(2.1f, 3.7f, 0f), new Vector3(-0.55f, 3.9f, 0f) });
         thrower.throwForces.AddRange(new[] { new Vector3(0.9f, 0f, 0f), new Vector3(-0.9f, 0f, 0f), new Vector3(0.3f, 0f, 0f) });
-        thrower.activeIndexes.AddRange(new[] { 0, 1, 2 });
+        thrower.activeIndexes.AddRange([0, 1, 2]);
         thrower.ropePoint = new Vector3(0f, -4.5f, 0f);
         thrower.textColors.AddRange(new[] { new Color(1f, 1f, 0.85f), new Color(1f, 0.86f, 0.3f), new Color(0.6f, 1f, 0.7f), new Color(0.7f, 0.9f, 1f) });
 

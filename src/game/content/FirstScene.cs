@@ -21,6 +21,6 @@ public static class FirstScene
         // Only when the stores could not use the data folder: the player must know progress is not kept.
         StorageNotice.Build();
         new GameObject("FirstSceneLoad").AddComponent<FirstSceneLoad>();
-        Tensile.Game.Debug.DebugOptions.OnStartup();
+        Debug.DebugOptions.OnStartup();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Game.SpecialBalls;

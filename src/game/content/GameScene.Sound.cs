@@ -1,6 +1,4 @@
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Game.Menus;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 

@@ -1,4 +1,3 @@
-using Tensile.Game.Loop;
 using Tensile.Game.Services;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;

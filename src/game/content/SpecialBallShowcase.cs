@@ -47,7 +47,7 @@ public sealed class SpecialBallShowcase : Component
 
     protected override void Start() => StartCoroutine(Script());
 
-    private IEnumerator Script()
+    private static IEnumerator Script()
     {
         while (SBShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
         var save = SaveManager.instance;

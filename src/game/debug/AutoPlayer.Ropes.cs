@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
@@ -40,7 +39,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Carries one unplaced handle of a waiting rope to the best free pin for it.</summary>
-    private bool PlaceWaitingRope(ScriptedInput input)
+    private static bool PlaceWaitingRope(ScriptedInput input)
     {
         FillRopes();
         foreach (var rope in RopeBuffer)

@@ -4,7 +4,6 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
-using Tensile.Platform.Render;
 using Tensile.Platform.UI;
 
 namespace Tensile.Game.Debug;
@@ -143,7 +142,7 @@ public sealed partial class AutoPlayer : Component
     /// 4^(L−1); ropes are bought while there are few of them for the balls in play. When the best buy is not
     /// affordable yet, it saves up for it instead of spending on a worse one.
     /// </summary>
-    private bool Buy(ScriptedInput input)
+    private static bool Buy(ScriptedInput input)
     {
         var economy = ReferansHolder.instance?.incremenalManager;
         var thrower = ReferansHolder.instance?.ballThrower;

@@ -1,7 +1,7 @@
-using Tensile.Game.Challenges;
-using Tensile.Game.Content;
 using System.Globalization;
 using System.Numerics;
+using Tensile.Game.Challenges;
+using Tensile.Game.Content;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
 

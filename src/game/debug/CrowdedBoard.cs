@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Content;
+using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
@@ -181,7 +181,7 @@ public static class CrowdedBoard
             var rope = go.GetComponent<Rope>()!;
             segments.Add((rope.handle1!.targetPos, rope.handle2!.targetPos));
         }
-        var random = new Random(1);
+        var random = new GameRandom(1);
         var waiting = thrower.pool.ToArray();
         thrower.pool.Clear();
         foreach (var ball in waiting)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Challenges;
 using Tensile.Game.Loop;
@@ -34,7 +33,6 @@ public class EndModeBall : ChallengeBall
     /// <summary>Raised when the ball falls into a fall trigger.</summary>
     public Action? OnDestroyed;
 
-    private string _priceText = "$1";
     private Vector3 _launchForce;
     private Action? _launch;
     private bool _propertiesSet;
@@ -59,7 +57,6 @@ public class EndModeBall : ChallengeBall
         var look = GetComponent<MeshRenderer>();
         if (levelMaterials.Count > 0 && look.Exists()) look.material = levelMaterials[(Level - 1) % levelMaterials.Count];
         _myPrice = ValueOf(Level);
-        _priceText = "$" + _myPrice.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void InteractiveCollision(GameObject other, Vector3 point)
@@ -82,9 +79,8 @@ public class EndModeBall : ChallengeBall
         ProgressBarManager.Instance?.AddAmountToBar(_myPrice);
         var economy = EndModeIncMng.Instance;
         if (economy != null) economy.money = Loop.LevelEconomy.Add(economy.money, _myPrice);
-        var thrower = EndModeBallThrower.Instance;
-        var color = thrower != null ? thrower.GetTextColor() : Color.white;
-        PoolManager.Instance?.Spawn3DText(transform.position - Vector3.UnitZ, _priceText, color);
+        // The board's shared earnings labels: drawn in one batch, neighbours merged, nothing allocated per strike.
+        EarnLabels.Current.Show(transform.position - Vector3.UnitZ, _myPrice);
     }
 
     protected override void FellOut()

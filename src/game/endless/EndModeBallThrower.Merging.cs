@@ -90,7 +90,7 @@ public partial class EndModeBallThrower
         mergingNow = false;
     }
 
-    private IEnumerator<object?> MergeBallsAnimation(List<EndModeBall> merged, EndModeBall fresh)
+    private static IEnumerator<object?> MergeBallsAnimation(List<EndModeBall> merged, EndModeBall fresh)
     {
         var spinner = new GameObject("mergeSpinner");
         spinner.transform.position = SpinnerPosition;

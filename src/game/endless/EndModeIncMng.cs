@@ -108,13 +108,28 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     {
         if (DevelopmentKeys.Pressed(Platform.Input.KeyCode.Y)) money += 5000;
         if (_moneyDirty && Time.unscaledTime - _lastSaveAt >= SaveInterval) SaveNow();
+        if (_labelsDirty && Time.unscaledTime - _lastLabelsAt >= LabelInterval) RefreshLabels();
     }
 
-    /// <summary>Shows the money and prices; the store gets them within <see cref="SaveInterval"/>.</summary>
+    /// <summary>The money label and prices are redrawn at most this often while strikes pour in.</summary>
+    public const float LabelInterval = 0.1f;
+
+    private bool _labelsDirty;
+    private float _lastLabelsAt = float.NegativeInfinity;
+
+    /// <summary>Shows the money and prices (within <see cref="LabelInterval"/>); the store gets them within <see cref="SaveInterval"/>.</summary>
     public void SetMoney()
     {
         _moneyDirty = true;
         if (Time.unscaledTime - _lastSaveAt >= SaveInterval) SaveNow();
+        _labelsDirty = true;
+        if (Time.unscaledTime - _lastLabelsAt >= LabelInterval) RefreshLabels();
+    }
+
+    private void RefreshLabels()
+    {
+        _labelsDirty = false;
+        _lastLabelsAt = Time.unscaledTime;
         if (moneyTxt.Exists())
         {
             Span<char> buffer = _moneyChars;

@@ -37,7 +37,7 @@ internal sealed class LevelBuilder
         GameObject obj;
         if (node.template != null)
         {
-            GameObject? template = null;
+            GameObject? template;
             try
             {
                 template = CoreContent.HasTemplate(node.template) ? CoreContent.LoadTemplate(node.template) : null;

@@ -88,6 +88,8 @@ public partial class SceneManagement : Component
     /// </summary>
     /// <param name="storedLevel">The stored index (absent reads as 1).</param>
     /// <param name="rawStored">The stored index as it is (absent reads as 0).</param>
+    /// <param name="options">The remote level lists.</param>
+    /// <param name="tutorialStages">Whether the three tutorial stages come first.</param>
     public static string TemplatePath(int storedLevel, int rawStored, LevelOptions options, bool tutorialStages)
     {
         // A damaged index below 1 plays the first level instead of indexing before the lists.

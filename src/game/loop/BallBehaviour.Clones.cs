@@ -1,6 +1,5 @@
 using System.Collections;
 using Tensile.Platform.Core;
-using Tensile.Platform.Physics;
 using Tensile.Platform.Routines;
 
 namespace Tensile.Game.Loop;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
-using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Tweens;

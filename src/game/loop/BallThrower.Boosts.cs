@@ -67,7 +67,7 @@ public partial class BallThrower
         });
     }
 
-    private int GiftBallLevel()
+    private static int GiftBallLevel()
     {
         var hub = ReferansHolder.instance;
         return hub.Exists() && hub.incremenalManager.Exists()

@@ -214,7 +214,7 @@ public partial class BallThrower
         return item;
     }
 
-    private void HandOverToTutorial(GameObject rope, Rope ropeComponent)
+    private static void HandOverToTutorial(GameObject rope, Rope ropeComponent)
     {
         var game = GameManager.instance;
         var hub = ReferansHolder.instance;

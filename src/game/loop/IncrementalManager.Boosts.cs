@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tensile.Game.Foundation;
-using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 using Tensile.Platform.Tweens;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tensile.Game.Foundation;
-using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
 using Tensile.Platform.UI;

@@ -1,6 +1,5 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
-using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;
 using Tensile.Platform.Sdk;

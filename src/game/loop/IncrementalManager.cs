@@ -229,7 +229,7 @@ public partial class IncrementalManager : Component, INewLevelsPrices
     public void CalculateMoneyForCurrency(ref long value) =>
         value = LevelEconomy.Multiply(value, LevelEconomy.LevelFactor(FindMoneyLimit()));
 
-    private BallThrower? Thrower
+    private static BallThrower? Thrower
     {
         get
         {

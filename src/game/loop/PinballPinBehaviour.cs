@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;

@@ -1,4 +1,3 @@
-using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 
 namespace Tensile.Game.Loop;

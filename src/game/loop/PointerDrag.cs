@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;
 using Tensile.Platform.Input;
 using Tensile.Platform.Physics;

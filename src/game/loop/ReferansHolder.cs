@@ -1,6 +1,6 @@
 using Tensile.Game.Foundation;
-using Tensile.Game.Services;
 using Tensile.Game.Rewards;
+using Tensile.Game.Services;
 using Tensile.Game.Tutorials;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
-using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
 
 namespace Tensile.Game.Loop;
@@ -121,7 +119,7 @@ public partial class Rope : BandRope
         if (doubleRope && lineMat != null) lineMat.SetTextureOffset("_MainTex", new Vector2(0.5f * Time.time, 0f));
     }
 
-    /// <summary>As <see cref="SetCheck()"/>; a placement by the player also counts the rope as loaded.</summary>
+    /// <summary>As <see cref="BandRope.SetCheck()"/>; a placement by the player also counts the rope as loaded.</summary>
     public bool SetCheck(bool fromTouch)
     {
         bool placed = SetCheck();

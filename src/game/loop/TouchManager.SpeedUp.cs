@@ -1,5 +1,4 @@
 using System.Collections;
-using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 

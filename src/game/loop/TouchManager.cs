@@ -4,7 +4,6 @@ using Tensile.Platform.Core;
 using Tensile.Platform.Haptics;
 using Tensile.Platform.Input;
 using Tensile.Platform.Physics;
-using Tensile.Platform.Render;
 using Tensile.Platform.Routines;
 using Tensile.Platform.UI;
 

@@ -1,5 +1,5 @@
-using Tensile.Game.Challenges;
 using System.Numerics;
+using Tensile.Game.Challenges;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 

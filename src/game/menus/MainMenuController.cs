@@ -181,7 +181,7 @@ public partial class MainMenuController : Manager<MainMenuController>
 
     private void Repark(RectTransform? panel, float old)
     {
-        if (panel.Exists() && panel.anchoredPosition.X == old && !Tensile.Platform.Tweens.Tween.IsTweening(panel)) Park(panel);
+        if (panel.Exists() && panel.anchoredPosition.X == old && !Platform.Tweens.Tween.IsTweening(panel)) Park(panel);
     }
 
     /// <summary>Turns to the page the player last looked at.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
@@ -129,7 +128,7 @@ public static partial class MenuSceneBuilder
         strip.gameObject.SetActive(AdManager.instance != null);
     }
 
-    private const float SdkBannerHeight = Tensile.Platform.Sdk.SdkOverlays.BannerHeight;
+    private const float SdkBannerHeight = Platform.Sdk.SdkOverlays.BannerHeight;
 
     /// <summary>A cover over the first frames, gone after a moment.</summary>
     private static void BuildLoadingCover()

@@ -42,7 +42,8 @@ public static class MenuTexts
     public const string ScrollItemParameter = "State";
 
     /// <summary>Bool parameter of the level picker's focused level.</summary>
-    public const string FocusedParameter = "Focused";}
+    public const string FocusedParameter = "Focused";
+}
 
 /// <summary>Scenes the game-mode buttons load (registered by the modes' own features).</summary>
 public static class GameModeScenes

@@ -2,7 +2,6 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Core;
-using Tensile.Platform.Sdk;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Game.Rewards;
@@ -87,7 +86,7 @@ public partial class AdManager
         rows[(int)RewardType.incrementalNewGun] = new(AnalyticsEvents.NewgunRwClaimed, static _ => Economy("a free gun")?.NewGunBtnFree());
         rows[(int)RewardType.incrementalNewPropeller] = new(AnalyticsEvents.NewpropellerRwClaimed, static _ => Economy("a free propeller")?.NewPropellerBtnFree());
         rows[(int)RewardType.incrementalNewRandom] = new(AnalyticsEvents.NewrandomRwClaimed, static _ => Economy("a free random item")?.NewRandomBtnFree());
-        rows[(int)RewardType.alternativeGiftBoxPrize] = new(null, static ads => ads.CountAlternativeGiftVideo());
+        rows[(int)RewardType.alternativeGiftBoxPrize] = new(null, static _ => CountAlternativeGiftVideo());
         rows[(int)RewardType.defaultGiftBoxPrize] = new(AnalyticsEvents.DeafultGiftboxRwClaimed, static _ => GiftBoxPopUpManager.instance?.DefaultGiftBoxSucces());
         rows[(int)RewardType.incrementalNewTrampoline] = new(AnalyticsEvents.NewtrampolineRwClaimed, static _ => Economy("a free trampoline")?.NewTrampolineBtnFree());
         rows[(int)RewardType.alternativeBallPrize] = new(AnalyticsEvents.AlternativeBallPrizeRwClaimed, static ads => ads.GiveBalls(Remote?.alternativeNewBallOfferAmount ?? 8));
@@ -125,7 +124,7 @@ public partial class AdManager
     /// The alternative gift takes several videos: each one below the count refreshes the gift pop-up's counter,
     /// the last grants the gift and starts the count again.
     /// </summary>
-    private void CountAlternativeGiftVideo()
+    private static void CountAlternativeGiftVideo()
     {
         int watched = Stores.Settings.GetInt(PrefKeys.GiftBoxRwCounter, 0) + 1;
         Stores.Settings.SetInt(PrefKeys.GiftBoxRwCounter, watched);

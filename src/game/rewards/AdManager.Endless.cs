@@ -5,6 +5,7 @@ namespace Tensile.Game.Rewards;
 // The endless mode's purchase buttons: a finished video grants the purchase free, without raising its price.
 public partial class AdManager
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A hook of the reward dispatch, declared on the ad manager.")]
     partial void GrantEndlessPurchase(ref bool granted, int button)
     {
         var economy = EndModeIncMng.Instance;

@@ -1,10 +1,9 @@
-using System.Globalization;
 using System.Numerics;
+using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Storage;
 using Tensile.Platform.Tweens;
 using Tensile.Platform.UI;
-using Tensile.Game.Foundation;
 
 namespace Tensile.Game.Rewards;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tensile.Game.Loop;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
 

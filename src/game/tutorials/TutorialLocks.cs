@@ -1,4 +1,3 @@
-using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 

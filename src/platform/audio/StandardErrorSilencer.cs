@@ -33,7 +33,7 @@ internal static partial class StandardErrorSilencer
         {
             using var sink = File.OpenWrite("/dev/null");
             saved = Dup(StandardError);
-            if (saved >= 0) Dup2((int)sink.SafeFileHandle.DangerousGetHandle(), StandardError);
+            if (saved >= 0) _ = Dup2((int)sink.SafeFileHandle.DangerousGetHandle(), StandardError);
             action();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
@@ -44,8 +44,8 @@ internal static partial class StandardErrorSilencer
         {
             if (saved >= 0)
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                _ = Dup2(saved, StandardError);
+                _ = Close(saved);
             }
         }
     }

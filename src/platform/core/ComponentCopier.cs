@@ -106,6 +106,8 @@ internal sealed class ComponentCopier
         return generic.CreateDelegate<Func<object, object?, Dictionary<EngineObject, EngineObject>, object>>();
     }
 
+    // The four recyclers are made into delegates of one shape (object in, object out), so they return object.
+#pragma warning disable CA1859
     private static object RecycleList<T>(object value, object? old, Dictionary<EngineObject, EngineObject> map)
     {
         var source = (List<T>)value;
@@ -158,6 +160,7 @@ internal sealed class ComponentCopier
         foreach (var item in source) mine.Enqueue(item);
         return mine;
     }
+#pragma warning restore CA1859
 
     /// <summary>Every instance field a component type adds to <see cref="Component"/>, from the type up its base classes.</summary>
     private static FieldInfo[] InstanceFields(Type type)

@@ -60,7 +60,7 @@ public abstract class EngineObject
     /// <summary>Copies the object tree of <paramref name="original"/> and answers the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = Engine.Require().Instantiator.Instantiate(original.gameObject, parent, null, null, false, out var map);
+        Engine.Require().Instantiator.Instantiate(original.gameObject, parent, null, null, false, out var map);
         return (T)map[original];
     }
 

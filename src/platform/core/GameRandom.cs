@@ -1,5 +1,8 @@
 using System.Numerics;
 
+// The one place that holds a System.Random: everything else draws from a GameRandom, so a seed repeats a run.
+#pragma warning disable RS0030
+
 namespace Tensile.Platform.Core;
 
 /// <summary>A seedable random source (one per engine, so a seeded run repeats exactly).</summary>
@@ -11,6 +14,12 @@ public sealed class GameRandom
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>A float in [0, 1).</summary>
+    public float NextSingle() => _random.NextSingle();
+
+    /// <summary>A double in [0, 1).</summary>
+    public double NextDouble() => _random.NextDouble();
 
     /// <summary>An int in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>

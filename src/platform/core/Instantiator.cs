@@ -133,18 +133,18 @@ internal sealed partial class Instantiator
             case string:
                 return value;
             case Array array:
-            {
-                var clone = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (int i = 0; i < clone.Length; i++)
+                    var clone = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        var item = clone.GetValue(i);
-                        if (item is EngineObject e && map.TryGetValue(e, out var r)) clone.SetValue(r, i);
+                        for (int i = 0; i < clone.Length; i++)
+                        {
+                            var item = clone.GetValue(i);
+                            if (item is EngineObject e && map.TryGetValue(e, out var r)) clone.SetValue(r, i);
+                        }
                     }
+                    return clone;
                 }
-                return clone;
-            }
         }
 
         var type = value.GetType();

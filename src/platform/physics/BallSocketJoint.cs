@@ -22,7 +22,7 @@ public sealed class BallSocketJoint : Joint
         _socket = null;
     }
 
-    protected override void OnCopied(Tensile.Platform.Core.Component original)
+    protected override void OnCopied(Core.Component original)
     {
         base.OnCopied(original);
         _socket = null;

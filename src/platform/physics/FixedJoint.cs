@@ -20,7 +20,7 @@ public sealed class FixedJoint : Joint
         _weld = null;
     }
 
-    protected override void OnCopied(Tensile.Platform.Core.Component original)
+    protected override void OnCopied(Core.Component original)
     {
         base.OnCopied(original);
         _weld = null;

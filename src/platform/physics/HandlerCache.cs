@@ -26,7 +26,7 @@ internal sealed class HandlerCache
     private Component? _lastComponent;
     private Kinds _kinds;
 
-    /// <summary>The handler components found on <paramref name="go"/> (valid until the next call).</summary>
+    /// <summary>The handler components found on the object of the last call (valid until the next call).</summary>
     public ReadOnlySpan<Component> Items => _items.AsSpan(0, _count);
 
     /// <summary>Brings the cache up to date with <paramref name="go"/>'s components and answers which callbacks they take.</summary>

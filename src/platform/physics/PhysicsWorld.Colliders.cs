@@ -228,7 +228,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes a shape out of the broad phase and back in, so its pairs are found again under the present matrix.</summary>
-    private void Reinsert(Collider c)
+    private static void Reinsert(Collider c)
     {
         var shape = c.shape;
         var jb = c.jitterBody;

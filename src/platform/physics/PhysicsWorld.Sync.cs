@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tensile.Platform.Core;
 
 namespace Tensile.Platform.Physics;
 
@@ -137,7 +136,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void PrepareKinematicMove(Rigidbody rb, Jitter2.Dynamics.RigidBody jb, float dt)
+    private static void PrepareKinematicMove(Rigidbody rb, RigidBody jb, float dt)
     {
         if (rb.hasMoveTarget) jb.Velocity = ((rb.moveTarget - jb.Position.ToV()) / dt).ToJ();
         if (rb.hasRotationTarget)
@@ -194,7 +193,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A kinematic move ends exactly on its target and leaves the body at rest.</summary>
-    private static void FinishKinematicMove(Rigidbody rb, Jitter2.Dynamics.RigidBody jb)
+    private static void FinishKinematicMove(Rigidbody rb, RigidBody jb)
     {
         if (rb.hasMoveTarget)
         {

@@ -25,13 +25,15 @@ public static class Fonts
     /// <summary>The bold face (only valid while <see cref="loaded"/>).</summary>
     public static Font bold => loaded ? _bold : throw new InvalidOperationException("Fonts are loaded only while a window is open.");
 
+    private static readonly int[] Symbols = [0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x221E];
+
     /// <summary>Latin-1 plus the few symbols the game's labels use.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x221E });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 

@@ -181,7 +181,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Raylib.SetShaderValue(shader, locs.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
         if (locs.textured >= 0) Raylib.SetShaderValue(shader, locs.textured, m.mainTexture != null ? 1f : 0f, ShaderUniformDataType.Float);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m.mainTexture);
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
     }
 
     private void DrawOpaqueMeshes(RenderSystem system, ref RenderStats stats)

@@ -283,7 +283,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         var bl = Vector3.Transform(new Vector3(left, bottom, 0), m);
         var tex = SpriteTextures.TextureOf(sprite);
         float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f;
-        if (sprite.shape == Tensile.Platform.UI.SpriteShape.Texture && tex.width > 0)
+        if (sprite.shape == UI.SpriteShape.Texture && tex.width > 0)
         {
             var rect = sprite.textureRect;
             u0 = rect.xMin / tex.width;

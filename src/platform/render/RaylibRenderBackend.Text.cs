@@ -49,14 +49,14 @@ internal sealed unsafe partial class RaylibRenderBackend
                 if (screen.Z <= camera.nearClipPlane) continue;
                 float pixelHeight = lineHeight / camera.WorldUnitsPerPixel(screen.Z);
                 if (pixelHeight < 2f) continue;
-                DrawLabel(font, text, new Vector2(screen.X, screen.Y), pixelHeight, Tensile.Platform.UI.TextAnchor.MiddleCenter, colors[i], batch.shadow);
+                DrawLabel(font, text, new Vector2(screen.X, screen.Y), pixelHeight, UI.TextAnchor.MiddleCenter, colors[i], batch.shadow);
                 stats.texts++;
             }
         }
     }
 
     /// <summary>Draws a possibly multi-line text with its anchor at <paramref name="at"/> (pixels).</summary>
-    private void DrawLabel(Font font, string text, Vector2 at, float size, Tensile.Platform.UI.TextAnchor anchor, CoreColor color, bool shadow)
+    private void DrawLabel(Font font, string text, Vector2 at, float size, UI.TextAnchor anchor, CoreColor color, bool shadow)
     {
         int lineCount = 1;
         foreach (char ch in text)
@@ -67,8 +67,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         float blockHeight = lineCount * size;
         int row = (int)anchor / 3, column = (int)anchor % 3;
         float top = at.Y - blockHeight * (row * 0.5f);
-        var tint = RaylibRenderBackend.ToRl(color);
-        var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.35f));
+        var tint = ToRl(color);
+        var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.35f));
         int start = 0;
         for (int line = 0; line < lineCount; line++)
         {

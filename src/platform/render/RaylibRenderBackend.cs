@@ -127,7 +127,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawOverlays(RenderSystem system, ref RenderStats stats)
+    private static void DrawOverlays(RenderSystem system, ref RenderStats stats)
     {
         var overlays = system.overlays;
         for (int i = 0; i < overlays.Count; i++)

@@ -12,14 +12,14 @@ namespace Tensile.Platform.Sdk;
 public sealed partial class PXAdvertisementManager
 {
     private readonly PublisherSdk _sdk;
-    private readonly Random _random;
+    private readonly GameRandom _random;
     private bool _initEventPending;
 
     internal PXAdvertisementManager(PublisherSdk sdk, int seed)
     {
         _sdk = sdk;
         // Its own random source: ad outcomes must not shift the game's seeded sequence.
-        _random = new Random(unchecked(seed * 7919 + 17));
+        _random = new GameRandom(unchecked(seed * 7919 + 17));
     }
 
     /// <summary>The current engine's ad SDK.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Tensile.Platform.Core;
 
 namespace Tensile.Platform.Sdk;
 

@@ -66,6 +66,12 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
     /// </summary>
     public float commitInterval { get; set; } = 0.25f;
 
+    /// <summary>Transactions that reached the file so far (benchmarks report the rate).</summary>
+    public long commitCount { get; private set; }
+
+    /// <summary>Wall-clock seconds spent writing those transactions.</summary>
+    public double commitSeconds { get; private set; }
+
     private long _lastCommitTicks;
     private bool _committedOnce;
 
@@ -112,9 +118,12 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
             return true;
         }
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             WriteDirty(_commands);
+            commitCount++;
+            commitSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {

@@ -1,5 +1,5 @@
-using Tensile.Platform.Core;
 using System.Runtime.InteropServices;
+using Tensile.Platform.Core;
 
 namespace Tensile.Platform.Storage;
 

@@ -140,17 +140,17 @@ internal sealed partial class TweenCore
         switch (kind)
         {
             case TweenKind.Position:
-            {
-                var t = transformTarget;
-                t.position = Constrain(t.position, value);
-                break;
-            }
+                {
+                    var t = transformTarget;
+                    t.position = Constrain(t.position, value);
+                    break;
+                }
             case TweenKind.LocalPosition:
-            {
-                var t = transformTarget;
-                t.localPosition = Constrain(t.localPosition, value);
-                break;
-            }
+                {
+                    var t = transformTarget;
+                    t.localPosition = Constrain(t.localPosition, value);
+                    break;
+                }
             case TweenKind.Rotation:
                 transformTarget.rotation = RotationAt(loop, eased, share);
                 break;
@@ -167,11 +167,11 @@ internal sealed partial class TweenCore
                 ((IColorTarget)target!).color = ToColor(value);
                 break;
             case TweenKind.Fade:
-            {
-                var t = (IColorTarget)target!;
-                t.color = t.color with { a = value.X };
-                break;
-            }
+                {
+                    var t = (IColorTarget)target!;
+                    t.color = t.color with { a = value.X };
+                    break;
+                }
             case TweenKind.Alpha:
                 ((IAlphaTarget)target!).alpha = value.X;
                 break;
@@ -179,15 +179,15 @@ internal sealed partial class TweenCore
                 ((IFillTarget)target!).fillAmount = value.X;
                 break;
             case TweenKind.AnchoredPosition:
-            {
-                var t = (IAnchoredTarget)target!;
-                var current = t.anchoredPosition;
-                var v = new Vector2(value.X, value.Y);
-                if (axis == 0) v.Y = current.Y;
-                else if (axis == 1) v.X = current.X;
-                t.anchoredPosition = v;
-                break;
-            }
+                {
+                    var t = (IAnchoredTarget)target!;
+                    var current = t.anchoredPosition;
+                    var v = new Vector2(value.X, value.Y);
+                    if (axis == 0) v.Y = current.Y;
+                    else if (axis == 1) v.X = current.X;
+                    t.anchoredPosition = v;
+                    break;
+                }
             case TweenKind.Float:
                 ((Action<float>)setter!)(value.X);
                 break;

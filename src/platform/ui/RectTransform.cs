@@ -242,7 +242,7 @@ public sealed partial class RectTransform : Component, IAnchoredTarget
 
     private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
 
-    private void Changed() => UiLayout.MarkChanged();
+    private static void Changed() => UiLayout.MarkChanged();
 
     protected override void OnCopied(Component original)
     {

@@ -37,10 +37,13 @@ public class EndlessSceneTests
         Assert.Equal(2, e.saves.savedBallsID.Count);
 
         e.economy.money = 5;
+        // The prices redraw within a tenth of a second of a money change.
+        e.Seconds(0.2f);
+        Assert.True(ball.rwObj!.activeSelf);
         ball.ButtonPressed();
         Assert.Equal(5, e.economy.money);
         Assert.Equal(2, e.saves.savedBallsID.Count);
-        Assert.True(ball.rwObj!.activeSelf);
+        Assert.Equal(Tensile.Game.Rewards.AdManager.RewardType.newEndlessModeIncNewBall, Tensile.Game.Rewards.AdManager.instance!.currentRewardType);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class LevelProbe : Component
     protected override void Awake() => numberAtAwake = number;
 }
 
-public class LevelTemplateTests : IDisposable
+public sealed class LevelTemplateTests : IDisposable
 {
     public const string ProbeTemplate = "test-probe-template";
 

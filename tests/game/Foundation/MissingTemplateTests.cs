@@ -25,7 +25,7 @@ public class MissingTemplateTests
         var shipped = ShippedLevels.Numbers();
         Assert.Contains(1, shipped);
         Assert.Equal(shipped.OrderBy(n => n), shipped);
-        Assert.All(shipped, n => Assert.NotNull(Tensile.Platform.Core.Content.ResolveFile(LevelTemplates.LevelPath(n))));
+        Assert.All(shipped, n => Assert.NotNull(Platform.Core.Content.ResolveFile(LevelTemplates.LevelPath(n))));
     }
 
     public static TheoryData<int, int> RemoteEntries() => new()

@@ -1,4 +1,3 @@
-using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;

@@ -1,5 +1,4 @@
 using Tensile.Game.Tests.TestSupport;
-using Tensile.Platform.Core;
 using Tensile.Platform.Input;
 using Tensile.Platform.Sdk;
 using Tensile.Platform.UI;

@@ -77,7 +77,7 @@ public class BallBehaviourTests
         economy.isDoubleIncome = true;
         economy.multiplerMoney = 3;
         var other = new GameObject("Thing") { tag = tag };
-        new GameObject("Surface", other.transform) { tag = tag };
+        _ = new GameObject("Surface", other.transform) { tag = tag };
         int hits = 0;
         ball.OnBallHitAnywhere += () => hits++;
 
@@ -112,7 +112,7 @@ public class BallBehaviourTests
         basket.transform.position = new Vector3(1f, 2f, 0f);
         var volume = basket.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        basket.AddComponent<Tensile.Game.Loop.BasketAnimController>();
+        basket.AddComponent<BasketAnimController>();
 
         ball.OnTriggerEnter(volume);
         Assert.Equal(12, economy.totalMoney);
@@ -345,8 +345,8 @@ public class BallBehaviourTests
         ball.isRainbow = true;
         ball.MakeMeRainbow(3, 1.5f, 2f);
         Assert.Equal(24, ball.money);
-        Assert.NotNull(ball.GetComponent<Tensile.Game.Loop.RainbowTextureMovement>());
-        Assert.Same(ball.rainbowMaterial, ball.GetComponent<Tensile.Platform.Render.MeshRenderer>()!.material);
+        Assert.NotNull(ball.GetComponent<RainbowTextureMovement>());
+        Assert.Same(ball.rainbowMaterial, ball.GetComponent<Platform.Render.MeshRenderer>()!.material);
 
         Strike(ball, rope);
         var labels = EarnLabels.Current;

@@ -8,7 +8,7 @@ namespace Tensile.Game.Tests.Loop;
 
 public class BallThrowerTests
 {
-    private static EconomyFixture Level1(Action<Tensile.Platform.Storage.SettingsStore>? preset = null)
+    private static EconomyFixture Level1(Action<Platform.Storage.SettingsStore>? preset = null)
     {
         var f = new EconomyFixture(level: 1, preset: preset);
         f.Seconds(1f);

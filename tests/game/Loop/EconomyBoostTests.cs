@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tensile.Game.Foundation;
-using Tensile.Game.Tests.TestSupport;
 using Tensile.Game.Loop;
+using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 using Xunit;

@@ -1,6 +1,5 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
-using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 using Xunit;
 
@@ -78,8 +77,8 @@ public class EconomyTests
 
         // And what they show is still right.
         Assert.Equal(e.money.ToString(System.Globalization.CultureInfo.InvariantCulture), f.settings.GetString(PrefKeys.MoneySTR, ""));
-        Assert.Equal(Tensile.Game.Rewards.PopUpManager.FormatCash(e.money), e.moneyText!.text);
-        Assert.Equal(Tensile.Game.Rewards.PopUpManager.FormatCash(e.totalMoney) + " / " + Tensile.Game.Rewards.PopUpManager.FormatCash(e.stageMoney),
+        Assert.Equal(Game.Rewards.PopUpManager.FormatCash(e.money), e.moneyText!.text);
+        Assert.Equal(Game.Rewards.PopUpManager.FormatCash(e.totalMoney) + " / " + Game.Rewards.PopUpManager.FormatCash(e.stageMoney),
             e.stageProcessText!.text);
         Assert.True(e.money > 1_000_000, "the amounts reached the millions");
     }

@@ -8,7 +8,7 @@ namespace Tensile.Game.Tests.Loop;
 
 public class ItemDispatchTests
 {
-    private static EconomyFixture Level1(Action<Tensile.Platform.Storage.SettingsStore>? preset = null, string? remote = null)
+    private static EconomyFixture Level1(Action<Platform.Storage.SettingsStore>? preset = null, string? remote = null)
     {
         var f = new EconomyFixture(level: 1, remoteConfigJson: remote, preset: preset);
         f.Seconds(1.2f);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Tests.TestSupport;

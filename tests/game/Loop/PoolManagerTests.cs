@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Game.Loop;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Xunit;

@@ -10,7 +10,7 @@ namespace Tensile.Game.Tests.Loop;
 public class PurchaseTests
 {
     /// <summary>Level 1 with its thrower, after the first sort of the ball templates spawned the start ball.</summary>
-    private static EconomyFixture Level1(Action<Tensile.Platform.Storage.SettingsStore>? preset = null)
+    private static EconomyFixture Level1(Action<Platform.Storage.SettingsStore>? preset = null)
     {
         var f = new EconomyFixture(level: 1, preset: preset);
         f.Seconds(1f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
-using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Xunit;
 
@@ -42,7 +41,7 @@ public class RopeTests
         for (int i = 0; i < 40; i++)
         {
             var rope = board.NewRope();
-            var label = rope.multiplyText!.gameObject.GetComponent<Tensile.Platform.Render.TextMesh>()!.text;
+            var label = rope.multiplyText!.gameObject.GetComponent<Platform.Render.TextMesh>()!.text;
             Assert.True(rope.isMultiply);
             Assert.True(rope.multiplyText.gameObject.activeSelf);
             Assert.Equal((rope.isTimed ? "+" : "X") + rope.multiplyCount, label);

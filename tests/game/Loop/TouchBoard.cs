@@ -18,6 +18,7 @@ internal sealed class TouchBoard : IDisposable
 {
     /// <param name="clicker">The tap speed-up switch.</param>
     /// <param name="mergeRopes">The whole-rope drag switch.</param>
+    /// <param name="pinCount">Pins on the board.</param>
     public TouchBoard(bool clicker = false, bool mergeRopes = false, int pinCount = 8)
     {
         board = new BoardFixture(pinCount);

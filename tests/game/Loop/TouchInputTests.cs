@@ -120,7 +120,7 @@ public class TouchInputTests
     {
         using var t = new TouchBoard();
         t.PlacedRope(0, 1, first: true);
-        int before = Tensile.Platform.Haptics.Haptics.pulseCount;
+        int before = Platform.Haptics.Haptics.pulseCount;
 
         // One pulse for the pick, one for pin 0 under the finger however long it stays, none over the empty board,
         // one for pin 2, one for the drop.
@@ -128,7 +128,7 @@ public class TouchInputTests
             .MoveToWorld(TouchBoard.PinPosition(2), 8).Wait(20).Release();
         t.Play();
 
-        Assert.Equal(4, Tensile.Platform.Haptics.Haptics.pulseCount - before);
+        Assert.Equal(4, Platform.Haptics.Haptics.pulseCount - before);
         Assert.False(t.touch.dragVibration);
     }
 

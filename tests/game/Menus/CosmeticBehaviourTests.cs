@@ -19,7 +19,7 @@ public class CosmeticBehaviourTests
         var game = new GameTestEngine(remoteConfigJson);
         game.engine.RegisterScene(Scene, _ =>
         {
-            new GameObject("RemoteManager").AddComponent<Tensile.Game.Foundation.RemoteManager>();
+            new GameObject("RemoteManager").AddComponent<Game.Foundation.RemoteManager>();
             build();
         });
         game.LoadSceneNow(Scene);
@@ -156,7 +156,7 @@ public class CosmeticBehaviourTests
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
             raw = new GameObject("Background", canvas.transform).AddComponent<RawImage>();
-            raw.uvRect = new Tensile.Platform.UI.Rect(0f, 0f, 3f, 5f);
+            raw.uvRect = new Rect(0f, 0f, 3f, 5f);
             raw.gameObject.AddComponent<BackGroundMoveBehaviour>().speed = 0.25f;
         });
         game.RunSeconds(2f);

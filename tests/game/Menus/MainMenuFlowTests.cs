@@ -15,7 +15,9 @@ public class MainMenuFlowTests
     /// <summary>The flags of the stored meta record, read back from the save-game store.</summary>
     private sealed class StoredMenuFlags
     {
-        public bool showMainMenuOnNextLevel = false;
+#pragma warning disable CS0649 // filled from the stored record
+        public bool showMainMenuOnNextLevel;
+#pragma warning restore CS0649
         public int selectedTabOnMenu = -1;
     }
 
@@ -235,7 +237,7 @@ public class MainMenuFlowTests
     public void Space_removes_the_level_start_target_without_reporting()
     {
         using var f = new MenuFixture(frames: 20);
-        f.input.TapKey(Tensile.Platform.Input.KeyCode.Space);
+        f.input.TapKey(Platform.Input.KeyCode.Space);
         f.Frames(3);
         f.input.Tap(new System.Numerics.Vector2(100f, 900f));
         f.Frames(3);

@@ -1,5 +1,4 @@
 using Tensile.Game.Foundation;
-using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Game.Services;
 using Tensile.Game.Tests.TestSupport;

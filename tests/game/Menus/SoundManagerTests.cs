@@ -175,7 +175,7 @@ public class SoundManagerTests
     public void Pin_and_respawn_sounds_play_their_own_clip_from_their_pool(string tag)
     {
         using var f = new SoundFixture();
-        var template = LoopTemplates.Load(tag)!.GetComponent<Tensile.Platform.Audio.AudioSource>()!;
+        var template = LoopTemplates.Load(tag)!.GetComponent<Platform.Audio.AudioSource>()!;
         if (tag == PoolManager.PinSound) f.sound.PlayPinSound();
         else f.sound.PlayRespawnSound();
 
@@ -195,7 +195,7 @@ public class SoundManagerTests
         var manager = f.sound;
         f.sound.PlayBallHitSound();
         f.game.engine.MakeCurrent();
-        Tensile.Platform.Core.SceneManager.LoadScene(SceneNames.Game);
+        Platform.Core.SceneManager.LoadScene(SceneNames.Game);
         f.Frames(1);
 
         Assert.Same(manager, f.sound);

@@ -12,7 +12,7 @@ namespace Tensile.Game.Tests.Rewards;
 public class AdManagerTests
 {
     /// <summary>Level 5 (no tutorial), started, the main menu put away so play counts.</summary>
-    private static EconomyFixture Playing(string? remote = null, Action<Tensile.Platform.Storage.SettingsStore>? preset = null)
+    private static EconomyFixture Playing(string? remote = null, Action<Platform.Storage.SettingsStore>? preset = null)
     {
         var f = new EconomyFixture(level: 5, remoteConfigJson: remote, preset: preset);
         // Past the first sort of the ball templates, which spawns the start ball.

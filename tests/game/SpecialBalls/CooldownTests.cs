@@ -119,12 +119,12 @@ public class CooldownIndicatorTests
         var m = f.manager;
         var holder = new GameObject("CooldownHolder");
         holder.SetActive(false);
-        var icon = new GameObject("Icon", holder.transform).AddComponent<Tensile.Platform.UI.Image>();
-        var bar = new GameObject("Bar").AddComponent<Tensile.Platform.UI.Image>();
+        var icon = new GameObject("Icon", holder.transform).AddComponent<Platform.UI.Image>();
+        var bar = new GameObject("Bar").AddComponent<Platform.UI.Image>();
         m.cooldownBallIcon = icon;
         m.cooldownProgressbar = bar;
-        var scatterIcon = Tensile.Platform.UI.Sprite.Star;
-        f.shop!.rawIcons.AddRange(new Tensile.Platform.UI.Sprite?[] { null, scatterIcon });
+        var scatterIcon = Platform.UI.Sprite.Star;
+        f.shop!.rawIcons.AddRange(new Platform.UI.Sprite?[] { null, scatterIcon });
 
         var slow = NewBall(new SpecialBallSO { Index = 0, Speed = 40f });
         var soon = NewBall(new SpecialBallSO { Index = 1, Speed = 20f });
@@ -149,7 +149,7 @@ public class CooldownIndicatorTests
     {
         using var f = new SpecialBallsFixture(featureOn: false);
         var holder = new GameObject("CooldownHolder");
-        var icon = new GameObject("Icon", holder.transform).AddComponent<Tensile.Platform.UI.Image>();
+        var icon = new GameObject("Icon", holder.transform).AddComponent<Platform.UI.Image>();
         f.manager.cooldownBallIcon = icon;
         NewBall(new SpecialBallSO { Speed = 20f });
         f.game.RunSeconds(2f);

@@ -1,4 +1,3 @@
-using Tensile.Platform.Core;
 using Xunit;
 
 namespace Tensile.Game.Tests.SpecialBalls;
@@ -59,7 +58,7 @@ public class InventoryTests
         f.Sorted();
         Assert.Same(f.templates[0], f.manager.GetBallByInventoryIndex(1));
 
-        f.shop!.inventorySlots[0].equipedBallClass = new Tensile.Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 0 };
+        f.shop!.inventorySlots[0].equipedBallClass = new Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 0 };
         f.manager.SortTheBalls();
         f.game.RunUntil(() => f.sorts > 1, 60);
         Assert.Equal(2, f.sorts);
@@ -72,13 +71,13 @@ public class InventoryTests
         using var f = new SpecialBallsFixture();
         var data = new[]
         {
-            new Tensile.Game.SpecialBalls.SpecialBallSO { Index = 0, ID = "ElectrocutedBall" },
-            new Tensile.Game.SpecialBalls.SpecialBallSO { Index = 1, ID = "ScatterBall", Speed = 12f },
-            new Tensile.Game.SpecialBalls.SpecialBallSO { Index = 3, ID = "NoSuchBall", Speed = 13f },
+            new Game.SpecialBalls.SpecialBallSO { Index = 0, ID = "ElectrocutedBall" },
+            new Game.SpecialBalls.SpecialBallSO { Index = 1, ID = "ScatterBall", Speed = 12f },
+            new Game.SpecialBalls.SpecialBallSO { Index = 3, ID = "NoSuchBall", Speed = 13f },
         };
         f.manager.SpecialBallsData = data;
-        f.shop!.specialBallsSaves.Add(new Tensile.Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 0, speed = 3, income = 20 });
-        f.shop.specialBallsSaves.Add(new Tensile.Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 3, speed = 2, income = 2 });
+        f.shop!.specialBallsSaves.Add(new Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 0, speed = 3, income = 20 });
+        f.shop.specialBallsSaves.Add(new Game.SpecialBalls.SBShopManager.SpecialBallSaves { id = 3, speed = 2, income = 2 });
 
         f.manager.UpdateBallsData();
 

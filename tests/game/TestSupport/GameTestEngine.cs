@@ -27,6 +27,7 @@ public sealed class GameTestEngine : IDisposable
     /// <param name="sdkSettings">SDK settings (null: <see cref="TestSdkSettings"/>).</param>
     /// <param name="dataDirectory">Keep the stores and the analytics file in this folder instead of memory.</param>
     /// <param name="frameTime">Seconds each frame advances.</param>
+    /// <param name="seed">Seed of the engine's random source and of the outside services.</param>
     /// <param name="tutorialDone">
     /// Start as an install whose first-level tutorial has already run ("Tutorial" = 1), so tests of other things meet
     /// an unlocked board on level 1. Tests of the tutorials (and of a first launch as a player meets it) pass false.

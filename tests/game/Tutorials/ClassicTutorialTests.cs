@@ -1,7 +1,6 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Game.Tutorials;
-using Tensile.Platform.Storage;
 using Xunit;
 
 namespace Tensile.Game.Tests.Tutorials;

@@ -13,7 +13,7 @@ public class DestroyTests
         protected override void Update()
         {
             if (target == null) return;
-            EngineObject.Destroy(target);
+            Destroy(target);
             CallLog.Add("target exists in the same frame: " + target.Exists());
             target = null;
         }
@@ -131,7 +131,7 @@ public class DestroyTests
         protected override void OnDestroy()
         {
             CallLog.Add(name + ".OnDestroy");
-            if (next != null) EngineObject.Destroy(next);
+            if (next != null) Destroy(next);
         }
     }
 

@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using Tensile.Platform.Routines;
 using Tensile.Platform.Tweens;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using Tensile.Platform.Routines;
 using Xunit;
 
 namespace Tensile.Platform.Tests.Core;
@@ -90,7 +89,7 @@ public class SceneLoadTests
     {
         public GameObject? survivor;
 
-        protected override void OnDestroy() => EngineObject.Destroy(survivor);
+        protected override void OnDestroy() => Destroy(survivor);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tensile.Platform.Input;
 
 namespace Tensile.Platform.Tests.Input;
 
-using Input = Tensile.Platform.Input.Input;
+using Input = Platform.Input.Input;
 
 /// <summary>What a component saw of the pointer in each frame's Update.</summary>
 internal sealed class InputProbe : Component

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Input;
 
-using Input = Tensile.Platform.Input.Input;
+using Input = Platform.Input.Input;
 
 /// <summary>The window's mouse and the scripted player share one pointer: the script wins while it is busy.</summary>
 public class InputSourceTests

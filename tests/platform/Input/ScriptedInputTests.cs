@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Input;
 
-using Input = Tensile.Platform.Input.Input;
+using Input = Platform.Input.Input;
 
 public class ScriptedInputTests
 {

@@ -213,9 +213,9 @@ public class BallContactGeometryTests
     /// <summary>A point given in a box collider's own frame (scaled, turned and placed as its object is), in world space.</summary>
     private static Vector3 BoxPoint(Collider box, Vector3 local) => box.transform.TransformPoint(local / box.transform.lossyScale);
 
-    private static Collider BallAt(Vector3 position) => PhysicsStage.Ball("ball", position).GetComponent<SphereCollider>()!;
+    private static SphereCollider BallAt(Vector3 position) => PhysicsStage.Ball("ball", position).GetComponent<SphereCollider>()!;
 
-    private static Collider Pin(Vector3 position, float radius)
+    private static SphereCollider Pin(Vector3 position, float radius)
     {
         var go = new GameObject("pin");
         go.transform.position = position;
@@ -224,11 +224,11 @@ public class BallContactGeometryTests
         return sphere;
     }
 
-    private static Collider StaticBox(Vector3 position, Vector3 size, float degrees) =>
+    private static BoxCollider StaticBox(Vector3 position, Vector3 size, float degrees) =>
         PhysicsStage.Box("box", position, size, degrees).GetComponent<BoxCollider>()!;
 
     /// <summary>A box on a child object of a kinematic body: the engine sees it placed off the body's origin.</summary>
-    private static Collider ChildBox(Vector3 rootPosition, float rootDegrees, Vector3 childPosition, float childDegrees, Vector3 childScale,
+    private static BoxCollider ChildBox(Vector3 rootPosition, float rootDegrees, Vector3 childPosition, float childDegrees, Vector3 childScale,
         Vector3 size)
     {
         var root = new GameObject("rig");

@@ -47,7 +47,7 @@ public class DeterminismTests
             bouncers.Add(rb.gameObject.AddComponent<Bouncer>());
             balls.Add(rb);
         }
-        Tensile.Platform.Physics.Physics.IgnoreLayerCollision(6, 6);
+        Platform.Physics.Physics.IgnoreLayerCollision(6, 6);
 
         stage.Steps(steps);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Xunit;
 

@@ -40,7 +40,7 @@ public class InstantiateTests
         EngineObject.Destroy(original.gameObject);
         stage.Steps(1);
         Assert.Equal(1, stage.world.bodyCount);
-        Assert.True(Tensile.Platform.Physics.Physics.Raycast(copy.transform.position + new Vector3(0f, -3f, 0f), Vector3.UnitY, out var hit, 10f));
+        Assert.True(Platform.Physics.Physics.Raycast(copy.transform.position + new Vector3(0f, -3f, 0f), Vector3.UnitY, out var hit, 10f));
         Assert.Same(copy, hit.rigidbody);
     }
 
@@ -65,10 +65,10 @@ public class InstantiateTests
         // The child's box rides one unit above each ball, on that ball's body.
         foreach (var x in new[] { 0f, 4f, 10f })
         {
-            Assert.True(Tensile.Platform.Physics.Physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var hit, 10f), $"x = {x}");
+            Assert.True(Platform.Physics.Physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var hit, 10f), $"x = {x}");
             Assert.Equal("marker", hit.collider.name);
             Assert.Equal(x == 10f ? 1.1f + 5 * PhysicsStage.Dt : 1.1f, hit.point.Y, 4);
         }
-        Assert.False(Tensile.Platform.Physics.Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.False(Platform.Physics.Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, 10f));
     }
 }

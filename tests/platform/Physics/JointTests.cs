@@ -43,7 +43,7 @@ public class JointTests
         // Rigs only carry the band's wobble: they touch nothing.
         foreach (var rb in rigs) rb.gameObject.layer = 12;
         left.gameObject.layer = right.gameObject.layer = 12;
-        Tensile.Platform.Physics.Physics.IgnoreLayerCollision(12, 12);
+        Platform.Physics.Physics.IgnoreLayerCollision(12, 12);
         return (left, right, rigs);
     }
 

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Physics;
 
-using Physics = Tensile.Platform.Physics.Physics;
+using Physics = Platform.Physics.Physics;
 
 /// <summary>Triggers met by bodies that code carries (kinematic), which the simulation itself never tests.</summary>
 public class KinematicTriggerTests

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Physics;
 
-using Physics = Tensile.Platform.Physics.Physics;
+using Physics = Platform.Physics.Physics;
 
 public class LayerTests
 {

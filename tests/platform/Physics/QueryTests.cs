@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Physics;
 
-using Physics = Tensile.Platform.Physics.Physics;
+using Physics = Platform.Physics.Physics;
 
 public class QueryTests
 {

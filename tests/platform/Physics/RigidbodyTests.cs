@@ -80,7 +80,7 @@ public class RigidbodyTests
 
         // Moved by its transform: a teleport, found at once by queries.
         paddle.transform.position = new Vector3(-1.5f, 0f, 0f);
-        Assert.True(Tensile.Platform.Physics.Physics.Raycast(new Vector3(-1.5f, 5f, 0f), -Vector3.UnitY, 20f));
+        Assert.True(Platform.Physics.Physics.Raycast(new Vector3(-1.5f, 5f, 0f), -Vector3.UnitY, 20f));
         // Swept with MovePosition: it ends exactly on target and shoves the ball ahead of it.
         for (int i = 1; i <= 25; i++)
         {
@@ -168,7 +168,7 @@ public class RigidbodyTests
         Assert.True(go.transform.position.Y < -0.01f);
 
         EngineObject.DestroyImmediate(rb);
-        Assert.True(Tensile.Platform.Physics.Physics.Raycast(go.transform.position + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Platform.Physics.Physics.Raycast(go.transform.position + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f));
         Assert.Same(sphere, hit.collider);
         Assert.Null(sphere.attachedRigidbody);
         Assert.Equal(1, stage.world.staticColliderCount);

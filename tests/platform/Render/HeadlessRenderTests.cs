@@ -39,7 +39,7 @@ public class HeadlessRenderTests
         var mover = new GameObject("mover");
         mover.AddComponent<TrailRenderer>();
         mover.AddComponent<ParticleBurst>();
-        new GameObject("sprite").AddComponent<SpriteRenderer>().sprite = Tensile.Platform.UI.Sprite.Circle;
+        new GameObject("sprite").AddComponent<SpriteRenderer>().sprite = Platform.UI.Sprite.Circle;
         new GameObject("label").AddComponent<TextMesh>().text = "+$1.5K";
         Assert.Equal(10, render.liveRendererCount);
 

@@ -1,4 +1,3 @@
-using Tensile.Platform.Storage;
 using Xunit;
 
 namespace Tensile.Platform.Tests.Storage;

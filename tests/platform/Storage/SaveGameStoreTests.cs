@@ -64,7 +64,8 @@ public sealed class SaveGameStoreTests : IDisposable
                 List<TestSlot> slots = s.Load("id", new List<TestSlot>());
                 Assert.Equal([1, 4], slots.Select(x => x.challengeSlotsNeededKey));
                 Assert.Equal([false, true], slots.Select(x => x.challengeCompleted));
-            }),
+            }
+        ),
     };
 
     public static TheoryData<string> RoundTripNames => new(RoundTrips.Keys);

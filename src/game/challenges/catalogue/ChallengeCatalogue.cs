@@ -47,10 +47,13 @@ public static class ChallengeCatalogue
         return new List<ChallengeData>();
     }
 
+    // A scene name is a file name in the challenge folder: no separators, no dots.
+    private static readonly System.Buffers.SearchValues<char> PathCharacters = System.Buffers.SearchValues.Create("/\\.");
+
     /// <summary>The layout of <paramref name="scene"/>, or null with the problems noted.</summary>
     public static ChallengeLayout? LoadLayout(string scene, List<string> problems)
     {
-        if (string.IsNullOrWhiteSpace(scene) || scene.IndexOfAny(new[] { '/', '\\', '.' }) >= 0)
+        if (string.IsNullOrWhiteSpace(scene) || scene.AsSpan().IndexOfAny(PathCharacters) >= 0)
         {
             problems.Add($"\"{scene}\" is not a challenge scene name");
             return null;

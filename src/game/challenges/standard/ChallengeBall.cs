@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Loop;
-using Tensile.Game.Services;
 using Tensile.Game.Rewards;
+using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;

@@ -1,6 +1,6 @@
 namespace Tensile.Game.Challenges;
 
-/// <summary>A rope challenge's ball, thrown by <see cref="StandardBallThrower"/>: it bounces and earns nothing.</summary>
+/// <summary>A rope challenge's ball, thrown by the challenge's ball thrower: it bounces and earns nothing.</summary>
 public class StandardBall : ChallengeBall
 {
 }

@@ -1,6 +1,6 @@
-using Tensile.Game.Challenges;
 using System.Globalization;
 using System.Numerics;
+using Tensile.Game.Challenges;
 using Tensile.Game.Content;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;

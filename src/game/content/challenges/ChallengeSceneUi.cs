@@ -1,5 +1,5 @@
-using Tensile.Game.Challenges;
 using System.Numerics;
+using Tensile.Game.Challenges;
 using Tensile.Game.Foundation;
 using Tensile.Game.Menus;
 using Tensile.Game.Rewards;

@@ -22,7 +22,7 @@ public static class ChallengeTemplates
     {
         CoreContent.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
         CoreContent.RegisterTemplate(StandardRope, BuildStandardRope);
-        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<Challenges.StandardBall>("StandardBall"));
+        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
         CoreContent.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
         CoreContent.RegisterTemplate(StraightBall, BuildStraightBall);
     }
@@ -30,7 +30,7 @@ public static class ChallengeTemplates
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
     public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
 
-    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<Challenges.StandardRope, StandardHandle>("StandardRope", out _);
+    private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<StandardRope, StandardHandle>("StandardRope", out _);
 
     /// <summary>A globe ball that flies straight at its throw speed and reflects off what it meets.</summary>
     private static GameObject BuildStraightBall()

@@ -1,5 +1,5 @@
-using Tensile.Game.Challenges;
 using System.Numerics;
+using Tensile.Game.Challenges;
 using Tensile.Game.Content;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;

@@ -116,7 +116,7 @@ public partial class GunBehiviour : PlaceableItem
     }
 
     // The tracer draws from the gun to where the ball was shot, a frame after it was made, then goes.
-    private IEnumerator PlaceTracer(GameObject tracer, Vector3 ballAt)
+    private static IEnumerator PlaceTracer(GameObject tracer, Vector3 ballAt)
     {
         yield return null;
         if (!tracer.Exists()) yield break;

@@ -1,5 +1,3 @@
-using Tensile.Platform.Core;
-
 namespace Tensile.Platform.UI;
 
 /// <summary>

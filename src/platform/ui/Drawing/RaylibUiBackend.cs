@@ -77,7 +77,7 @@ internal static class RaylibUiBackend
         }
     }
 
-    private static Raylib_cs.Color ToRl(CoreColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static Color ToRl(CoreColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,4 +1,3 @@
-using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 
 namespace Tensile.Platform.UI;

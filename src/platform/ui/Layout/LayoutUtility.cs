@@ -1,5 +1,3 @@
-using Tensile.Platform.Core;
-
 namespace Tensile.Platform.UI;
 
 /// <summary>The minimum, preferred and flexible sizes of an element as a layout group sees them (canvas units).</summary>

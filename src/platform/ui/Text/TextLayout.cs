@@ -1,5 +1,3 @@
-using Tensile.Platform.Core;
-
 namespace Tensile.Platform.UI;
 
 /// <summary>One placed character: x from the label's left edge, baseline from its top edge (canvas units, y down).</summary>
