@@ -43,9 +43,11 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
         CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
+        PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        PropLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>

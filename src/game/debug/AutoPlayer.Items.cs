@@ -195,4 +195,20 @@ public sealed partial class AutoPlayer
         placed += ropesPlaced;
         return waiting == 0 && ropesWaiting == 0 && placed < 7 && CountBalls() >= placed;
     }
+
+    private static readonly List<PurchasableArea> AreaBuffer = new();
+
+    /// <summary>Taps a money area open once the money is well past its price (a video area is left alone).</summary>
+    private static bool BuyArea(ScriptedInput input, long money)
+    {
+        AreaBuffer.Clear();
+        Engine.Require().FindObjectsOfType(AreaBuffer);
+        foreach (var area in AreaBuffer)
+        {
+            if (area.forAd || !area.canPurchasable || money < area.price * 2) continue;
+            input.TapWorld(area.transform.position);
+            return true;
+        }
+        return false;
+    }
 }

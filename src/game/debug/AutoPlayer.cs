@@ -148,6 +148,7 @@ public sealed partial class AutoPlayer : Component
         var thrower = ReferansHolder.instance?.ballThrower;
         if (economy == null || !economy.Exists() || thrower == null || !thrower.Exists()) return false;
         long money = economy.money;
+        if (BuyArea(input, money)) return true;
 
         if (ItemPurchase(economy, out string itemButton, out long itemPrice))
         {

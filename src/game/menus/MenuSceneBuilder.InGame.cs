@@ -51,6 +51,15 @@ public static partial class MenuSceneBuilder
         // Beside the settings button, so the column under them stays free for the stage bar and the side buttons.
         built.resetButton = TopBarButton("ResetButton", topBar.transform, new Vector2(-190f, -40f));
         MenuIcons.Restart(built.resetButton.transform, 84f, MenuPalette.Text, MenuPalette.Pill);
+        // The level props' resets: every rope off the board (for a video), and every ball back in line.
+        var resets = topBar.gameObject.AddComponent<ResetButton>();
+        built.resetButton.onClick.AddListener(resets.ResetRopes);
+        built.resetButton.interactable = true;
+        var resetBalls = TopBarButton("ResetBallsButton", topBar.transform, new Vector2(-340f, -40f));
+        MenuIcons.Restart(resetBalls.transform, 84f, MenuPalette.Text, MenuPalette.Pill);
+        MenuWidgets.Icon("Ball", resetBalls.transform, Sprite.Circle, MenuPalette.Orange, Vector2.Zero, 30f);
+        resetBalls.onClick.AddListener(resets.ResetBalls);
+        resetBalls.interactable = true;
 
         var menu = built.menu;
         var one = MenuWidgets.Stretch("ShopMergeButtonsLeft", topBar.transform);

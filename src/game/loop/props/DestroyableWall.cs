@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Tensile.Game.Foundation;
+using Tensile.Game.Rewards;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+using Tensile.Platform.Storage;
+
+namespace Tensile.Game.Loop;
+
+/// <summary>
+/// A wall with a money value that ball strikes wear down. It cracks in stages (one stage per strike at most, a new
+/// crack material each) and at zero bursts into its fragments. Its value is saved after every strike under its
+/// object name, so a broken wall stays broken when the level reloads.
+/// </summary>
+public class DestroyableWall : Component, ICollisionEnterHandler
+{
+    /// <summary>Seconds the fragments stay after the burst.</summary>
+    public const float FragmentSeconds = 5f;
+
+    public long destroyValue = 1000;
+    public long currentValue;
+    public TextMesh? myText;
+
+    /// <summary>1 while whole; raised by one each time the wear passes another share of the value.</summary>
+    public int crackStage = 1;
+
+    public MeshRenderer? wallRenderer;
+
+    /// <summary>Hidden child holding the fragment bodies.</summary>
+    public GameObject? fragmentsParent;
+
+    public List<Material> crackMaterials = new();
+
+    private bool _broken;
+
+    private string Key => PrefKeys.DestroyableWall(gameObject.name);
+
+    protected override void Start()
+    {
+        ReferansHolder.instance?.incremenalManager?.CalculateMoneyForCurrency(ref destroyValue);
+        long saved = StoredNumbers.ReadLong(Key, -1);
+        if (saved == -1)
+        {
+            currentValue = destroyValue;
+            Log.Info(gameObject.name + " 1");
+        }
+        else if (saved != 0)
+        {
+            currentValue = saved;
+            Log.Info(gameObject.name + " 3");
+        }
+        else
+        {
+            Log.Info(gameObject.name + " 2");
+            _broken = true;
+            Destroy(gameObject);
+            return;
+        }
+        ShowValue();
+        if (currentValue > 0) SetStatus(0);
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (_broken || !collision.gameObject.CompareTag(Tags.Ball)) return;
+        var ball = collision.gameObject.GetComponent<BallBehaviour>();
+        if (ball != null) SetStatus(ball.money);
+    }
+
+    /// <summary>Takes <paramref name="m"/> off the value (never below 0), saves it, and cracks or bursts the wall.</summary>
+    public void SetStatus(long m)
+    {
+        if (_broken) return;
+        currentValue = LevelEconomy.Subtract(currentValue, m);
+        if (currentValue <= 0) currentValue = 0;
+        Stores.Settings.SetString(Key, currentValue.ToString(CultureInfo.InvariantCulture));
+        ShowValue();
+        float step = destroyValue / (crackMaterials.Count + 1);
+        if (currentValue == 0)
+        {
+            Burst();
+            return;
+        }
+        if (destroyValue - currentValue > step * crackStage)
+        {
+            int old = crackStage;
+            crackStage++;
+            Log.Info((old - 1).ToString(CultureInfo.InvariantCulture));
+            int material = crackStage - 2;
+            if (material >= 0 && material < crackMaterials.Count && wallRenderer.Exists()) wallRenderer.material = crackMaterials[material];
+        }
+    }
+
+    private void Burst()
+    {
+        _broken = true;
+        if (fragmentsParent.Exists())
+        {
+            var fragments = fragmentsParent;
+            fragments.transform.SetParent(null);
+            fragments.SetActive(true);
+            var centre = transform.position;
+            var bodies = fragments.GetComponentsInChildren<Rigidbody>();
+            foreach (var body in bodies)
+            {
+                body.AddExplosionForce(3f, centre, 10f, 1f, ForceMode.Impulse);
+                body.AddTorque(new Vector3(Rand.Range(-50, 50), Rand.Range(-50, 50), Rand.Range(-50, 50)), ForceMode.Impulse);
+            }
+            Destroy(fragments, FragmentSeconds);
+        }
+        Destroy(gameObject);
+    }
+
+    private void ShowValue()
+    {
+        if (myText.Exists()) myText.text = "$" + PopUpManager.FormatCash(currentValue);
+    }
+}
