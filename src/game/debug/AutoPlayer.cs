@@ -39,6 +39,7 @@ public sealed partial class AutoPlayer : Component
         DontDestroyOnLoad(go);
         // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
         go.AddComponent<ChallengeSolver>();
+        go.AddComponent<HeightSolver>();
         return go.AddComponent<AutoPlayer>();
     }
 
