@@ -41,12 +41,14 @@ public static class LoopTemplates
         CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
         CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
         CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        CoreContent.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
         CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
         PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        GiftBoxLevelChecks.Register();
         PropLevelChecks.Register();
     }
 

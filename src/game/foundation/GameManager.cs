@@ -27,6 +27,9 @@ public partial class GameManager : Component
     /// <summary>Raised whenever the diamond balance is set (listeners refresh their diamond labels).</summary>
     public static event Action? OnEarnedDiamond;
 
+    /// <summary>Raised once when the level completes (the offers stop counting).</summary>
+    public static event Action? OnLevelCompleted;
+
     public GameObject? winPanel;
     public GameObject? losePanel;
 
@@ -73,7 +76,7 @@ public partial class GameManager : Component
         Oxlet.LevelCompleted(SceneManagement.loadLastIndex());
         levelEnd = true;
         SceneManagement.save();
-        // The offer pop-up manager stops counting here once it exists.
+        OnLevelCompleted?.Invoke();
     }
 
     /// <summary>Shows the lose panel and sends the failure event.</summary>
