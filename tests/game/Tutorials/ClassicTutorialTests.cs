@@ -62,9 +62,16 @@ public class ClassicTutorialTests
         f.Play();
         Assert.True(f.isTutorial);
 
-        var stages = f.FollowWithAutoPlayer(() => (manager.isRunning, manager.stage));
+        // Every stage shows its hand at some point (on the board or on the button).
+        var handShown = new HashSet<int>();
+        var stages = f.FollowWithAutoPlayer(() =>
+        {
+            if (manager.handAnim!.gameObject.activeInHierarchy || manager.handUIAnim!.gameObject.activeInHierarchy) handShown.Add(manager.stage);
+            return (manager.isRunning, manager.stage);
+        });
 
         Assert.Equal(expected, stages);
+        Assert.Equal(expected[..^1], handShown.Order().ToArray());
         Assert.True(manager.isFinished);
         Assert.False(f.isTutorial);
         Assert.Equal(1, f.finishedEvents);
