@@ -9,7 +9,7 @@ namespace Tensile.Game.Foundation;
 /// The loop-mode level's flow: its flags, completing and failing the level, and the rate prompt.
 /// One per "Game" scene.
 /// </summary>
-public partial class GameManager : Component
+public class GameManager : Component
 {
     /// <summary>Seconds after the scene starts before the rate prompt is asked for (and between retries).</summary>
     public const float RateUsDelay = 80f;

@@ -9,7 +9,7 @@ namespace Tensile.Game.Foundation;
 /// under "SaveData". Lives in the first scene and survives scene loads. Whoever changes a field calls
 /// <see cref="GlobalSave"/> right after; nothing saves on a timer or at exit.
 /// </summary>
-public partial class SaveManager : Component
+public class SaveManager : Component
 {
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
     public static SaveManager? instance => Singleton<SaveManager>.Instance;

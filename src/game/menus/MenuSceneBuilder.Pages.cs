@@ -37,7 +37,9 @@ public static partial class MenuSceneBuilder
         menu.playTransforms = pagesRt;
         built.pager = pager;
 
-        ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out _);
+        var shopCard = ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out var shopContent);
+        shopCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        CosmeticShopPage.Build(shopContent);
         BuildPlayPage(built, content.transform);
         var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
         ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);

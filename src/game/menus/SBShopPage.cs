@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Game.Loop;
 using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
@@ -13,6 +14,14 @@ namespace Tensile.Game.Menus;
 /// </summary>
 public static class SBShopPage
 {
+    private static PanelHost? _host;
+
+    /// <summary>Shows the shop in the in-game panel (the side button's press).</summary>
+    public static void ShowInPanel(RectTransform? panel) => _host?.ShowIn(panel);
+
+    /// <summary>The shop goes back to its menu page.</summary>
+    public static void BackToPage() => _host?.Return();
+
     private const float ButtonSize = 220f;
     private const float SlotSize = 230f;
     private static readonly Color CardColor = new(0.1f, 0.13f, 0.25f);
@@ -41,6 +50,7 @@ public static class SBShopPage
         // A ball that can be claimed puts the badge on the menu's tab.
         shop.ballClaimable += () => MainMenuController.Instance?.OpenMergeBallWarningsIcon();
         root.gameObject.SetActive(true);
+        _host = new PanelHost(root);
         return shop;
     }
 
@@ -134,7 +144,7 @@ public static class SBShopPage
         shop.rwBtn = MenuWidgets.MakeButton(videoRt, MenuPalette.Orange, 40f, shop.RwCallButton);
         var play = MenuWidgets.Icon("Play", videoRt.transform, Sprite.Circle, MenuPalette.Badge, new Vector2(-120f, 0f), 84f);
         MenuWidgets.Icon("Triangle", play.transform, Sprite.Triangle, Color.white, new Vector2(4f, 0f), 38f);
-        var free = MenuWidgets.Label("Free", videoRt.transform, "FREE", 60f, MenuWidgets.Centre, new Vector2(40f, 0f), new Vector2(240f, 110f));
+        var free = MenuWidgets.Label("Free", videoRt.transform, EconomyTexts.Free, 60f, MenuWidgets.Centre, new Vector2(40f, 0f), new Vector2(240f, 110f));
         free.outlineWidth = 3f;
         free.outlineColor = MenuPalette.Outline;
 

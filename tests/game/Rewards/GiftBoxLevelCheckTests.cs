@@ -1,5 +1,6 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Tests.Loop;
+using Tensile.Platform.Core;
 using Xunit;
 
 namespace Tensile.Game.Tests.Rewards;
@@ -51,7 +52,7 @@ public class GiftBoxLevelCheckTests
         using var board = new BoardFixture(pinCount: 0);
         for (int level = 1; level <= 25; level++)
         {
-            string text = File.ReadAllText(Path.Combine(Tensile.Platform.Core.Content.root, "LevelDataV6", $"Level{level}.json"));
+            string text = File.ReadAllText(Path.Combine(ContentLibrary.root, "LevelDataV6", $"Level{level}.json"));
             Assert.Contains("\"GiftManager\": {\"giftTemplate\": {\"template\": \"giftBox\"}, \"giftBoxCount\": 3", text, StringComparison.Ordinal);
         }
     }

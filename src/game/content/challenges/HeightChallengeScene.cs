@@ -7,7 +7,6 @@ using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
 using Tensile.Platform.UI;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -36,10 +35,10 @@ public static class HeightChallengeScene
 
     public static void Register(Engine engine)
     {
-        CoreContent.RegisterTemplate(PinRow, () => BuildPinRow(0));
-        CoreContent.RegisterTemplate(PinRow + "Odd", () => BuildPinRow(1));
-        CoreContent.RegisterTemplate(Rope, BuildRope);
-        CoreContent.RegisterTemplate(Ball, BuildBall);
+        ContentLibrary.RegisterTemplate(PinRow, () => BuildPinRow(0));
+        ContentLibrary.RegisterTemplate(PinRow + "Odd", () => BuildPinRow(1));
+        ContentLibrary.RegisterTemplate(Rope, BuildRope);
+        ContentLibrary.RegisterTemplate(Ball, BuildBall);
         engine.RegisterScene(SceneName, Build);
     }
 
@@ -129,18 +128,18 @@ public static class HeightChallengeScene
         AddSideWall(GameScene.CameraPosition.X + 3.1f, cam);
 
         var manager = new GameObject("TorviChallengeManager1").AddComponent<TorviChallengeManager1>();
-        manager.pinRowTemplate = CoreContent.LoadTemplate(PinRow);
+        manager.pinRowTemplate = ContentLibrary.LoadTemplate(PinRow);
         manager.startPinCreationHeight = FirstCreatedRow - 1f;
         for (float y = FirstRow; y < FirstCreatedRow; y += 1f)
         {
             var template = ((int)MathF.Round(y - FirstRow)) % 2 == 0 ? PinRow : PinRow + "Odd";
-            EngineObject.Instantiate(CoreContent.LoadTemplate(template)!, new Vector3(0f, y, 0f), Quaternion.Identity);
+            EngineObject.Instantiate(ContentLibrary.LoadTemplate(template)!, new Vector3(0f, y, 0f), Quaternion.Identity);
         }
 
         var thrower = new GameObject("TorviChallageBallThrower1").AddComponent<TorviChallageBallThrower1>();
         thrower.challengeManager = manager;
-        thrower.ballTemplate = CoreContent.LoadTemplate(Ball);
-        thrower.ropeTemplate = CoreContent.LoadTemplate(Rope);
+        thrower.ballTemplate = ContentLibrary.LoadTemplate(Ball);
+        thrower.ropeTemplate = ContentLibrary.LoadTemplate(Rope);
         float centre = GameScene.CameraPosition.X;
         float[] xs = { centre - 1.8f, centre, centre + 1.6f };
         for (int i = 0; i < xs.Length; i++)
