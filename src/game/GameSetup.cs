@@ -41,7 +41,7 @@ public static class GameSetup
 
     /// <summary>
     /// Registers everything with <paramref name="engine"/> (its <see cref="Engine.dataDirectory"/> and
-    /// <see cref="Platform.Core.Content.root"/> set first). A remote configuration file that cannot be read
+    /// <see cref="ContentLibrary.root"/> set first). A remote configuration file that cannot be read
     /// or parsed is logged and every remote value takes its default.
     /// </summary>
     public static void Register(Engine engine, GameSetupOptions? options = null)
@@ -51,7 +51,7 @@ public static class GameSetup
         var sdk = new PublisherSdk(new PublisherSdkOptions
         {
             dataDirectory = options.InMemoryOnly ? null : engine.dataDirectory,
-            contentRoot = Platform.Core.Content.root,
+            contentRoot = ContentLibrary.root,
             remoteConfigPath = options.RemoteConfigPath,
             remoteConfigJson = options.RemoteConfigJson,
             settings = options.SdkSettings,
@@ -70,6 +70,7 @@ public static class GameSetup
         // One scene per sound challenge of the catalogue.
         ChallengeSceneRegistration.Register(engine);
         SpecialBallShowcase.Register(engine);
+        CosmeticShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

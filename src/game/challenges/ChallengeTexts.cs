@@ -11,6 +11,12 @@ public static class ChallengeTexts
     public const string Unavailable = "Not available";
     public const string Won = "CHALLENGE COMPLETE!";
     public const string Play = "PLAY";
+    public const string Best = "BEST";
+    public const string HeightTitle = "HEIGHT";
+    public const string HeightOver = "OUT OF BALLS";
+    public const string HeightScore = "height reached";
+    public const string HeightBest = "best height";
+    public const string HeightAgain = "CLIMB AGAIN";
     public const string WonMarker = "WON";
     public const string ReplayMarker = "VIDEO";
     public const string UnlockFor = "UNLOCK";

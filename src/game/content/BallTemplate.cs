@@ -57,7 +57,7 @@ internal static class BallTemplate
         ball.normalTimeColor = normalTrail;
         ball.timeScaleColor = LoopLooks.FastTrail();
         ball.myTrail = trail;
-        ball.splashFx = Platform.Core.Content.LoadTemplate(LoopTemplates.Splash);
+        ball.splashFx = ContentLibrary.LoadTemplate(LoopTemplates.Splash);
 
         // The glow: the ball's first child, switched on by the level's glow setting (or G).
         var glow = new GameObject("Glow", root.transform);

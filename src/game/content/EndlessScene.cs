@@ -121,7 +121,7 @@ public static class EndlessScene
 
     private static GameObject Place(string template, Transform parent, Vector3 position)
     {
-        var original = Tensile.Platform.Core.Content.LoadTemplate(template)
+        var original = ContentLibrary.LoadTemplate(template)
             ?? throw new InvalidOperationException($"The endless scene needs the template \"{template}\".");
         return EngineObject.Instantiate(original, position, Quaternion.Identity, parent);
     }

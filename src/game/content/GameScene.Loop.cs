@@ -18,6 +18,7 @@ public static partial class GameScene
     static partial void AddLoopManagers(Scene scene)
     {
         AddSpecialBallsManager();
+        new GameObject("RopeCosmeticManager").AddComponent<Services.RopeCosmeticManager>();
 
         var canvasObject = new GameObject("LoopCanvas");
         canvasObject.AddComponent<RectTransform>();
@@ -66,29 +67,43 @@ public static partial class GameScene
         var area = Stretch(new GameObject("Economy", canvas));
         var economy = area.gameObject.AddComponent<IncrementalManager>();
 
-        var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1040f, 250f), new Vector2(0.5f, 0f));
-        var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue, economy.NewBallBtn, economy.newBallTag);
-        var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 125f), MenuPalette.Blue,
+        // The row stands just above the ad banner's strip, so the banner never hides a price, and low enough that the
+        // new rope's place under the lowest pins stays free to grab.
+        var buttons = Element("Buttons", area.transform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1040f, 220f), new Vector2(0.5f, 0f));
+        var newBall = AddPurchaseButton(buttons.transform, "NewBallButton", "BALL", new Vector2(-350f, 110f), MenuPalette.Blue, economy.NewBallBtn, economy.newBallTag);
+        var alternative = AddPurchaseButton(buttons.transform, "AlternativeNewBallButton", "BALL", new Vector2(-350f, 110f), MenuPalette.Blue,
             economy.AlternativeBallButtonRewardedCall, economy.alternativeNewBallTag);
         alternative.SetActive(false);
         economy.originalNewBallButton = newBall;
         economy.alternativeNewBallButton = alternative;
         economy.alternativeNewBallButtonRwText = alternative.transform.Find("Title")?.GetComponent<Text>();
 
-        var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 125f), MenuPalette.Orange, economy.MergeBallBtn, economy.mergeBallTag);
+        var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 110f), MenuPalette.Orange, economy.MergeBallBtn, economy.mergeBallTag);
         economy.mbBackground = merge.GetComponent<Image>();
         economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
         economy.mergeBallBtnUI = merge.GetComponent<Button>();
 
-        economy.newRopeButtonGroup = AddPurchaseButton(buttons.transform, "NewRopeButton", "ROPE", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewRopeBtn, economy.newRopeTag);
-        economy.newGunButtonGroup = AddPurchaseButton(buttons.transform, "NewGunButton", "GUN", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewGunBtn, economy.newGunTag);
-        economy.newPropellerButtonGroup = AddPurchaseButton(buttons.transform, "NewPropellerButton", "FAN", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewPropellerBtn, economy.newPropellerTag);
-        economy.newTrampolineButtonGroup = AddPurchaseButton(buttons.transform, "NewTrampolineButton", "JUMP", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewTrampolineBtn, economy.newTrampolineTag);
-        economy.newRandomButtonGroup = AddPurchaseButton(buttons.transform, "NewRandomButton", "?", new Vector2(350f, 125f), MenuPalette.Blue, economy.NewRandomBtn, economy.newRandomTag);
-        economy.newGunButtonGroup.SetActive(false);
-        economy.newPropellerButtonGroup.SetActive(false);
-        economy.newTrampolineButtonGroup.SetActive(false);
-        economy.newRandomButtonGroup.SetActive(false);
+        // The rope button's place holds one item button at a time: the rope, or the level's gun, propeller, trampoline
+        // or random item (the economy shows the one of the level's game mode).
+        (string name, string title, Action buy, PriceTag tag)[] items =
+        [
+            ("NewRopeButton", "ROPE", economy.NewRopeBtn, economy.newRopeTag),
+            ("NewGunButton", "GUN", economy.NewGunBtn, economy.newGunTag),
+            ("NewPropellerButton", "FAN", economy.NewPropellerBtn, economy.newPropellerTag),
+            ("NewTrampolineButton", "JUMP", economy.NewTrampolineBtn, economy.newTrampolineTag),
+            ("NewRandomButton", "?", economy.NewRandomBtn, economy.newRandomTag),
+        ];
+        var itemButtons = new GameObject[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            itemButtons[i] = AddPurchaseButton(buttons.transform, items[i].name, items[i].title, new Vector2(350f, 110f), MenuPalette.Blue, items[i].buy, items[i].tag);
+            itemButtons[i].SetActive(i == 0);
+        }
+        economy.newRopeButtonGroup = itemButtons[0];
+        economy.newGunButtonGroup = itemButtons[1];
+        economy.newPropellerButtonGroup = itemButtons[2];
+        economy.newTrampolineButtonGroup = itemButtons[3];
+        economy.newRandomButtonGroup = itemButtons[4];
 
         // Top bar, first row: the money pill with its coin (the coin is the first child, where flying coins land) and
         // the income per second under it; the settings and reset buttons of the menu take the right end of the row.
@@ -146,22 +161,22 @@ public static partial class GameScene
     /// </summary>
     private static GameObject AddPurchaseButton(Transform parent, string name, string title, Vector2 position, Color color, Action onClick, PriceTag tag)
     {
-        var rt = Element(name, parent, new Vector2(0.5f, 0f), position, new Vector2(320f, 230f));
+        var rt = Element(name, parent, new Vector2(0.5f, 0f), position, new Vector2(320f, 200f));
         var background = rt.gameObject.AddComponent<Image>();
         background.sprite = Sprite.RoundedRect(28f);
         background.color = color;
         var button = rt.gameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
 
-        var icon = Element("Icon", rt.transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(70f, 70f));
+        var icon = Element("Icon", rt.transform, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(56f, 56f));
         var iconImage = icon.gameObject.AddComponent<Image>();
         iconImage.sprite = Sprite.Circle;
         iconImage.raycastTarget = false;
-        var titleText = Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(300f, 60f), 46f, TextAnchor.MiddleCenter);
+        var titleText = Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(300f, 60f), 44f, TextAnchor.MiddleCenter);
         titleText.text = title;
         Outline(titleText);
 
-        var priceBack = Element("Price", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(284f, 72f));
+        var priceBack = Element("Price", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(284f, 72f));
         var priceImage = priceBack.gameObject.AddComponent<Image>();
         priceImage.sprite = Sprite.RoundedRect(36f);
         priceImage.color = NotEnoughColor;

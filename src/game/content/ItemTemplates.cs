@@ -3,7 +3,6 @@ using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -34,11 +33,11 @@ internal static class ItemTemplates
 
     public static void RegisterAll()
     {
-        CoreContent.RegisterTemplate(Gun, BuildGun);
-        CoreContent.RegisterTemplate(Propeller, BuildPropeller);
-        CoreContent.RegisterTemplate(Trampoline, BuildTrampoline);
-        CoreContent.RegisterTemplate(BulletTrace, BuildBulletTrace);
-        CoreContent.RegisterTemplate(MuzzleFlash, BuildMuzzleFlash);
+        ContentLibrary.RegisterTemplate(Gun, BuildGun);
+        ContentLibrary.RegisterTemplate(Propeller, BuildPropeller);
+        ContentLibrary.RegisterTemplate(Trampoline, BuildTrampoline);
+        ContentLibrary.RegisterTemplate(BulletTrace, BuildBulletTrace);
+        ContentLibrary.RegisterTemplate(MuzzleFlash, BuildMuzzleFlash);
     }
 
     private static GameObject BuildGun()
@@ -65,8 +64,8 @@ internal static class ItemTemplates
         shape.isTrigger = true;
         range.AddComponent<GunRange>().gun = gun;
 
-        gun.bulletTemplate = CoreContent.LoadTemplate(BulletTrace);
-        gun.muzzleFXTemplate = CoreContent.LoadTemplate(MuzzleFlash);
+        gun.bulletTemplate = ContentLibrary.LoadTemplate(BulletTrace);
+        gun.muzzleFXTemplate = ContentLibrary.LoadTemplate(MuzzleFlash);
         return root;
     }
 

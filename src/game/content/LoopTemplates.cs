@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -26,30 +25,32 @@ public static class LoopTemplates
     /// <summary>Registers every template (building happens on first use, once per engine), the sound sources and the board's level checks.</summary>
     public static void RegisterAll()
     {
-        CoreContent.RegisterTemplate(Ball, BallTemplate.Build);
-        CoreContent.RegisterTemplate(Rope, RopeTemplate.Build);
-        CoreContent.RegisterTemplate(Pin, PinTemplates.Pin);
-        CoreContent.RegisterTemplate(Rock, PinTemplates.Rock);
-        CoreContent.RegisterTemplate(Bumper, PinTemplates.Bumper);
-        CoreContent.RegisterTemplate(SpinPin, PinTemplates.SpinPin);
-        CoreContent.RegisterTemplate(MergeSpinner, BoardTemplates.MergeSpinner);
-        CoreContent.RegisterTemplate(InfiniteLoopRing, BoardTemplates.InfiniteLoopRing);
-        CoreContent.RegisterTemplate(Text3d, BoardTemplates.Text3d);
-        CoreContent.RegisterTemplate(MergeParticle, BoardTemplates.MergeParticle);
-        CoreContent.RegisterTemplate(Splash, BoardTemplates.Splash);
-        CoreContent.RegisterTemplate(HitParticle, BoardTemplates.HitParticle);
-        CoreContent.RegisterTemplate(Ground, BoardTemplates.Ground);
-        CoreContent.RegisterTemplate(Wall, BoardTemplates.Wall);
-        CoreContent.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
-        CoreContent.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
+        ContentLibrary.RegisterTemplate(Ball, BallTemplate.Build);
+        ContentLibrary.RegisterTemplate(Rope, RopeTemplate.Build);
+        ContentLibrary.RegisterTemplate(Pin, PinTemplates.Pin);
+        ContentLibrary.RegisterTemplate(Rock, PinTemplates.Rock);
+        ContentLibrary.RegisterTemplate(Bumper, PinTemplates.Bumper);
+        ContentLibrary.RegisterTemplate(SpinPin, PinTemplates.SpinPin);
+        ContentLibrary.RegisterTemplate(MergeSpinner, BoardTemplates.MergeSpinner);
+        ContentLibrary.RegisterTemplate(InfiniteLoopRing, BoardTemplates.InfiniteLoopRing);
+        ContentLibrary.RegisterTemplate(Text3d, BoardTemplates.Text3d);
+        ContentLibrary.RegisterTemplate(MergeParticle, BoardTemplates.MergeParticle);
+        ContentLibrary.RegisterTemplate(Splash, BoardTemplates.Splash);
+        ContentLibrary.RegisterTemplate(HitParticle, BoardTemplates.HitParticle);
+        ContentLibrary.RegisterTemplate(Ground, BoardTemplates.Ground);
+        ContentLibrary.RegisterTemplate(Wall, BoardTemplates.Wall);
+        ContentLibrary.RegisterTemplate(FallTrigger, BoardTemplates.FallTrigger);
+        ContentLibrary.RegisterTemplate(RewardTemplates.GiftBox, RewardTemplates.Build);
+        ContentLibrary.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
         PropTemplates.RegisterAll();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
+        GiftBoxLevelChecks.Register();
         PropLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
-    public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
+    public static GameObject? Load(string name) => ContentLibrary.LoadTemplate(name);
 }

@@ -167,7 +167,7 @@ internal static class PinTemplates
         for (int stage = 0; stage < StoneTextures.Stages; stage++) rock.wearStages.Add(LoopLooks.RockWear(stage));
         rock.healthFill = fill.transform;
         rock.healthWidth = 0.8f;
-        rock.hitParticleTemplate = Platform.Core.Content.LoadTemplate(LoopTemplates.HitParticle);
+        rock.hitParticleTemplate = ContentLibrary.LoadTemplate(LoopTemplates.HitParticle);
         return root;
     }
 

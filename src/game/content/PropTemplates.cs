@@ -3,7 +3,6 @@ using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -25,14 +24,14 @@ internal static class PropTemplates
 
     public static void RegisterAll()
     {
-        CoreContent.RegisterTemplate(Portal, BuildPortal);
-        CoreContent.RegisterTemplate(FlowPipe, BuildFlowPipe);
-        CoreContent.RegisterTemplate(PipeExit, BuildPipeExit);
-        CoreContent.RegisterTemplate(BlackHole, BuildBlackHole);
-        CoreContent.RegisterTemplate(Fan, BuildFan);
-        CoreContent.RegisterTemplate(SpinBar, BuildSpinBar);
-        CoreContent.RegisterTemplate(DestroyableWall, BuildDestroyableWall);
-        CoreContent.RegisterTemplate(PurchasableArea, BuildPurchasableArea);
+        ContentLibrary.RegisterTemplate(Portal, BuildPortal);
+        ContentLibrary.RegisterTemplate(FlowPipe, BuildFlowPipe);
+        ContentLibrary.RegisterTemplate(PipeExit, BuildPipeExit);
+        ContentLibrary.RegisterTemplate(BlackHole, BuildBlackHole);
+        ContentLibrary.RegisterTemplate(Fan, BuildFan);
+        ContentLibrary.RegisterTemplate(SpinBar, BuildSpinBar);
+        ContentLibrary.RegisterTemplate(DestroyableWall, BuildDestroyableWall);
+        ContentLibrary.RegisterTemplate(PurchasableArea, BuildPurchasableArea);
     }
 
     /// <summary>A ring the balls dive into; its forward axis (set by the node's rotation) is where balls come out.</summary>

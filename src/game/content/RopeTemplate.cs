@@ -91,7 +91,20 @@ public static class RopeTemplate
         rope.ropeCollider = bounce.transform;
 
         rope.longText = Label(root, "LongText", new Color(1f, 0.26f, 0.22f), "TOO LONG").transform;
+        AddCosmetics(root, handle1.transform, handle2.transform);
         return root;
+    }
+
+    /// <summary>Every rope kind wears the equipped cosmetic band and handles.</summary>
+    private static void AddCosmetics(GameObject root, Transform handle1, Transform handle2)
+    {
+        var cosmetics = root.AddComponent<RopeCosmetics>();
+        cosmetics.Handle1 = handle1;
+        cosmetics.Handle2 = handle2;
+        cosmetics.skinMaterials = new Material[RopeLooks.SkinCount];
+        for (int i = 0; i < RopeLooks.SkinCount; i++) cosmetics.skinMaterials[i] = RopeLooks.SkinMaterial(i);
+        cosmetics.handleTemplates = new GameObject[RopeLooks.HandleCount];
+        for (int i = 0; i < RopeLooks.HandleCount; i++) cosmetics.handleTemplates[i] = RopeLooks.HandleVisual(i);
     }
 
     private static GameObject BuildHandle<THandle>(GameObject root, string name, Vector3 at) where THandle : BandHandle, new()

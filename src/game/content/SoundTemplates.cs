@@ -1,7 +1,6 @@
 using Tensile.Game.Services;
 using Tensile.Platform.Audio;
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -36,9 +35,9 @@ public static class SoundTemplates
 
     public static void RegisterAll()
     {
-        CoreContent.RegisterTemplate(PoolManager.BounceSound, () => Source("BounceSound", HitClips.Value[0]));
-        CoreContent.RegisterTemplate(PoolManager.PinSound, () => Source("PinSound", PinClip.Value));
-        CoreContent.RegisterTemplate(PoolManager.RespawnSound, () => Source("RespawnSound", RespawnClip.Value));
+        ContentLibrary.RegisterTemplate(PoolManager.BounceSound, () => Source("BounceSound", HitClips.Value[0]));
+        ContentLibrary.RegisterTemplate(PoolManager.PinSound, () => Source("PinSound", PinClip.Value));
+        ContentLibrary.RegisterTemplate(PoolManager.RespawnSound, () => Source("RespawnSound", RespawnClip.Value));
     }
 
     private static GameObject Source(string name, AudioClip clip)

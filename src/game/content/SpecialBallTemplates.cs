@@ -3,7 +3,6 @@ using Tensile.Game.Loop;
 using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -30,12 +29,12 @@ internal static class SpecialBallTemplates
 
     public static void Register()
     {
-        CoreContent.RegisterTemplate(Electrocuted, BuildElectrocuted);
-        CoreContent.RegisterTemplate(Scatter, BuildScatter);
-        CoreContent.RegisterTemplate(Elastic, BuildElastic);
-        CoreContent.RegisterTemplate(Magnetic, BuildMagnetic);
-        CoreContent.RegisterTemplate(Scattered, BuildScattered);
-        CoreContent.RegisterTemplate(ElectroTrail, BuildElectroTrail);
+        ContentLibrary.RegisterTemplate(Electrocuted, BuildElectrocuted);
+        ContentLibrary.RegisterTemplate(Scatter, BuildScatter);
+        ContentLibrary.RegisterTemplate(Elastic, BuildElastic);
+        ContentLibrary.RegisterTemplate(Magnetic, BuildMagnetic);
+        ContentLibrary.RegisterTemplate(Scattered, BuildScattered);
+        ContentLibrary.RegisterTemplate(ElectroTrail, BuildElectroTrail);
     }
 
     private static GameObject BuildElectrocuted()

@@ -39,6 +39,7 @@ public sealed partial class AutoPlayer : Component
         DontDestroyOnLoad(go);
         // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
         go.AddComponent<ChallengeSolver>();
+        go.AddComponent<HeightSolver>();
         return go.AddComponent<AutoPlayer>();
     }
 
@@ -118,9 +119,9 @@ public sealed partial class AutoPlayer : Component
         if (game == null) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
-        // An interstitial in the window waits for its close control.
-        if (PressButton(input, CloseAdButtonName)) return true;
+        if (HandleAds(input)) return true;
         if (game.levelEnd) return PressButton(input, ContinueButtonName);
+        if (HandleOffers(input)) return true;
         if (!game.isStarted) return PressButton(input, PlayButtonName);
         if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
         if (PlaceWaitingRope(input)) return true;
@@ -181,7 +182,12 @@ public sealed partial class AutoPlayer : Component
     internal static bool PressButton(ScriptedInput input, string name)
     {
         var button = FindButton(name);
-        if (button == null) return false;
+        return button != null && Tap(input, button);
+    }
+
+    /// <summary>Taps the centre of <paramref name="button"/> where it stands on screen.</summary>
+    private static bool Tap(ScriptedInput input, Button button)
+    {
         var rt = button.GetComponent<RectTransform>();
         if (rt == null) return false;
         var r = rt.screenRect;

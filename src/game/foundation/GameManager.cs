@@ -9,7 +9,7 @@ namespace Tensile.Game.Foundation;
 /// The loop-mode level's flow: its flags, completing and failing the level, and the rate prompt.
 /// One per "Game" scene.
 /// </summary>
-public partial class GameManager : Component
+public class GameManager : Component
 {
     /// <summary>Seconds after the scene starts before the rate prompt is asked for (and between retries).</summary>
     public const float RateUsDelay = 80f;
@@ -26,6 +26,9 @@ public partial class GameManager : Component
 
     /// <summary>Raised whenever the diamond balance is set (listeners refresh their diamond labels).</summary>
     public static event Action? OnEarnedDiamond;
+
+    /// <summary>Raised once when the level completes (the offers stop counting).</summary>
+    public static event Action? OnLevelCompleted;
 
     public GameObject? winPanel;
     public GameObject? losePanel;
@@ -73,7 +76,7 @@ public partial class GameManager : Component
         Oxlet.LevelCompleted(SceneManagement.loadLastIndex());
         levelEnd = true;
         SceneManagement.save();
-        // The offer pop-up manager stops counting here once it exists.
+        OnLevelCompleted?.Invoke();
     }
 
     /// <summary>Shows the lose panel and sends the failure event.</summary>

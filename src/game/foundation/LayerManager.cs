@@ -1,7 +1,7 @@
 namespace Tensile.Game.Foundation;
 
 /// <summary>The layer masks shared by the dragging and placing code, set when the scene is built.</summary>
-public partial class LayerManager : Manager<LayerManager>
+public class LayerManager : Manager<LayerManager>
 {
     /// <summary>What a dragged handle or item ray-casts against.</summary>
     public int DragLayer;

@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Foundation;
 
@@ -40,7 +39,7 @@ internal sealed class LevelBuilder
             GameObject? template;
             try
             {
-                template = CoreContent.HasTemplate(node.template) ? CoreContent.LoadTemplate(node.template) : null;
+                template = ContentLibrary.HasTemplate(node.template) ? ContentLibrary.LoadTemplate(node.template) : null;
             }
             catch (Exception e)
             {

@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Foundation;
 
@@ -22,7 +21,7 @@ public static class LevelTemplates
     /// <summary>Parses the file at <paramref name="resourcePath"/>; null when it is missing or not a JSON object.</summary>
     public static LevelDocument? Read(string resourcePath, List<string> problems)
     {
-        var text = CoreContent.LoadText(resourcePath);
+        var text = ContentLibrary.LoadText(resourcePath);
         if (text == null)
         {
             problems.Add($"level template \"{resourcePath}\" is missing or unreadable");

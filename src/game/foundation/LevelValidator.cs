@@ -1,5 +1,4 @@
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Foundation;
 
@@ -76,7 +75,7 @@ public static class LevelValidator
         foreach (var prefix in new[] { LevelTemplates.LevelPathPrefix, LevelTemplates.TutorialPathPrefix })
         {
             int slash = prefix.IndexOf('/', StringComparison.Ordinal);
-            var folder = Path.Combine(CoreContent.root, prefix[..slash]);
+            var folder = Path.Combine(ContentLibrary.root, prefix[..slash]);
             if (!Directory.Exists(folder)) continue;
             foreach (var file in Directory.GetFiles(folder, "*.json"))
             {

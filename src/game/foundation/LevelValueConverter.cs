@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Foundation;
 
@@ -260,12 +259,12 @@ internal sealed class LevelValueConverter
             && templateName.ValueKind == JsonValueKind.String && type.IsAssignableFrom(typeof(GameObject)))
         {
             string name = templateName.GetString() ?? "";
-            if (!CoreContent.HasTemplate(name))
+            if (!ContentLibrary.HasTemplate(name))
             {
                 error = $"unknown template \"{name}\"";
                 return false;
             }
-            value = CoreContent.LoadTemplate(name);
+            value = ContentLibrary.LoadTemplate(name);
             return true;
         }
         if (json.ValueKind != JsonValueKind.String) return Fail(type, json, out error);

@@ -1,4 +1,5 @@
 using Tensile.Platform.Core;
+using Tensile.Platform.Sdk;
 using Tensile.Platform.Storage;
 
 namespace Tensile.Game.Foundation;
@@ -8,7 +9,7 @@ namespace Tensile.Game.Foundation;
 /// under "SaveData". Lives in the first scene and survives scene loads. Whoever changes a field calls
 /// <see cref="GlobalSave"/> right after; nothing saves on a timer or at exit.
 /// </summary>
-public partial class SaveManager : Component
+public class SaveManager : Component
 {
     /// <summary>The live instance, or null when none exists (a destroyed one counts as none).</summary>
     public static SaveManager? instance => Singleton<SaveManager>.Instance;
@@ -64,6 +65,10 @@ public partial class SaveManager : Component
     protected override void Start()
     {
         Load();
+        // The review service's prompt quota lives in this record; every change of it is saved at once.
+        var review = ReviewService.Instance;
+        review.historyChanged -= GlobalSave;
+        review.historyChanged += GlobalSave;
         // Launch gifts: added on every launch, saved with the next change of the record.
         var remote = RemoteManager.instance;
         if (remote != null)
@@ -73,6 +78,11 @@ public partial class SaveManager : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) ReviewService.Instance.historyChanged -= GlobalSave;
+    }
+
     /// <summary>Writes the whole record under "SaveData".</summary>
     public void GlobalSave() => Stores.SaveGames.Save(SaveIds.SaveData, ToRecord());
 
@@ -80,6 +90,7 @@ public partial class SaveManager : Component
     {
         var record = Stores.SaveGames.Load<SaveData?>(SaveIds.SaveData, null);
         if (record == null) return;
+        ReviewService.Instance.history = record.reviewHistory ?? new ReviewHistory();
         shopCoin = record.shopCoin;
         challengeKey = record.challengeKey;
         isMute = record.isMute;
@@ -115,6 +126,7 @@ public partial class SaveManager : Component
         diamond = _diamond,
         sbTutorialFinished = sbTutorialFinished,
         sbTutorialTwoFinished = sbTutorialTwoFinished,
+        reviewHistory = ReviewService.Instance.history,
     };
 
     // A damaged record may hold null lists or entries; the readers of these lists expect neither.

@@ -32,4 +32,7 @@ internal sealed class SaveData
     public int diamond;
     public bool sbTutorialFinished;
     public bool sbTutorialTwoFinished;
+
+    /// <summary>The review prompts so far (missing in records written before they were kept).</summary>
+    public Tensile.Platform.Sdk.ReviewHistory? reviewHistory;
 }

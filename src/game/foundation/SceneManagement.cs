@@ -9,7 +9,7 @@ namespace Tensile.Game.Foundation;
 /// created into the "Game" scene. Its object is created last when the scene is built, after the hub and the
 /// economy it configures.
 /// </summary>
-public partial class SceneManagement : Component
+public class SceneManagement : Component
 {
     /// <summary>The scene object created from the level template (an empty object when the template is missing).</summary>
     public GameObject? level;

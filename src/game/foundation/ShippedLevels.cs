@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Foundation;
 
@@ -19,7 +18,7 @@ public static class ShippedLevels
     /// <summary>The template numbers of the "LevelDataV6/Level" files in the content folder, ascending.</summary>
     public static IReadOnlyList<int> Numbers()
     {
-        string root = CoreContent.root;
+        string root = ContentLibrary.root;
         lock (Gate)
         {
             if (!string.Equals(_scannedRoot, root, StringComparison.Ordinal))
@@ -45,7 +44,7 @@ public static class ShippedLevels
     /// <param name="level">The stored level index, for the warning.</param>
     public static string Resolve(string path, int level)
     {
-        if (CoreContent.ResolveFile(path) != null) return path;
+        if (ContentLibrary.ResolveFile(path) != null) return path;
         if (!TryNumberOf(path, out int wanted)) return path;
         var shipped = Numbers();
         if (shipped.Count == 0) return path;

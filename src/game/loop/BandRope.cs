@@ -201,6 +201,10 @@ public abstract class BandRope : Component, IRopeColorChanger
         }
     }
 
-    /// <summary>A cosmetic skin: the band's normal material.</summary>
-    public void ChangeMaterial(Material mat) => normalMaterial = mat;
+    /// <summary>A cosmetic skin: the band's normal material, shown at once unless the band shows its warning.</summary>
+    public virtual void ChangeMaterial(Material mat)
+    {
+        normalMaterial = mat;
+        if (lineRenderer.Exists() && !isLong) lineRenderer.material = mat;
+    }
 }

@@ -4,7 +4,7 @@ using Tensile.Platform.UI;
 namespace Tensile.Game.Loop;
 
 /// <summary>A basket of a level: it shakes when a ball drops in.</summary>
-public partial class BasketAnimController : Component
+public class BasketAnimController : Component
 {
     /// <summary>Animator state a basket plays when a ball drops in.</summary>
     public const string ShakeState = "Shake";

@@ -7,8 +7,8 @@ using Tensile.Platform.Storage;
 
 namespace Tensile.Game.Loop;
 
-// The purchase buttons. A paid purchase: price, tutorial gate, a rewarded video when the money is short,
-// then pay, count, take effect and report. A rewarded purchase skips the money and the report.
+// The purchase buttons, all through one path. A paid purchase: price, tutorial gate, a rewarded video when the money
+// is short, then pay, count, take effect and report. A rewarded purchase skips the money and the report.
 public partial class IncrementalManager
 {
     private const float MergeButtonRest = 0.15f;
@@ -19,20 +19,8 @@ public partial class IncrementalManager
     {
         // The tutorial gate comes first for the new ball: not even the price moves off-step.
         if (!TutorialAllows(EconomyTexts.StepNewBall)) return;
-        bool alternative = AlternativeNewBallOn;
-        neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !alternative);
-        if (Thrower == null) return;
-        if (money < neededNewBallPrice)
-        {
-            if (!alternative) RequestReward(AdManager.RewardType.incrementelNewBall);
-            return;
-        }
-        Pay(neededNewBallPrice);
-        newBallLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewBallLevel, newBallLevel);
-        NewBallEffect();
-        neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !alternative);
-        SendEvent(AnalyticsEvents.NewballButtonClicked);
+        Reprice(Purchase.NewBall);
+        Buy(Purchase.NewBall);
     }
 
     public void MergeBallBtn()
@@ -42,19 +30,9 @@ public partial class IncrementalManager
         if (mergeBallBtnUI.Exists()) mergeBallBtnUI.interactable = false;
         Invoke(nameof(MergeBallBtnActive), MergeButtonRest);
 
-        neededMergeBallPrice = CalculatePrice(mergeBallLevel, baseMergeBallPrice, mergeBallTag, true);
+        Reprice(Purchase.MergeBall);
         if (!TutorialAllows(EconomyTexts.StepMerge, advance: true)) return;
-        if (money < neededMergeBallPrice)
-        {
-            RequestReward(AdManager.RewardType.incrementalMergeBall);
-            return;
-        }
-        Pay(neededMergeBallPrice);
-        mergeBallLevel++;
-        Stores.Settings.SetInt(PrefKeys.MergeBallLevel, mergeBallLevel);
-        thrower.MergeBall();
-        neededMergeBallPrice = CalculatePrice(mergeBallLevel, baseMergeBallPrice, mergeBallTag, true);
-        SendEvent(AnalyticsEvents.MergeButtonClicked);
+        Buy(Purchase.MergeBall);
     }
 
     /// <summary>Makes the merge button pressable again after its short rest.</summary>
@@ -65,126 +43,39 @@ public partial class IncrementalManager
 
     public void NewRopeBtn()
     {
-        neededNewRopePrice = CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true);
+        Reprice(Purchase.NewRope);
         if (!TutorialAllows(EconomyTexts.StepNewRope, advance: true)) return;
-        if (!TryPay(neededNewRopePrice, AdManager.RewardType.incrementalNewRope)) return;
-        newRopeLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewRopeLevel, newRopeLevel);
-        if (Thrower is { } thrower) thrower.ropeCount++;
-        neededNewRopePrice = CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true);
-        SendEvent(AnalyticsEvents.NewropeButtonClicked);
+        Buy(Purchase.NewRope);
     }
 
-    public void NewGunBtn()
-    {
-        neededNewGunPrice = CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true);
-        if (!TryPay(neededNewGunPrice, AdManager.RewardType.incrementalNewGun)) return;
-        newGunLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewGunLevel, newGunLevel);
-        if (Thrower is { } thrower) thrower.gunCount++;
-        neededNewGunPrice = CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true);
-        SendEvent(AnalyticsEvents.NewgunButtonClicked);
-    }
+    public void NewGunBtn() => RepriceAndBuy(Purchase.NewGun);
 
-    public void NewPropellerBtn()
-    {
-        neededNewPropellerPrice = CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true);
-        if (!TryPay(neededNewPropellerPrice, AdManager.RewardType.incrementalNewPropeller)) return;
-        newPropellerLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewPropellerLevel, newPropellerLevel);
-        if (Thrower is { } thrower) thrower.propellerCount++;
-        neededNewPropellerPrice = CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true);
-        SendEvent(AnalyticsEvents.NewpropellerButtonClicked);
-    }
+    public void NewPropellerBtn() => RepriceAndBuy(Purchase.NewPropeller);
 
-    public void NewTrampolineBtn()
-    {
-        neededNewTrampolinePrice = CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true);
-        if (!TryPay(neededNewTrampolinePrice, AdManager.RewardType.incrementalNewTrampoline)) return;
-        newTrampolineLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewTrampolineLevel, newTrampolineLevel);
-        if (Thrower is { } thrower) thrower.trampolineCount++;
-        neededNewTrampolinePrice = CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true);
-        SendEvent(AnalyticsEvents.NewtrampolineButtonClicked);
-    }
+    public void NewTrampolineBtn() => RepriceAndBuy(Purchase.NewTrampoline);
 
-    public void NewRandomBtn()
-    {
-        neededNewRandomPrice = CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true);
-        if (!TryPay(neededNewRandomPrice, AdManager.RewardType.incrementalNewRandom)) return;
-        newRandomLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewRandomLevel, newRandomLevel);
-        if (Thrower is { } thrower) thrower.randomCount++;
-        neededNewRandomPrice = CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true);
-        SendEvent(AnalyticsEvents.NewrandomitemButtonClicked);
-    }
+    public void NewRandomBtn() => RepriceAndBuy(Purchase.NewRandom);
 
     // ---- rewarded purchases: granted after a watched video, no money moves, no event ----
 
-    public void NewBallBtnFree()
-    {
-        Haptic();
-        newBallLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewBallLevel, newBallLevel);
-        NewBallEffect();
-        neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !AlternativeNewBallOn);
-    }
+    public void NewBallBtnFree() => GrantFree(Purchase.NewBall);
 
     public void MergeBallBtnFree()
     {
         var thrower = Thrower;
         if (thrower == null || !thrower.MergeCheck()) return;
-        Haptic();
-        mergeBallLevel++;
-        Stores.Settings.SetInt(PrefKeys.MergeBallLevel, mergeBallLevel);
-        thrower.MergeBall();
-        neededMergeBallPrice = CalculatePrice(mergeBallLevel, baseMergeBallPrice, mergeBallTag, true);
+        GrantFree(Purchase.MergeBall);
     }
 
-    public void NewRopeBtnFree()
-    {
-        Haptic();
-        newRopeLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewRopeLevel, newRopeLevel);
-        if (Thrower is { } thrower) thrower.ropeCount++;
-        neededNewRopePrice = CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true);
-    }
+    public void NewRopeBtnFree() => GrantFree(Purchase.NewRope);
 
-    public void NewGunBtnFree()
-    {
-        Haptic();
-        newGunLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewGunLevel, newGunLevel);
-        if (Thrower is { } thrower) thrower.gunCount++;
-        neededNewGunPrice = CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true);
-    }
+    public void NewGunBtnFree() => GrantFree(Purchase.NewGun);
 
-    public void NewPropellerBtnFree()
-    {
-        Haptic();
-        newPropellerLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewPropellerLevel, newPropellerLevel);
-        if (Thrower is { } thrower) thrower.propellerCount++;
-        neededNewPropellerPrice = CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true);
-    }
+    public void NewPropellerBtnFree() => GrantFree(Purchase.NewPropeller);
 
-    public void NewTrampolineBtnFree()
-    {
-        Haptic();
-        newTrampolineLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewTrampolineLevel, newTrampolineLevel);
-        if (Thrower is { } thrower) thrower.trampolineCount++;
-        neededNewTrampolinePrice = CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true);
-    }
+    public void NewTrampolineBtnFree() => GrantFree(Purchase.NewTrampoline);
 
-    public void NewRandomBtnFree()
-    {
-        Haptic();
-        newRandomLevel++;
-        Stores.Settings.SetInt(PrefKeys.NewRandomLevel, newRandomLevel);
-        if (Thrower is { } thrower) thrower.randomCount++;
-        neededNewRandomPrice = CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true);
-    }
+    public void NewRandomBtnFree() => GrantFree(Purchase.NewRandom);
 
     /// <summary>The alternative new-ball button: balls for a rewarded video.</summary>
     public void AlternativeBallButtonRewardedCall() => RequestReward(AdManager.RewardType.alternativeBallPrize);
@@ -197,14 +88,7 @@ public partial class IncrementalManager
     /// </summary>
     public void SetPriceBg()
     {
-        bool alternative = AlternativeNewBallOn;
-        neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !alternative);
-        neededMergeBallPrice = CalculatePrice(mergeBallLevel, baseMergeBallPrice, mergeBallTag, true);
-        neededNewRopePrice = CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true);
-        neededNewGunPrice = CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true);
-        neededNewPropellerPrice = CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true);
-        neededNewTrampolinePrice = CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true);
-        neededNewRandomPrice = CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true);
+        for (var purchase = Purchase.NewBall; purchase <= Purchase.NewRandom; purchase++) Reprice(purchase);
 
         newBallTag.SetBackground(money >= neededNewBallPrice ? enoughColor : notEnoughColor);
         mergeBallTag.SetBackground(money >= neededMergeBallPrice ? enoughColor : notEnoughColor);
@@ -223,20 +107,144 @@ public partial class IncrementalManager
         return price;
     }
 
-    // ---- the steps every purchase shares ----
+    // ---- the one purchase path ----
 
-    private bool TryPay(long price, AdManager.RewardType rewardWhenShort)
+    /// <summary>The seven things the buttons buy, in the order their prices are refreshed.</summary>
+    private enum Purchase
+    {
+        NewBall,
+        MergeBall,
+        NewRope,
+        NewGun,
+        NewPropeller,
+        NewTrampoline,
+        NewRandom,
+    }
+
+    private void RepriceAndBuy(Purchase purchase)
+    {
+        Reprice(purchase);
+        Buy(purchase);
+    }
+
+    /// <summary>Pays the current price and grants one; with the money short, asks for the purchase's video instead.</summary>
+    private void Buy(Purchase purchase)
     {
         // Without a thrower nothing bought could arrive: take no money and offer no video for it.
-        if (Thrower == null) return false;
-        if (money < price)
+        if (Thrower == null) return;
+        if (money < PriceOf(purchase))
         {
-            RequestReward(rewardWhenShort);
-            return false;
+            // The alternative new-ball button has a video of its own; the plain one then offers none.
+            if (purchase != Purchase.NewBall || !AlternativeNewBallOn) RequestReward(RewardFor(purchase));
+            return;
         }
-        Pay(price);
-        return true;
+        Pay(PriceOf(purchase));
+        Grant(purchase);
+        SendEvent(ClickedEvent(purchase));
     }
+
+    private void GrantFree(Purchase purchase)
+    {
+        Haptic();
+        Grant(purchase);
+    }
+
+    /// <summary>One more of <paramref name="purchase"/>: its counter up and stored, the thing itself, the next price.</summary>
+    private void Grant(Purchase purchase)
+    {
+        ref int counter = ref CounterOf(purchase);
+        counter++;
+        Stores.Settings.SetInt(CounterKey(purchase), counter);
+        var thrower = Thrower;
+        switch (purchase)
+        {
+            case Purchase.NewBall: NewBallEffect(); break;
+            case Purchase.MergeBall: if (thrower != null) thrower.MergeBall(); break;
+            case Purchase.NewRope: if (thrower != null) thrower.ropeCount++; break;
+            case Purchase.NewGun: if (thrower != null) thrower.gunCount++; break;
+            case Purchase.NewPropeller: if (thrower != null) thrower.propellerCount++; break;
+            case Purchase.NewTrampoline: if (thrower != null) thrower.trampolineCount++; break;
+            case Purchase.NewRandom: if (thrower != null) thrower.randomCount++; break;
+        }
+        Reprice(purchase);
+    }
+
+    /// <summary>Recomputes the price of <paramref name="purchase"/> into its field and its tag.</summary>
+    private void Reprice(Purchase purchase)
+    {
+        ref long price = ref PriceOf(purchase);
+        price = purchase switch
+        {
+            Purchase.NewBall => CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !AlternativeNewBallOn),
+            Purchase.MergeBall => CalculatePrice(mergeBallLevel, baseMergeBallPrice, mergeBallTag, true),
+            Purchase.NewRope => CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true),
+            Purchase.NewGun => CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true),
+            Purchase.NewPropeller => CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true),
+            Purchase.NewTrampoline => CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true),
+            _ => CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true),
+        };
+    }
+
+    private ref int CounterOf(Purchase purchase)
+    {
+        switch (purchase)
+        {
+            case Purchase.NewBall: return ref newBallLevel;
+            case Purchase.MergeBall: return ref mergeBallLevel;
+            case Purchase.NewRope: return ref newRopeLevel;
+            case Purchase.NewGun: return ref newGunLevel;
+            case Purchase.NewPropeller: return ref newPropellerLevel;
+            case Purchase.NewTrampoline: return ref newTrampolineLevel;
+            default: return ref newRandomLevel;
+        }
+    }
+
+    private ref long PriceOf(Purchase purchase)
+    {
+        switch (purchase)
+        {
+            case Purchase.NewBall: return ref neededNewBallPrice;
+            case Purchase.MergeBall: return ref neededMergeBallPrice;
+            case Purchase.NewRope: return ref neededNewRopePrice;
+            case Purchase.NewGun: return ref neededNewGunPrice;
+            case Purchase.NewPropeller: return ref neededNewPropellerPrice;
+            case Purchase.NewTrampoline: return ref neededNewTrampolinePrice;
+            default: return ref neededNewRandomPrice;
+        }
+    }
+
+    private static string CounterKey(Purchase purchase) => purchase switch
+    {
+        Purchase.NewBall => PrefKeys.NewBallLevel,
+        Purchase.MergeBall => PrefKeys.MergeBallLevel,
+        Purchase.NewRope => PrefKeys.NewRopeLevel,
+        Purchase.NewGun => PrefKeys.NewGunLevel,
+        Purchase.NewPropeller => PrefKeys.NewPropellerLevel,
+        Purchase.NewTrampoline => PrefKeys.NewTrampolineLevel,
+        _ => PrefKeys.NewRandomLevel,
+    };
+
+    private static AdManager.RewardType RewardFor(Purchase purchase) => purchase switch
+    {
+        Purchase.NewBall => AdManager.RewardType.incrementelNewBall,
+        Purchase.MergeBall => AdManager.RewardType.incrementalMergeBall,
+        Purchase.NewRope => AdManager.RewardType.incrementalNewRope,
+        Purchase.NewGun => AdManager.RewardType.incrementalNewGun,
+        Purchase.NewPropeller => AdManager.RewardType.incrementalNewPropeller,
+        Purchase.NewTrampoline => AdManager.RewardType.incrementalNewTrampoline,
+        _ => AdManager.RewardType.incrementalNewRandom,
+    };
+
+    private static string ClickedEvent(Purchase purchase) => purchase switch
+    {
+        Purchase.NewBall => AnalyticsEvents.NewballButtonClicked,
+        Purchase.MergeBall => AnalyticsEvents.MergeButtonClicked,
+        Purchase.NewRope => AnalyticsEvents.NewropeButtonClicked,
+        Purchase.NewGun => AnalyticsEvents.NewgunButtonClicked,
+        Purchase.NewPropeller => AnalyticsEvents.NewpropellerButtonClicked,
+        Purchase.NewTrampoline => AnalyticsEvents.NewtrampolineButtonClicked,
+        _ => AnalyticsEvents.NewrandomitemButtonClicked,
+    };
 
     private void Pay(long price)
     {

@@ -6,7 +6,7 @@ namespace Tensile.Game.Loop;
 /// The level's list of pins, on the parent object of the pins. A pin's position in <see cref="pins"/> is its saved
 /// identity: ropes and items store the index of the pin they sit on.
 /// </summary>
-public partial class Pins : Component
+public class Pins : Component
 {
     /// <summary>Every pin of the level, in the order the level template gives.</summary>
     public List<GameObject> pins = new();

@@ -5,7 +5,7 @@ using Tensile.Platform.Render;
 namespace Tensile.Game.Loop;
 
 /// <summary>The moving rainbow of a rainbow ball: its material's texture slides sideways with the game clock.</summary>
-public partial class RainbowTextureMovement : Component
+public class RainbowTextureMovement : Component
 {
     /// <summary>Texture widths per second.</summary>
     public const float Speed = 0.2f;

@@ -11,7 +11,7 @@ namespace Tensile.Game.Loop;
 /// The loop mode's hub: the scene references through which its parts reach each other. The references are
 /// set when the scene is built; any of them may be absent.
 /// </summary>
-public partial class ReferansHolder : Component, ILevelHub
+public class ReferansHolder : Component, ILevelHub
 {
     /// <summary>The live hub, or null. A reloaded scene brings a new hub; the old one reads as none once destroyed.</summary>
     public static ReferansHolder? instance => Singleton<ReferansHolder>.Instance;

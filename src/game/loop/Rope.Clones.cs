@@ -52,6 +52,13 @@ public partial class Rope
         canMultiply = true;
     }
 
+    /// <summary>A cloner rope keeps its own band, whatever skin is equipped: it must read as the special rope it is.</summary>
+    public override void ChangeMaterial(Material mat)
+    {
+        if (doubleRope) return;
+        base.ChangeMaterial(mat);
+    }
+
     /// <summary>Turns the rope into a cloner rope: every strike makes one extra copy of the ball.</summary>
     public void SetMeDouble()
     {

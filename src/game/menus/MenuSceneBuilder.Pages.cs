@@ -37,7 +37,9 @@ public static partial class MenuSceneBuilder
         menu.playTransforms = pagesRt;
         built.pager = pager;
 
-        ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out _);
+        var shopCard = ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out var shopContent);
+        shopCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        CosmeticShopPage.Build(shopContent);
         BuildPlayPage(built, content.transform);
         var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
         ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
@@ -89,6 +91,9 @@ public static partial class MenuSceneBuilder
     private static void BuildPlayPage(Built built, Transform content)
     {
         var page = new GameObject("PlayPage", content).AddComponent<RectTransform>();
+        // The level's board waits behind the menu: dimmed, so it reads as the scene behind and not as part of the buttons.
+        var veil = MenuWidgets.Stretch("BoardVeil", page.transform, top: -TopBarHeight, bottom: -TabBarHeight);
+        MenuWidgets.Paint(veil, MenuPalette.Night.WithAlpha(0.5f));
         var title = MenuWidgets.Label("Title", page.transform, MenuTexts.GameTitle, 150f, MenuWidgets.Top, new Vector2(0f, -30f), new Vector2(1000f, 180f));
         title.color = MenuPalette.Coin;
         title.outlineWidth = 6f;
@@ -163,7 +168,8 @@ public static partial class MenuSceneBuilder
         var tabBar = tabBarObject.AddComponent<QZTabBar>();
         tabBar.selector = selector;
         tabBar.scrollSnapRect = built.pager;
-        tabBar.selectedBtnPaddingTop = -40;
+        // The selected tab's icon rises a little, staying on its plate.
+        tabBar.selectedBtnPaddingTop = -12;
         tabBar.titlePreferedHeight = 52f;
         built.tabBar = tabBar;
 

@@ -11,7 +11,7 @@ namespace Tensile.Game.Menus;
 /// The playing screen's widgets as the menu sees them: the objects shown only while playing (switched together),
 /// and the in-game button bar and top bar, parked off-screen while the menu is open.
 /// </summary>
-public partial class MenuUIManager : Manager<MenuUIManager>
+public class MenuUIManager : Manager<MenuUIManager>
 {
     /// <summary>Index in <see cref="objectToClose"/> of the widget that exists only with special balls.</summary>
     public const int SpecialBallEntry = 9;

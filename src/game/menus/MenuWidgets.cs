@@ -94,20 +94,34 @@ internal static class MenuWidgets
         return button;
     }
 
-    /// <summary>A big labelled button with an optional icon at its left.</summary>
+    /// <summary>A big labelled button; an icon, when given, sits just left of the text and the pair is centred.</summary>
     public static Button LabelButton(string name, Transform parent, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
         Action? onClick, Sprite? icon = null, Vector2? pivot = null)
     {
         var rt = At(name, parent, anchor, position, size, pivot);
         var button = MakeButton(rt, color, size.Y * 0.3f, onClick);
+        if (icon == null)
+        {
+            var plain = Label("Label", rt.transform, text, fontSize, Centre, Vector2.Zero, new Vector2(size.X - 40f, size.Y));
+            plain.wordWrap = false;
+            plain.outlineWidth = 2f;
+            plain.outlineColor = MenuPalette.Outline;
+            return button;
+        }
         float iconSize = size.Y * 0.42f;
-        // With an icon, the text is centred in the room right of it.
-        float left = icon == null ? 20f : size.Y;
-        if (icon != null) Icon("Icon", rt.transform, icon, MenuPalette.Text, new Vector2(-size.X * 0.5f + size.Y * 0.5f + iconSize * 0.1f, 0f), iconSize);
-        var label = Label("Label", rt.transform, text, fontSize, Centre, new Vector2((left - 20f) * 0.5f, 0f), new Vector2(size.X - left - 20f, size.Y));
+        float gap = iconSize * 0.45f;
+        var label = Label("Label", rt.transform, text, fontSize, Centre, Vector2.Zero, new Vector2(size.X - iconSize - gap - 40f, size.Y));
         label.wordWrap = false;
         label.outlineWidth = 2f;
         label.outlineColor = MenuPalette.Outline;
+        // Centre the icon and the text as one group: the text's own width decides where both go.
+        float textWidth = MathF.Min(label.preferredWidth, size.X - iconSize - gap - 40f);
+        float group = iconSize + gap + textWidth;
+        float left = -group * 0.5f;
+        Icon("Icon", rt.transform, icon, MenuPalette.Text, new Vector2(left + iconSize * 0.5f, 0f), iconSize);
+        var labelRt = label.rectTransform;
+        labelRt.sizeDelta = new Vector2(textWidth + 8f, size.Y);
+        labelRt.anchoredPosition = new Vector2(left + iconSize + gap + textWidth * 0.5f, 0f);
         return button;
     }
 

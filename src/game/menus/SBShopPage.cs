@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Game.Loop;
 using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Sdk;
@@ -134,7 +135,7 @@ public static class SBShopPage
         shop.rwBtn = MenuWidgets.MakeButton(videoRt, MenuPalette.Orange, 40f, shop.RwCallButton);
         var play = MenuWidgets.Icon("Play", videoRt.transform, Sprite.Circle, MenuPalette.Badge, new Vector2(-120f, 0f), 84f);
         MenuWidgets.Icon("Triangle", play.transform, Sprite.Triangle, Color.white, new Vector2(4f, 0f), 38f);
-        var free = MenuWidgets.Label("Free", videoRt.transform, "FREE", 60f, MenuWidgets.Centre, new Vector2(40f, 0f), new Vector2(240f, 110f));
+        var free = MenuWidgets.Label("Free", videoRt.transform, EconomyTexts.Free, 60f, MenuWidgets.Centre, new Vector2(40f, 0f), new Vector2(240f, 110f));
         free.outlineWidth = 3f;
         free.outlineColor = MenuPalette.Outline;
 

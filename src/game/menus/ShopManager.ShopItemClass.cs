@@ -2,13 +2,18 @@ using Tensile.Game.Foundation;
 
 namespace Tensile.Game.Menus;
 
-// The cosmetics shop's item record. The shop's screens and buying come with the shop itself; the record is here
-// already because the sound manager reads the equipped hit sound from the stored sound items ("ShopDataAudio").
+// The cosmetics shop's item record; the sound manager and the rope look read the equipped items from the stored lists.
 public partial class ShopManager : Manager<ShopManager>
 {
     /// <summary>One cosmetic: a rope handle, a rope texture or a ball sound, stored by value in the shop's lists.</summary>
     public sealed class ShopItemClass
     {
+        /// <summary>Item type of a rope handle.</summary>
+        public const int HandleType = 0;
+
+        /// <summary>Item type of a rope texture.</summary>
+        public const int TextureType = 1;
+
         /// <summary>Item type of a ball sound.</summary>
         public const int BallSoundType = 2;
 
@@ -25,5 +30,7 @@ public partial class ShopManager : Manager<ShopManager>
 
         /// <summary>Index of the look within its type (for a ball sound: into the sound manager's hit sounds).</summary>
         public int itemId;
+
+        public ShopItemClass Copy() => (ShopItemClass)MemberwiseClone();
     }
 }

@@ -4,39 +4,9 @@ using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
-// The money formatter is built; the offers themselves are a placeholder until the offer feature is built (the ball
-// thrower offers one more ball of a new top level; every grant closes the open offer and restarts the offer timer): each offer call logs once that it does nothing yet.
+// The money formatter every price and money label uses.
 public partial class PopUpManager : Component
 {
-    /// <summary>The live offer manager, or null (none until a scene creates one).</summary>
-    public static PopUpManager? instance => Singleton<PopUpManager>.Instance;
-
-    protected override void Awake() => Singleton<PopUpManager>.Claim(this);
-
-    /// <summary>Opens the offer pop-up for <paramref name="type"/> (or turns it into a side button).</summary>
-    public void ShowPopUp(AdManager.RewardType type)
-    {
-        NotBuilt.Called(nameof(PopUpManager));
-    }
-
-    /// <summary>Adds a side button offering <paramref name="type"/>.</summary>
-    public void CreateSideButton(AdManager.RewardType type)
-    {
-        NotBuilt.Called(nameof(PopUpManager));
-    }
-
-    /// <summary>Whether the offer timer runs.</summary>
-    public bool canCount;
-
-    /// <summary>The offer timer, in unscaled seconds.</summary>
-    public float timer;
-
-    /// <summary>Hides the offer pop-up.</summary>
-    public void ClosePopUp() => NotBuilt.Called(nameof(PopUpManager));
-
-    /// <summary>Lays out the side buttons.</summary>
-    public void SetLocationForSidePopUps() => NotBuilt.Called(nameof(PopUpManager));
-
     /// <summary>
     /// The money text of every price and money label: "999", "1.5K", "12.35M", "123.5M", "4.2B", "1.25T", "3Q".
     /// Millions keep two decimals up to 100M; the other letters switch to one decimal at ten units.

@@ -45,10 +45,10 @@ public sealed class AudioClip
     /// </summary>
     public static unsafe AudioClip? Load(string resourcePath)
     {
-        var file = Content.ResolveFile(resourcePath, ".wav") ?? Content.ResolveFile(resourcePath, ".ogg");
+        var file = ContentLibrary.ResolveFile(resourcePath, ".wav") ?? ContentLibrary.ResolveFile(resourcePath, ".ogg");
         if (file == null)
         {
-            Log.Error($"Sound \"{resourcePath}\" not found under {Content.root}.");
+            Log.Error($"Sound \"{resourcePath}\" not found under {ContentLibrary.root}.");
             return null;
         }
         // Decoding is CPU work in the window library: it needs no sound device.

@@ -8,7 +8,7 @@ namespace Tensile.Platform.Core;
 /// Frame order of <see cref="RunFrame"/>: input → fixed steps (FixedUpdate, physics, contacts) → Update →
 /// routines → tweens → LateUpdate → render → deferred destroys → end of frame (store commit) → scene load.
 /// </summary>
-public sealed partial class Engine : IDisposable
+public sealed class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? _current;
 
@@ -26,6 +26,7 @@ public sealed partial class Engine : IDisposable
     private bool _disposed;
     private double _fixedAccumulator;
     private object?[] _locals = Array.Empty<object?>();
+    internal readonly Dictionary<string, GameObject> templateCache = new(StringComparer.Ordinal);
 
     private static readonly Action<Component> CallUpdate = static c => c.CallUpdate();
     // A component that became live after this frame's starts ran (made in Update, a routine or a tween callback)
@@ -612,9 +613,4 @@ public sealed partial class Engine : IDisposable
         }
         if (_current == this) _current = null;
     }
-}
-
-public sealed partial class Engine
-{
-    internal readonly Dictionary<string, GameObject> templateCache = new(StringComparer.Ordinal);
 }

@@ -42,8 +42,8 @@ public static class Fonts
     {
         if (loaded) return;
         var codepoints = Codepoints();
-        _regular = LoadFace(Path.Combine(Content.root, "fonts", "DejaVuSans.ttf"), codepoints);
-        _bold = LoadFace(Path.Combine(Content.root, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
+        _regular = LoadFace(Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans.ttf"), codepoints);
+        _bold = LoadFace(Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
         loaded = true;
     }
 

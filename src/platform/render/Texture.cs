@@ -73,10 +73,10 @@ public sealed class Texture
     public static unsafe Texture? Load(string resourcePath)
     {
         if (Loaded.TryGetValue(resourcePath, out var cached)) return cached;
-        var file = Content.ResolveFile(resourcePath, ".png");
+        var file = ContentLibrary.ResolveFile(resourcePath, ".png");
         if (file == null)
         {
-            Log.Error($"Texture \"{resourcePath}\" not found under {Content.root}.");
+            Log.Error($"Texture \"{resourcePath}\" not found under {ContentLibrary.root}.");
             return null;
         }
         // Decoding is CPU work in the window library (no GL), so this is safe headless too.

@@ -95,6 +95,7 @@ public sealed class PublisherSdk : EngineSystem
     public override void AfterUpdate()
     {
         float dt = Engine.Time.unscaledDeltaTime;
+        if (Tensile.Platform.Input.Input.GetKeyDown(Tensile.Platform.Input.KeyCode.Escape)) SdkOverlays.Escape(ads, review);
         ads.Advance(dt);
         review.Advance(dt);
         overlays.Sync(ads, review);

@@ -52,6 +52,22 @@ public sealed class SdkOverlays
     /// <summary>The rewarded video's close control (null until built).</summary>
     public Button? closeButton => isBuilt ? _videoClose : null;
 
+    /// <summary>Whether any of the screens covers the game (a video, an interstitial or the rate dialog).</summary>
+    public static bool IsCovering(PXAdvertisementManager ads, ReviewService review) =>
+        ads.rewardedPhase != RewardedPhase.None || ads.isInterstitialShowing || review.isDialogVisible;
+
+    /// <summary>
+    /// The Escape key on the topmost screen: a video that has run closes (its reward comes), one still running is
+    /// skipped (no reward), an interstitial closes, the rate dialog is dismissed.
+    /// </summary>
+    internal static void Escape(PXAdvertisementManager ads, ReviewService review)
+    {
+        if (ads.rewardedPhase == RewardedPhase.Ended) ads.CloseRewardedVideo();
+        else if (ads.rewardedPhase == RewardedPhase.Playing) ads.SkipRewardedVideo();
+        else if (ads.isInterstitialShowing) ads.CloseInterstitial();
+        else if (review.isDialogVisible) review.DismissDialog();
+    }
+
     internal void Sync(PXAdvertisementManager ads, ReviewService review)
     {
         bool video = ads.rewardedPhase is RewardedPhase.Playing or RewardedPhase.Ended;
@@ -151,11 +167,7 @@ public sealed class SdkOverlays
             starImage.raycastTarget = false;
         }
         TextButton(dialog, "NotNow", "Not now", new Vector2(0.5f, 0f), new Vector2(-190f, 50f), new Vector2(0.5f, 0f), review.DismissDialog);
-        TextButton(dialog, "Rate", "Rate", new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0.5f, 0f), () =>
-        {
-            Log.Debug("Review: the player chose to rate.");
-            review.DismissDialog();
-        });
+        TextButton(dialog, "Rate", "Rate", new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0.5f, 0f), review.Rate);
 
         _video.SetActive(false);
         _interstitial.SetActive(false);

@@ -127,7 +127,7 @@ public partial class FolderOrderTests
     [Theory]
     [InlineData("// as Tensile.Game.Menus would say")]
     [InlineData("namespace Tensile.Game.Loop;")]
-    [InlineData("/// <see cref=\"Tensile.Platform.Core.Content\"/>")]
+    [InlineData("/// <see cref=\"Tensile.Platform.Core.ContentLibrary\"/>")]
     public void Comments_and_the_own_namespace_are_no_imports(string source)
     {
         Assert.Empty(ImportsOf([source]));

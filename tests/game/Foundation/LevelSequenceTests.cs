@@ -133,7 +133,7 @@ public class GameSceneStartTests
         game.settings.SetInt(PrefKeys.SceneSaved, stored);
         game.StartGame();
         // A tutorial stage that does not ship yet is played by a shipped level template instead.
-        if (Platform.Core.Content.ResolveFile(expected) == null) expected = LevelTemplates.LevelPath(ShippedLevels.StandIn(ShippedLevels.Numbers(), stored));
+        if (ContentLibrary.ResolveFile(expected) == null) expected = LevelTemplates.LevelPath(ShippedLevels.StandIn(ShippedLevels.Numbers(), stored));
         Assert.Equal(expected, game.Find<SceneManagement>()!.levelPath);
     }
 

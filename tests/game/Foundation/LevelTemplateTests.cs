@@ -3,7 +3,6 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
 using Tensile.Platform.Core;
 using Xunit;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Tests.Foundation;
 
@@ -63,7 +62,7 @@ public sealed class LevelTemplateTests : IDisposable
 
     public LevelTemplateTests()
     {
-        CoreContent.RegisterTemplate(ProbeTemplate, () =>
+        ContentLibrary.RegisterTemplate(ProbeTemplate, () =>
         {
             var root = GameObject.CreateTemplate("probe");
             root.tag = "Pin";
@@ -135,7 +134,7 @@ public sealed class LevelTemplateTests : IDisposable
         Assert.Equal(new[] { 4, 5 }, probe.counts);
         Assert.Equal(2.5f, probe.speed);
         Assert.Equal(new[] { ("a", 1f), ("b", 3f) }, probe.entries.Select(e => (e.id, e.weight)));
-        Assert.Same(CoreContent.LoadTemplate(ProbeTemplate), probe.spawnTemplate);
+        Assert.Same(ContentLibrary.LoadTemplate(ProbeTemplate), probe.spawnTemplate);
 
         // References point at the level's live objects, also forward ones and inactive ones.
         Assert.Equal(new[] { thrower.GetChild(0), thrower.GetChild(1) }, probe.points);
@@ -229,8 +228,8 @@ public sealed class LevelTemplateTests : IDisposable
     public void A_template_whose_copies_are_recycled_is_refused()
     {
         const string recycled = "test-recycled-template";
-        CoreContent.RegisterTemplate(recycled, () => GameObject.CreateTemplate("recycled"));
-        TemplateRecycling.Enable(CoreContent.LoadTemplate(recycled)!);
+        ContentLibrary.RegisterTemplate(recycled, () => GameObject.CreateTemplate("recycled"));
+        TemplateRecycling.Enable(ContentLibrary.LoadTemplate(recycled)!);
         var problems = new List<string>();
         var level = Create("{\"children\": [{\"template\": \"test-recycled-template\", \"name\": \"R\"}]}", problems);
         Assert.Null(level.transform.Find("R"));

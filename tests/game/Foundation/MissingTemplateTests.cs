@@ -1,5 +1,6 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
+using Tensile.Platform.Core;
 using Xunit;
 
 namespace Tensile.Game.Tests.Foundation;
@@ -25,7 +26,7 @@ public class MissingTemplateTests
         var shipped = ShippedLevels.Numbers();
         Assert.Contains(1, shipped);
         Assert.Equal(shipped.OrderBy(n => n), shipped);
-        Assert.All(shipped, n => Assert.NotNull(Platform.Core.Content.ResolveFile(LevelTemplates.LevelPath(n))));
+        Assert.All(shipped, n => Assert.NotNull(ContentLibrary.ResolveFile(LevelTemplates.LevelPath(n))));
     }
 
     public static TheoryData<int, int> RemoteEntries() => new()

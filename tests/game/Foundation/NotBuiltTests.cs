@@ -1,6 +1,5 @@
-using Tensile.Game.Rewards;
+using Tensile.Game.Foundation;
 using Tensile.Game.Tests.TestSupport;
-using Tensile.Platform.Core;
 using Xunit;
 
 namespace Tensile.Game.Tests.Foundation;
@@ -12,20 +11,17 @@ public class NotBuiltTests
     {
         using (var game = new GameTestEngine())
         {
-            var offers = new GameObject("offers").AddComponent<PopUpManager>();
-            offers.ClosePopUp();
-            offers.ClosePopUp();
-            offers.SetLocationForSidePopUps();
-            new GameObject("gift").AddComponent<GiftBoxPopUpManager>().DefaultGiftBoxSucces();
+            NotBuilt.Called("Probe", "First");
+            NotBuilt.Called("Probe", "First");
+            NotBuilt.Called("Probe", "Second");
 
-            Assert.Single(game.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("PopUpManager.SetLocationForSidePopUps is not built yet", StringComparison.Ordinal));
-            Assert.Single(game.logLines, l => l.Contains("GiftBoxPopUpManager.DefaultGiftBoxSucces is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("Probe.First is not built yet", StringComparison.Ordinal));
+            Assert.Single(game.logLines, l => l.Contains("Probe.Second is not built yet", StringComparison.Ordinal));
         }
 
         // The next run hears about it again.
         using var next = new GameTestEngine();
-        new GameObject("offers").AddComponent<PopUpManager>().ClosePopUp();
-        Assert.Single(next.logLines, l => l.Contains("PopUpManager.ClosePopUp is not built yet", StringComparison.Ordinal));
+        NotBuilt.Called("Probe", "First");
+        Assert.Single(next.logLines, l => l.Contains("Probe.First is not built yet", StringComparison.Ordinal));
     }
 }

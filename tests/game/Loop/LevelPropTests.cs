@@ -13,7 +13,7 @@ public class LevelPropTests
 {
     private static T Spawn<T>(string template, Vector3 at) where T : Component
     {
-        var go = EngineObject.Instantiate(Tensile.Platform.Core.Content.LoadTemplate(template)!, at, Quaternion.Identity);
+        var go = EngineObject.Instantiate(ContentLibrary.LoadTemplate(template)!, at, Quaternion.Identity);
         return go.GetComponent<T>()!;
     }
 

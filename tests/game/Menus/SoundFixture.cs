@@ -24,8 +24,9 @@ internal sealed class SoundFixture : IDisposable
         if (audioItems != null) game.saveGames.Save(SaveIds.ShopDataAudio, audioItems);
         if (muted) game.saveGames.Save(SaveIds.SaveData, new SaveData { isMute = true });
         game.StartGame();
-        // Past the pools' build (a frame's pause per pool), the 0.2 s read of the equipped sound and the 0.5 s pitch reset.
-        game.RunSeconds(0.6f);
+        // Past the pools' build (a frame's pause per pool), the 0.2 s read of the equipped sound, the 0.5 s pitch reset
+        // and the cosmetics shop's opening pick of the equipped sound (read again 0.7 s after the shop's 0.1 s set-up).
+        game.RunSeconds(1.2f);
     }
 
     public GameTestEngine game { get; }

@@ -115,9 +115,10 @@ public class SoundManagerTests
     public void The_first_preview_is_silent_and_the_second_is_heard_at_pitch_one()
     {
         using var f = new SoundFixture();
-        f.sound.currentPitch = 3.5f;
-        f.sound.PlayBallAudio(2);
+        // The first preview was the cosmetics shop's own pick of the equipped sound as it opened: nothing played.
+        Assert.True(f.sound.oneTimeMute);
         Assert.Equal(0, f.OnLoan());
+        f.sound.currentPitch = 3.5f;
 
         f.sound.PlayBallAudio(2);
         Assert.Equal(1, f.OnLoan());

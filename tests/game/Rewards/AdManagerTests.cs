@@ -286,12 +286,12 @@ public class AdManagerTests
     {
         using var f = Playing();
         var ads = Ads;
-        // The cosmetics shop's prize is granted by the shop, which is not in the game yet.
-        ads.currentRewardType = RewardType.shopCosmeticReward;
+        // A purchasable area's unlock is granted by the area, which is not in the game yet.
+        ads.currentRewardType = RewardType.purchasableArea;
         ads.RewardedSucces();
         ads.RewardedSucces();
-        Assert.Equal(2, Events(f, AdManager.RewardEvent(RewardType.shopCosmeticReward)!));
-        Assert.Single(f.game.logLines, l => l.Contains("the cosmetics shop is not in the game yet", StringComparison.Ordinal));
+        Assert.Equal(2, Events(f, AdManager.RewardEvent(RewardType.purchasableArea)!));
+        Assert.Single(f.game.logLines, l => l.Contains("the purchasable area is not in the game yet", StringComparison.Ordinal));
 
         ads.currentRewardType = (RewardType)99;
         ads.RewardedSucces();

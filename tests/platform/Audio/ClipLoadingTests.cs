@@ -11,7 +11,7 @@ public class ClipLoadingTests
     [Fact]
     public void A_stereo_wav_loads_as_mono_at_its_own_rate()
     {
-        var dir = Path.Combine(Content.root, "test-sounds-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(ContentLibrary.root, "test-sounds-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {

@@ -25,7 +25,8 @@ public class RichTextTests
             var s = run.style;
             list[i] = new string(r.chars.Slice(run.start, run.length)) + "|" + s.size + (s.bold ? "|b" : "")
                 + (s.hasColor ? $"|#{(int)(s.color.r * 255):X2}{(int)(s.color.g * 255):X2}{(int)(s.color.b * 255):X2}" : "")
-                + (s.bounce ? "|bounce" : "");
+                + (s.bounce ? "|bounce" : "")
+                + (s.bounceAmplitude > 0f || s.bounceFrequency > 0f ? $"|a{s.bounceAmplitude}f{s.bounceFrequency}" : "");
         }
         return list;
     }
@@ -39,6 +40,9 @@ public class RichTextTests
     [InlineData("<color=\"#00FF00\">g</color>", "g", new[] { "g|40|#00FF00" })]
     [InlineData("<b><size=45>+3</size></b> BALL", "+3 BALL", new[] { "+3|45|b", " BALL|40" })]
     [InlineData("<bounce>FREE</bounce>", "FREE", new[] { "FREE|40|bounce" })]
+    [InlineData("<bounce a= 0.1 f= 0.1>0/2", "0/2", new[] { "0/2|40|bounce|a0.1f0.1" })]
+    [InlineData("<bounce f=2 a=0.3>up</bounce>!", "up!", new[] { "up|40|bounce|a0.3f2", "!|40" })]
+    [InlineData("<bounce a=0.5>x", "x", new[] { "x|40|bounce|a0.5f0" })]
     [InlineData("<b>a<color=#0000FF>b</color>c</b>", "abc", new[] { "a|40|b", "b|40|b|#0000FF", "c|40|b" })]
     // Open tags run to the end of the text.
     [InlineData("<b>unclosed", "unclosed", new[] { "unclosed|40|b" })]
@@ -57,6 +61,12 @@ public class RichTextTests
     [InlineData("<color=#GG0000>x</color>")]
     [InlineData("<color=nocolour>x")]
     [InlineData("<i>x</i>")]
+    [InlineData("<bounce a= >x")]
+    [InlineData("<bounce a= 0.1 a= 0.2>x")]
+    [InlineData("<bounce x= 1>x")]
+    [InlineData("<bounce a=-1>x")]
+    [InlineData("<bouncea=1>x")]
+    [InlineData("<bounce a 0.1>x")]
     [InlineData("<b")]
     [InlineData("x>y")]
     [InlineData("<>")]

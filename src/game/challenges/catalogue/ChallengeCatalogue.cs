@@ -23,7 +23,7 @@ public static class ChallengeCatalogue
     /// <summary>The entries of the catalogue file, or an empty list (with a problem noted).</summary>
     public static List<ChallengeData> LoadEntries(List<string> problems)
     {
-        var text = Tensile.Platform.Core.Content.ResolveFile(CatalogueFile) is { } path ? ReadOrNull(path, problems) : null;
+        var text = ContentLibrary.ResolveFile(CatalogueFile) is { } path ? ReadOrNull(path, problems) : null;
         if (text == null)
         {
             problems.Add($"the challenge catalogue \"{CatalogueFile}.json\" is missing");
@@ -58,7 +58,7 @@ public static class ChallengeCatalogue
             problems.Add($"\"{scene}\" is not a challenge scene name");
             return null;
         }
-        var path = Tensile.Platform.Core.Content.ResolveFile(Folder + "/" + scene);
+        var path = ContentLibrary.ResolveFile(Folder + "/" + scene);
         if (path == null)
         {
             problems.Add($"challenge scene \"{scene}\" has no layout file");

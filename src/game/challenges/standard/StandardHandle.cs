@@ -38,7 +38,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
 
     protected override BandRope? BandRopeOfHandle => Rope;
 
-    private StandardRope? Rope => myRope ??= transform.parent != null ? transform.parent.gameObject.GetComponent<StandardRope>() : null;
+    protected StandardRope? Rope => myRope ??= transform.parent != null ? transform.parent.gameObject.GetComponent<StandardRope>() : null;
 
     protected override void Start()
     {
@@ -76,7 +76,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         if (isSelected && !InputLocked) FindAndSetPin();
     }
 
-    public void Hold()
+    public virtual void Hold()
     {
         Haptics.LightImpact();
         SoundManager.instance?.PlayPinSound();
@@ -88,14 +88,14 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         rope?.SetHandleTargetPosBeforeFirtsSet();
     }
 
-    private void Drag()
+    protected void Drag()
     {
         int mask = LayerManager.Instance?.DragLayer ?? GameLayers.DragMask;
         if (PointerDrag.TryTarget(mask, ref dragVibration, out var target)) SetTargetPos(target);
     }
 
     /// <summary>Drops the handle where a short cast from it finds a pin; anything else sends it back.</summary>
-    public void FindAndSetPin()
+    public virtual void FindAndSetPin()
     {
         isSelected = false;
         Haptics.LightImpact();
@@ -155,7 +155,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         OnPlaced();
     }
 
-    private void MarkOldPinFull()
+    protected void MarkOldPinFull()
     {
         if (currentPin.Exists()) currentPin.isFull = true;
     }

@@ -32,7 +32,7 @@ public class StandardRope : BandRope, IFirstChecker
     }
 
     /// <summary>Both handles have been placed.</summary>
-    public bool IsFirstCheck()
+    public virtual bool IsFirstCheck()
     {
         bool placed = SetCheck();
         if (placed && !_settledRaised)

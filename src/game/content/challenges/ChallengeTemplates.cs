@@ -4,7 +4,6 @@ using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
-using CoreContent = Tensile.Platform.Core.Content;
 
 namespace Tensile.Game.Content;
 
@@ -20,15 +19,15 @@ public static class ChallengeTemplates
     /// <summary>Registers the templates (built on first use, once per engine).</summary>
     public static void RegisterAll()
     {
-        CoreContent.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
-        CoreContent.RegisterTemplate(StandardRope, BuildStandardRope);
-        CoreContent.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
-        CoreContent.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
-        CoreContent.RegisterTemplate(StraightBall, BuildStraightBall);
+        ContentLibrary.RegisterTemplate(StandardPin, PinTemplates.StandardPin);
+        ContentLibrary.RegisterTemplate(StandardRope, BuildStandardRope);
+        ContentLibrary.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
+        ContentLibrary.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
+        ContentLibrary.RegisterTemplate(StraightBall, BuildStraightBall);
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>
-    public static GameObject? Load(string name) => CoreContent.LoadTemplate(name);
+    public static GameObject? Load(string name) => ContentLibrary.LoadTemplate(name);
 
     private static GameObject BuildStandardRope() => RopeTemplate.BuildBand<StandardRope, StandardHandle>("StandardRope", out _);
 

@@ -91,7 +91,7 @@ public sealed class Sprite
 
     private Vector2 ReadPngSize()
     {
-        var path = texturePath == null ? null : Content.ResolveFile(texturePath, ".png");
+        var path = texturePath == null ? null : ContentLibrary.ResolveFile(texturePath, ".png");
         if (path == null) return Vector2.Zero;
         try
         {

@@ -87,7 +87,7 @@ internal sealed class FontMetrics
 
     private static FontMetrics LoadOrApproximate(string contentPath)
     {
-        var path = Path.Combine(Content.root, contentPath);
+        var path = Path.Combine(ContentLibrary.root, contentPath);
         try
         {
             var data = File.ReadAllBytes(path);

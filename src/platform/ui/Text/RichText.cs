@@ -3,8 +3,18 @@ using Tensile.Platform.Core;
 
 namespace Tensile.Platform.UI;
 
-/// <summary>The look of a stretch of label text after its tags are applied.</summary>
-public readonly record struct TextStyle(float size, bool bold, Color color, bool hasColor, bool bounce);
+/// <summary>
+/// The look of a stretch of label text after its tags are applied. A bounce with <paramref name="bounceAmplitude"/>
+/// or <paramref name="bounceFrequency"/> of 0 uses the label's own height or speed for it.
+/// </summary>
+/// <param name="size">Letter size in canvas units.</param>
+/// <param name="bold">Bold face.</param>
+/// <param name="color">The colour set by a tag (used when <paramref name="hasColor"/>).</param>
+/// <param name="hasColor">Whether a tag set the colour; else the label's colour applies.</param>
+/// <param name="bounce">Whether the letters hop.</param>
+/// <param name="bounceAmplitude">How high the letters hop, in em (0: the label's <see cref="Text.bounceHeight"/>).</param>
+/// <param name="bounceFrequency">Hops per second of each letter (0: the label's <see cref="Text.bounceSpeed"/>).</param>
+public readonly record struct TextStyle(float size, bool bold, Color color, bool hasColor, bool bounce, float bounceAmplitude = 0f, float bounceFrequency = 0f);
 
 /// <summary>A stretch of visible characters sharing one style.</summary>
 public readonly record struct TextRun(int start, int length, TextStyle style);
@@ -12,7 +22,8 @@ public readonly record struct TextRun(int start, int length, TextStyle style);
 /// <summary>
 /// Label markup: <c>&lt;b&gt;</c> bold, <c>&lt;size=N&gt;</c> (canvas units; also <c>N%</c> of the label size and
 /// <c>+N</c>/<c>-N</c>), <c>&lt;color=#RRGGBB&gt;</c> (also #RRGGBBAA, quoted, or a plain colour name) and
-/// <c>&lt;bounce&gt;</c> (letters hop in a wave), each closed by its end tag; tags nest.
+/// <c>&lt;bounce&gt;</c> (letters hop in a wave; <c>&lt;bounce a= 0.1 f= 0.1&gt;</c> gives the hop height in em and the
+/// hops per second, in either order, spaces around "=" allowed), each closed by its end tag; tags nest.
 /// Anything that is not one of these well-formed tags, an unknown tag, or an end tag with nothing open, stays in
 /// the text as typed. Open tags are closed by the end of the text.
 /// Parsing reuses its buffers: a label parses again only when its text changes.
@@ -135,10 +146,11 @@ public sealed class RichText
             newStyle = style with { bold = true };
             return true;
         }
-        if (body.SequenceEqual("bounce"))
+        if (body.StartsWith("bounce"))
         {
             kind = KindBounce;
-            newStyle = style with { bounce = true };
+            if (!TryParseBounce(body[6..], out float amplitude, out float frequency)) return false;
+            newStyle = style with { bounce = true, bounceAmplitude = amplitude, bounceFrequency = frequency };
             return true;
         }
         if (body.StartsWith("size="))
@@ -164,6 +176,47 @@ public sealed class RichText
         : name.SequenceEqual("color") ? KindColor
         : name.SequenceEqual("bounce") ? KindBounce
         : (byte)0;
+
+    /// <summary>
+    /// The attributes after "bounce": nothing, or "a=N" and/or "f=N" each once, separated by spaces. Anything else
+    /// (another name, a missing or negative number, no space after "bounce") is not a bounce tag.
+    /// </summary>
+    private static bool TryParseBounce(ReadOnlySpan<char> rest, out float amplitude, out float frequency)
+    {
+        amplitude = 0f;
+        frequency = 0f;
+        if (rest.Length == 0) return true;
+        if (rest[0] != ' ') return false;
+        bool seenA = false, seenF = false;
+        int i = 0;
+        while (true)
+        {
+            while (i < rest.Length && rest[i] == ' ') i++;
+            if (i >= rest.Length) return seenA || seenF;
+            char name = rest[i++];
+            if (name != 'a' && name != 'f') return false;
+            while (i < rest.Length && rest[i] == ' ') i++;
+            if (i >= rest.Length || rest[i] != '=') return false;
+            i++;
+            while (i < rest.Length && rest[i] == ' ') i++;
+            int start = i;
+            while (i < rest.Length && rest[i] != ' ') i++;
+            if (!float.TryParse(rest[start..i], NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+                || value < 0f || !float.IsFinite(value)) return false;
+            if (name == 'a')
+            {
+                if (seenA) return false;
+                seenA = true;
+                amplitude = value;
+            }
+            else
+            {
+                if (seenF) return false;
+                seenF = true;
+                frequency = value;
+            }
+        }
+    }
 
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v) =>
         v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0] ? v[1..^1] : v;

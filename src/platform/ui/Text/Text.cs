@@ -227,7 +227,9 @@ public sealed class Text : Graphic
             float hop = 0f;
             if (g.bounceIndex >= 0)
             {
-                hop = MathF.Max(0f, MathF.Sin(painter.time * bounceSpeed - g.bounceIndex * 0.6f)) * bounceHeight * g.style.size;
+                float height = g.style.bounceAmplitude > 0f ? g.style.bounceAmplitude : bounceHeight;
+                float speed = g.style.bounceFrequency > 0f ? g.style.bounceFrequency * 2f * MathF.PI : bounceSpeed;
+                hop = MathF.Max(0f, MathF.Sin(painter.time * speed - g.bounceIndex * 0.6f)) * height * g.style.size;
             }
             // Local space is y up with the label's top edge at r.yMax.
             var local = new Vector2(r.xMin + g.x + offset.X, r.yMax - (g.baseline - g.style.size * metrics.ascent) + hop + offset.Y);

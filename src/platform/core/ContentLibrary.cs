@@ -7,7 +7,7 @@ namespace Tensile.Platform.Core;
 /// the content folder ("LevelDataV6/Level12" reads content/LevelDataV6/Level12.json).
 /// Templates are built once per engine and cached.
 /// </summary>
-public static class Content
+public static class ContentLibrary
 {
     private static readonly ConcurrentDictionary<string, Func<GameObject>> Builders = new(StringComparer.Ordinal);
     private static string? _root;

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Tensile.Game.Challenges;
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Game.Menus;
+using Tensile.Platform.Core;
+using Tensile.Platform.Physics;
+using Tensile.Platform.Render;
+using Tensile.Platform.UI;
+
+namespace Tensile.Game.Content;
+
+/// <summary>
+/// The height challenge's scene: a grid of pins that grows row by row above the climbing camera, balls thrown up from
+/// below the board, ropes offered in the lower part of the view, the counting zone, the drag plane and the fall
+/// volume travelling with the camera, the height marker, the best-height marker, and the screen with the end panel.
+/// </summary>
+public static class HeightChallengeScene
+{
+    public const string SceneName = GameModeScenes.Height;
+    public const string PinRow = "heightPinRow";
+    public const string Rope = "heightRope";
+    public const string Ball = "heightBall";
+
+    /// <summary>Pins of a row stand this far apart, world units; odd rows are shifted by half of it.</summary>
+    public const float PinSpacing = 1.25f;
+
+    /// <summary>Rows already standing when the climb starts, from this height up to <see cref="FirstCreatedRow"/>.</summary>
+    public const float FirstRow = -2.5f;
+
+    public const float FirstCreatedRow = 5f;
+
+    /// <summary>The middle slot throws first, then the left and the right.</summary>
+    private static readonly int[] ThrowOrder = { 1, 0, 2 };
+
+    public static void Register(Engine engine)
+    {
+        ContentLibrary.RegisterTemplate(PinRow, () => BuildPinRow(0));
+        ContentLibrary.RegisterTemplate(PinRow + "Odd", () => BuildPinRow(1));
+        ContentLibrary.RegisterTemplate(Rope, BuildRope);
+        ContentLibrary.RegisterTemplate(Ball, BuildBall);
+        engine.RegisterScene(SceneName, Build);
+    }
+
+    private static GameObject BuildPinRow(int parity)
+    {
+        var row = GameObject.CreateTemplate("PinRow");
+        var pin = ChallengeTemplates.Load(ChallengeTemplates.StandardPin)!;
+        float centre = GameScene.CameraPosition.X;
+        for (int i = -2; i <= 2; i++)
+        {
+            float x = centre + i * PinSpacing + (parity == 1 ? PinSpacing * 0.5f : 0f);
+            if (x < centre - 2.9f || x > centre + 2.9f) continue;
+            var p = EngineObject.Instantiate(pin, new Vector3(x, 0f, 0f), Quaternion.Identity, row.transform);
+            p.name = "Pin";
+        }
+        return row;
+    }
+
+    private static GameObject BuildRope()
+    {
+        var root = RopeTemplate.BuildBand<TorviChallengeRope1, TorviChallangeHandle1>("HeightRope", out _);
+        foreach (var handle in root.GetComponentsInChildren<TorviChallangeHandle1>(includeInactive: true)) handle.gameObject.AddComponent<TorviChallengeHandleUpMover>();
+        return root;
+    }
+
+    private static GameObject BuildBall()
+    {
+        var root = GameObject.CreateTemplate("HeightBall");
+        root.tag = Tags.Ball;
+        root.layer = GameLayers.Ball;
+        root.transform.localScale = new Vector3(ChallengeBall.BallScale);
+        var look = root.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Sphere;
+        look.material = LoopLooks.BallMaterials()[4];
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        var shape = root.AddComponent<SphereCollider>();
+        shape.radius = 0.5f;
+        shape.bounciness = 1f;
+        shape.friction = 0f;
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.time = 0.3f;
+        trail.startWidth = 0.7f;
+        trail.widthMultiplier = ChallengeBall.BallScale;
+        trail.material = new Material("HeightTrail") { color = Color.white, transparent = true, unlit = true };
+        trail.colorGradient = LoopLooks.NormalTrail(Color.white);
+        var ball = root.AddComponent<TorviChallegeBall1>();
+        ball.rb = body;
+        ball.myTrail = trail;
+        ball.force = 8.5f;
+        ball.splashFx = LoopTemplates.Load(LoopTemplates.Splash);
+        return root;
+    }
+
+    public static void Build(Scene scene)
+    {
+        GameLayers.Apply();
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.transform.position = GameScene.CameraPosition;
+        cameraObject.AddComponent<Camera>().SetBackgroundGradient(new Color(0.05f, 0.07f, 0.25f), new Color(0.35f, 0.55f, 0.95f));
+        cameraObject.AddComponent<VolumeBehaviour>();
+        var cam = cameraObject.transform;
+
+        var layers = new GameObject("LayerManager").AddComponent<LayerManager>();
+        layers.DragLayer = GameLayers.DragMask;
+        layers.PinLayer = GameLayers.PinMask;
+        new GameObject("WorldPointer").AddComponent<WorldPointer>().pressMask = GameLayers.HandleMask;
+
+        // What travels with the camera: the drag plane, the counting zone and the fall volume far below it.
+        var ground = EngineObject.Instantiate(LoopTemplates.Load(LoopTemplates.Ground)!);
+        ground.transform.SetParent(cam);
+        var zone = new GameObject("BallCountChecker") { tag = Tags.BallCountChecker, layer = GameLayers.Default };
+        zone.transform.SetParent(cam, false);
+        // Reaching below the board at first, so the balls the thrower lifts count from the start, until the camera has climbed.
+        zone.transform.localPosition = new Vector3(0f, -0.9f, 10f);
+        var zoneShape = zone.AddComponent<BoxCollider>();
+        zoneShape.size = new Vector3(12f, 11.4f, 2f);
+        zoneShape.isTrigger = true;
+        zone.AddComponent<Rigidbody>().isKinematic = true;
+        var fall = EngineObject.Instantiate(LoopTemplates.Load(LoopTemplates.FallTrigger)!);
+        fall.transform.SetParent(cam);
+        fall.transform.localPosition = new Vector3(0f, -9f, 10f);
+        fall.AddComponent<Rigidbody>().isKinematic = true;
+        AddSideWall(GameScene.CameraPosition.X - 3.1f, cam);
+        AddSideWall(GameScene.CameraPosition.X + 3.1f, cam);
+
+        var manager = new GameObject("TorviChallengeManager1").AddComponent<TorviChallengeManager1>();
+        manager.pinRowTemplate = ContentLibrary.LoadTemplate(PinRow);
+        manager.startPinCreationHeight = FirstCreatedRow - 1f;
+        for (float y = FirstRow; y < FirstCreatedRow; y += 1f)
+        {
+            var template = ((int)MathF.Round(y - FirstRow)) % 2 == 0 ? PinRow : PinRow + "Odd";
+            EngineObject.Instantiate(ContentLibrary.LoadTemplate(template)!, new Vector3(0f, y, 0f), Quaternion.Identity);
+        }
+
+        var thrower = new GameObject("TorviChallageBallThrower1").AddComponent<TorviChallageBallThrower1>();
+        thrower.challengeManager = manager;
+        thrower.ballTemplate = ContentLibrary.LoadTemplate(Ball);
+        thrower.ropeTemplate = ContentLibrary.LoadTemplate(Rope);
+        float centre = GameScene.CameraPosition.X;
+        float[] xs = { centre - 1.8f, centre, centre + 1.6f };
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var spawn = new GameObject("Spawn" + i);
+            spawn.transform.position = new Vector3(xs[i], -6f, 0f);
+            var launch = new GameObject("Throw" + i);
+            launch.transform.position = new Vector3(xs[i], -4.8f, 0f);
+            thrower.spawnPoints.Add(spawn.transform);
+            thrower.throwPoints.Add(launch.transform);
+            thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, 8.6f, 0f));
+        }
+        thrower.activeIndexes.AddRange(ThrowOrder);
+        var ropePoint = new GameObject("RopePoint");
+        ropePoint.transform.SetParent(cam, false);
+        ropePoint.transform.localPosition = new Vector3(0f, -3.3f, 10f);
+        thrower.ropePoint = ropePoint.transform;
+        manager.currentBallThrower = thrower;
+
+        var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f), new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
+        var indicator = marker.AddComponent<TorviChallengeCurrentHeightIndicator>();
+        indicator.challengeManager = manager;
+        indicator.text = markerText;
+        var best = Marker("BestMarker", new Vector3(centre, 0f, 0.1f), new Color(1f, 0.8f, 0.25f, 0.7f), 38, out var bestText);
+        bestText.text = ChallengeTexts.Best;
+        best.SetActive(false);
+        manager.highScoreIndicator = best.transform;
+
+        BuildScreen(manager);
+    }
+
+    private static void AddSideWall(float x, Transform cam)
+    {
+        var wall = new GameObject("SideWall");
+        wall.transform.SetParent(cam, false);
+        wall.transform.localPosition = new Vector3(x - GameScene.CameraPosition.X, 0f, 10f);
+        wall.transform.localScale = new Vector3(0.2f, 30f, 1f);
+        wall.AddComponent<BoxCollider>().size = Vector3.One;
+        wall.AddComponent<Rigidbody>().isKinematic = true;
+    }
+
+    private static GameObject Marker(string name, Vector3 at, Color color, int size, out TextMesh label)
+    {
+        var marker = new GameObject(name) { layer = GameLayers.Effect };
+        marker.transform.position = at;
+        var line = new GameObject("Line", marker.transform) { layer = GameLayers.Effect };
+        line.transform.localScale = new Vector3(5.8f, 0.03f, 0.01f);
+        var look = line.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Box;
+        look.material = new Material(name + "Line") { color = color, transparent = true, unlit = true };
+        var text = new GameObject("Label", marker.transform) { layer = GameLayers.Effect };
+        text.transform.localPosition = new Vector3(2.3f, 0.22f, -0.2f);
+        label = text.AddComponent<TextMesh>();
+        label.fontSize = size;
+        label.characterSize = 0.1f;
+        label.color = new Color(color.r, color.g, color.b, 1f);
+        return marker;
+    }
+
+    private static void BuildScreen(TorviChallengeManager1 manager)
+    {
+        var root = new GameObject("HeightCanvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = MenuSceneBuilder.MenuSortingOrder;
+        root.AddComponent<ReferenceFitCanvas>();
+        var screen = MenuWidgets.Stretch("Screen", root.transform);
+        var strip = MenuWidgets.Strip("TopStrip", screen.transform, top: true, 200f);
+        MenuWidgets.Paint(strip, MenuPalette.Bar);
+        var home = MenuWidgets.At("HomeButton", strip.transform, MenuWidgets.Left, new Vector2(40f, 0f), new Vector2(140f, 140f), MenuWidgets.Left);
+        MenuWidgets.MakeButton(home, MenuPalette.Pill, 40f, () => SceneManager.LoadScene(SceneNames.Game));
+        MenuIcons.Home(home.transform, 84f, MenuPalette.Text, MenuPalette.Pill);
+        var title = MenuWidgets.Label("Title", strip.transform, ChallengeTexts.HeightTitle, 64f, MenuWidgets.Top, new Vector2(40f, -24f), new Vector2(700f, 90f));
+        title.outlineWidth = 3f;
+        title.outlineColor = MenuPalette.Outline;
+
+        // Progress towards the best height: the bar's first child is its fill.
+        var bar = MenuWidgets.At("ProgressBar", strip.transform, MenuWidgets.Bottom, new Vector2(40f, 26f), new Vector2(640f, 44f), MenuWidgets.Bottom);
+        MenuWidgets.Paint(bar, MenuPalette.Night, Sprite.RoundedRect(22f));
+        var fill = MenuWidgets.Stretch("Fill", bar.transform, 4f, 4f, 4f, 4f);
+        var fillImage = MenuWidgets.Paint(fill, MenuPalette.Coin, Sprite.RoundedRect(18f));
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        fill.transform.SetAsFirstSibling();
+        manager.progressBar = bar.transform;
+
+        var panel = MenuWidgets.Stretch("ScorePanel", screen.transform);
+        MenuWidgets.Paint(panel, MenuPalette.Dim, catchesPointer: true);
+        var card = MenuWidgets.At("Card", panel.transform, MenuWidgets.Centre, Vector2.Zero, new Vector2(860f, 900f));
+        MenuWidgets.Paint(card, MenuPalette.Card, Sprite.RoundedRect(64f));
+        card.gameObject.AddComponent<ScalePopUIAnimation>();
+        var head = MenuWidgets.Label("Title", card.transform, ChallengeTexts.HeightOver, 80f, MenuWidgets.Top, new Vector2(0f, -60f), new Vector2(820f, 110f));
+        head.color = MenuPalette.Coin;
+        MenuWidgets.Label("ScoreCaption", card.transform, ChallengeTexts.HeightScore, 44f, MenuWidgets.Top, new Vector2(0f, -200f), new Vector2(700f, 60f),
+            color: MenuPalette.Muted, bold: false);
+        manager.scoreText = MenuWidgets.Label("Score", card.transform, "0m", 120f, MenuWidgets.Top, new Vector2(0f, -270f), new Vector2(700f, 150f));
+        MenuWidgets.Label("BestCaption", card.transform, ChallengeTexts.HeightBest, 44f, MenuWidgets.Top, new Vector2(0f, -440f), new Vector2(700f, 60f),
+            color: MenuPalette.Muted, bold: false);
+        manager.highScoreText = MenuWidgets.Label("Best", card.transform, "0m", 80f, MenuWidgets.Top, new Vector2(0f, -500f), new Vector2(700f, 110f));
+        MenuWidgets.LabelButton("AgainButton", card.transform, ChallengeTexts.HeightAgain, 58f, MenuPalette.Go, MenuWidgets.Bottom, new Vector2(0f, 200f),
+            new Vector2(600f, 140f), () => SceneManager.LoadScene(SceneName), Sprite.Triangle);
+        MenuWidgets.LabelButton("HomeButton", card.transform, ChallengeTexts.Home, 58f, MenuPalette.Blue, MenuWidgets.Bottom, new Vector2(0f, 40f),
+            new Vector2(600f, 140f), () => SceneManager.LoadScene(SceneNames.Game));
+        panel.gameObject.SetActive(false);
+        manager.scorePanel = panel.gameObject;
+    }
+}
