@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
-using CoreContent = Tensile.Platform.Core.Content;
+using CoreContent = Tensile.Platform.Core.ContentLibrary;
 
 namespace Tensile.Game.Debug;
 
