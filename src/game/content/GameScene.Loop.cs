@@ -14,6 +14,7 @@ public static partial class GameScene
     // The menus' flat palette, plus the two "off" shades of the purchase buttons.
     private static readonly Color NotEnoughColor = new(0.06f, 0.08f, 0.18f, 0.55f);
     private static readonly Color MergeOffColor = new(0.42f, 0.45f, 0.55f, 1f);
+    private static readonly Color HudPlateColor = new(0.1f, 0.13f, 0.27f, 0.94f);
 
     static partial void AddLoopManagers(Scene scene)
     {
@@ -105,6 +106,17 @@ public static partial class GameScene
         economy.newTrampolineButtonGroup = itemButtons[3];
         economy.newRandomButtonGroup = itemButtons[4];
 
+        // The HUD's own plate across the top: the money, the stage bar and the level stand on it, and balls thrown in
+        // from above come out from under it instead of flying over the numbers.
+        var plate = Element("HudPlate", area.transform, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(1200f, 495f), new Vector2(0.5f, 1f));
+        var plateImage = plate.gameObject.AddComponent<Image>();
+        plateImage.sprite = Sprite.RoundedRect(70f);
+        plateImage.color = HudPlateColor;
+        var plateEdge = Element("HudPlateEdge", plate.transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(1140f, 8f), new Vector2(0.5f, 0.5f));
+        var plateEdgeImage = plateEdge.gameObject.AddComponent<Image>();
+        plateEdgeImage.sprite = Sprite.RoundedRect(4f);
+        plateEdgeImage.color = MenuPalette.Coin.WithAlpha(0.55f);
+
         // Top bar, first row: the money pill with its coin (the coin is the first child, where flying coins land) and
         // the income per second under it; the settings and reset buttons of the menu take the right end of the row.
         var moneyBar = Element("MoneyBar", area.transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 120f), new Vector2(0f, 1f));
@@ -128,7 +140,7 @@ public static partial class GameScene
         var barBack = Element("StageBar", area.transform, new Vector2(0.5f, 1f), new Vector2(0f, -268f), new Vector2(580f, 72f), new Vector2(0.5f, 1f));
         var barBackImage = barBack.gameObject.AddComponent<Image>();
         barBackImage.sprite = Sprite.RoundedRect(36f);
-        barBackImage.color = MenuPalette.Bar;
+        barBackImage.color = MenuPalette.Night;
         var fill = Stretch(new GameObject("Fill", barBack.transform));
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.sprite = Sprite.RoundedRect(36f);
@@ -170,8 +182,7 @@ public static partial class GameScene
 
         var icon = Element("Icon", rt.transform, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(56f, 56f));
         var iconImage = icon.gameObject.AddComponent<Image>();
-        iconImage.sprite = Sprite.Circle;
-        iconImage.raycastTarget = false;
+        PurchaseIcons.Draw(iconImage, title);
         var titleText = Label(rt.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(300f, 60f), 44f, TextAnchor.MiddleCenter);
         titleText.text = title;
         Outline(titleText);

@@ -12,6 +12,14 @@ namespace Tensile.Game.Menus;
 /// </summary>
 public static class CosmeticShopPage
 {
+    private static PanelHost? _host;
+
+    /// <summary>Shows the shop in the in-game panel (the side button's press).</summary>
+    public static void ShowInPanel(RectTransform? panel) => _host?.ShowIn(panel);
+
+    /// <summary>The shop goes back to its menu page.</summary>
+    public static void BackToPage() => _host?.Return();
+
     private const float SlotSize = 210f;
     private const int BandPieces = 14;
     private static readonly Color CardColor = new(0.1f, 0.13f, 0.25f);
@@ -75,6 +83,7 @@ public static class CosmeticShopPage
         for (int id = 0; id < RopeLooks.SkinCount; id++, index++) shop.slots.Add(Slot(shop, grids[1], id, index, null));
         for (int id = 0; id < SoundNames.Length; id++) shop.audioSlots.Add(Slot(shop, grids[2], id, index + id, id));
         root.gameObject.SetActive(true);
+        _host = new PanelHost(root);
         return shop;
     }
 

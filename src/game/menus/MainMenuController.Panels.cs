@@ -18,6 +18,7 @@ public partial class MainMenuController
 
     public void ShopBtnClicked()
     {
+        CosmeticShopPage.ShowInPanel(shopTransforms);
         SlideTo(shopTransforms, 0f);
         AdManager.instance?.RemoveBanner();
         Oxlet.Event(AnalyticsEvents.ShopEnter, SceneManagement.loadLastIndex());
@@ -25,8 +26,9 @@ public partial class MainMenuController
 
     public void SpecialBallBtnClicked()
     {
+        SBShopPage.ShowInPanel(specialBallTransforms);
         SlideTo(specialBallTransforms, 0f);
-        // The special-ball tutorial advances here once it exists.
+        SpecialBalls.SBTutorialManager.Instance?.TabOpened();
         CloseSpecialBallWarningsIcon();
         var ads = AdManager.instance;
         if (ads != null)
@@ -60,7 +62,16 @@ public partial class MainMenuController
                 ads.isOnMainMenu = false;
             }
         }
-        // The second special-ball tutorial finishes here once it exists.
+        SpecialBalls.SBTutorialManager.Instance?.PanelsClosed();
+        // The shops go home once the panels have slid away.
+        Invoke(nameof(ReturnShopsToPages), SlideTime);
+    }
+
+    /// <summary>The shops shown in the panels go back to their menu pages.</summary>
+    public void ReturnShopsToPages()
+    {
+        SBShopPage.BackToPage();
+        CosmeticShopPage.BackToPage();
     }
 
     /// <summary>Brings the pages back over the game.</summary>

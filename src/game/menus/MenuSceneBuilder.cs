@@ -93,6 +93,7 @@ public static partial class MenuSceneBuilder
         var tapTarget = MenuWidgets.Stretch("LevelStartTapTarget", canvas.transform);
         built.playFlow.playButton = tapTarget.gameObject;
 
+        SBTutorialPage.Build(built, canvas.transform);
         BuildBannerFill(canvas.transform);
         BuildLoadingCover();
         AddSkyGradients();

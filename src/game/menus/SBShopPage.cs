@@ -14,6 +14,14 @@ namespace Tensile.Game.Menus;
 /// </summary>
 public static class SBShopPage
 {
+    private static PanelHost? _host;
+
+    /// <summary>Shows the shop in the in-game panel (the side button's press).</summary>
+    public static void ShowInPanel(RectTransform? panel) => _host?.ShowIn(panel);
+
+    /// <summary>The shop goes back to its menu page.</summary>
+    public static void BackToPage() => _host?.Return();
+
     private const float ButtonSize = 220f;
     private const float SlotSize = 230f;
     private static readonly Color CardColor = new(0.1f, 0.13f, 0.25f);
@@ -42,6 +50,7 @@ public static class SBShopPage
         // A ball that can be claimed puts the badge on the menu's tab.
         shop.ballClaimable += () => MainMenuController.Instance?.OpenMergeBallWarningsIcon();
         root.gameObject.SetActive(true);
+        _host = new PanelHost(root);
         return shop;
     }
 

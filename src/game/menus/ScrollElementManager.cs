@@ -97,7 +97,6 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
             MoveBar(menu.topBar, _topBarHome + BarTravel, animate: false);
             menu.InstantPlay();
         }
-        // The special-ball tutorials of levels 2 and of the second milestone start here once they exist.
         BeginPlay();
     }
 
@@ -126,6 +125,7 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
 
         // Tutorials open once, when play first begins.
         if (!first) return;
+        SpecialBalls.SBTutorialManager.Instance?.StartTutorials();
         if (propellerTutorialObject.Exists())
         {
             propellerTutorialObject.gameObject.SetActive(true);

@@ -125,7 +125,7 @@ public class SBInventorySlot : Component, IUiTriggerHandler
         if (record == null || !record.isClaimed) return;
         EquipBall(record);
         shop?.CheckInventroySlots(this, record);
-        shop?.SlotDropTutorialSteps();
+        SBShopManager.SlotDropTutorialSteps();
     }
 
     /// <summary>This slot was dropped onto <paramref name="other"/>: its ball moves there, or the two swap.</summary>

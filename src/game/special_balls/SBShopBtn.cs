@@ -71,6 +71,6 @@ public class SBShopBtn : Component
             .Append(transform.TweenScale(1.1f, 0.125f))
             .Append(transform.TweenScale(1f, 0.125f));
         shop.ShowBall(mySpecialBall);
-        shop.ShopButtonTutorialSteps();
+        SBShopManager.ShopButtonTutorialSteps();
     }
 }

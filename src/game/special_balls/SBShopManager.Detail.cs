@@ -168,11 +168,8 @@ public partial class SBShopManager
         CheckCanBuy();
         SpecialBallsManager.Instance?.UpdateBallsData();
         SetIndicators();
-        PurchaseTutorialSteps();
+        SBTutorialManager.Instance?.Purchased();
     }
-
-    /// <summary>The tutorial steps that a claim or an upgrade advances.</summary>
-    partial void PurchaseTutorialSteps();
 
     public void UpdateDiaText()
     {

@@ -63,7 +63,7 @@ public partial class SBShopManager
             videoPlayer.clip = currentBallId >= 0 && currentBallId < videos.Count ? videos[currentBallId] : null;
             videoPlayer.Play();
         }
-        InfoTutorialStep();
+        SBTutorialManager.Instance?.InfoOpened();
         Oxlet.Event(AnalyticsEvents.MergeballsInfoPanelOpened, SceneManagement.loadLastIndex(),
             Params.New().Set(AnalyticsParams.MergeballsInfoPanelOpened, curSb?.specialBallName ?? ""));
     }
@@ -73,7 +73,7 @@ public partial class SBShopManager
     {
         if (videoPlayer.Exists()) videoPlayer.Stop();
         if (videoPanel.Exists()) videoPanel.SetActive(false);
-        InfoClosedTutorialStep();
+        SBTutorialManager.Instance?.InfoClosed();
     }
 
     /// <summary>Which ball sits in which slot, by name ("no_ball" for an empty slot).</summary>
@@ -92,16 +92,8 @@ public partial class SBShopManager
         return FindSave(inventorySlots[s].EquippedId)?.specialBallName ?? AnalyticsParams.NoBall;
     }
 
-    /// <summary>Tutorial steps of a shop button's press, a drop on a slot, the info button and its close.</summary>
-    internal void ShopButtonTutorialSteps() => TutorialShopButton();
+    /// <summary>Tutorial steps of a shop button's press and of a drop on a slot.</summary>
+    internal static void ShopButtonTutorialSteps() => SBTutorialManager.Instance?.ShopButtonPressed();
 
-    internal void SlotDropTutorialSteps() => TutorialSlotDrop();
-
-    partial void TutorialShopButton();
-
-    partial void TutorialSlotDrop();
-
-    partial void InfoTutorialStep();
-
-    partial void InfoClosedTutorialStep();
+    internal static void SlotDropTutorialSteps() => SBTutorialManager.Instance?.DroppedOnSlot();
 }
