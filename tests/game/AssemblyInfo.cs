@@ -1,4 +1,4 @@
 using Xunit;
 
-// The game keeps static singletons (the hub, the managers): its tests must not run side by side.
+// The game tests share process-wide state (registered templates, static notifications, caches): they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -168,12 +168,9 @@ public partial class AdManager : Component
 
     private static void SendEvent(string name) => Oxlet.Event(name, SceneManagement.loadLastIndex());
 
-    /// <summary>
-    /// The challenge levels hold interstitials back until their game manager allows one; that manager sets
-    /// <paramref name="holdBack"/> here once it exists.
-    /// </summary>
+    /// <summary>The challenge levels hold interstitials back until their game manager allows one.</summary>
     partial void HoldBackInterstitial(ref bool holdBack);
 
-    /// <summary>The endless mode's own rank-up panel, shown here once that mode exists.</summary>
+    /// <summary>The endless mode's own rank-up panel, shown before its interstitials.</summary>
     partial void ShowOtherModeRankUpPanel();
 }

@@ -69,6 +69,22 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_challenge_level_holds_interstitials_back_until_its_game_manager_allows_one()
+    {
+        using var f = Playing();
+        var challenge = new GameObject("GameManagerZul").AddComponent<Tensile.Game.Challenges.GameManagerZul>();
+        var ads = Ads;
+        ads.interstitialTimer = 100f;
+        ads.ShowInterstitial();
+        Assert.Equal(0, Events(f, AnalyticsEvents.InterstitialShowed));
+        Assert.Equal(100f, ads.interstitialTimer);
+
+        challenge.canShowInter = true;
+        ads.ShowInterstitial();
+        Assert.Equal(1, Events(f, AnalyticsEvents.InterstitialShowed));
+    }
+
+    [Fact]
     public void The_timer_stands_still_under_a_menu_and_during_a_tutorial()
     {
         using var f = Playing();

@@ -13,6 +13,7 @@ public class WindowedDemoTests
     private static readonly string AppDll = Path.Combine(AppContext.BaseDirectory, "Tensile.dll");
 
     [Fact]
+    [Trait("Needs", "Display")]
     public void The_demo_scene_renders_120_frames_and_saves_a_full_size_picture_that_is_not_blank()
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -1,0 +1,90 @@
+using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
+using Tensile.Game.Tests.TestSupport;
+using Tensile.Platform.Core;
+using Xunit;
+
+namespace Tensile.Game.Tests.Loop;
+
+/// <summary>
+/// Every shipped level, as a new player meets it: the one ball the level starts with, thrown again and again, makes
+/// progress: it earns on the level's own rope, or on a rock level it wears the rocks down. A board whose props send the
+/// ball off the board before it gets anywhere leaves the player with nothing to do.
+/// </summary>
+public class ShippedLevelsPlayTests
+{
+    /// <summary>
+    /// Templates on which the starting ball is known not to get going yet, with what it does; they are left out until
+    /// their boards are reworked, and must be taken off this list then.
+    /// </summary>
+    private static readonly Dictionary<int, string> KnownStuck = new()
+    {
+        [30] = "a board of destroyable walls: the starting ball earns 0 in 90 s",
+        [32] = "a board of fans and a spinning bar: the starting ball earns 18 in 90 s",
+    };
+
+    /// <summary>The level templates found in the content folder, this assembly's share of them.</summary>
+    public static TheoryData<int> ShippedLevelNumbers()
+    {
+        var data = new TheoryData<int>();
+        var numbers = ShippedLevels.Numbers();
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            if (PlayShard.Takes(i) && !KnownStuck.ContainsKey(numbers[i])) data.Add(numbers[i]);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelNumbers))]
+    public void The_starting_ball_makes_progress(int template)
+    {
+        int level = StoredLevelPlaying(template);
+        using var game = new GameTestEngine();
+        game.settings.SetInt(PrefKeys.SceneSaved, level);
+        game.settings.SetString(PrefKeys.GameVersion, Application.version);
+        game.StartGame();
+        game.RunFrames(3);
+        GameManager.instance!.isStarted = true;
+
+        var economy = ReferansHolder.instance!.incremenalManager!;
+        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
+        long rockValue = RemainingRockValue(rocks);
+        game.RunSeconds(90f);
+        if (rocks != null)
+        {
+            long worn = rockValue - RemainingRockValue(rocks);
+            Assert.True(worn >= 20, $"level {level} ({template}) wore its rocks down by {worn} in 90 s");
+        }
+        else
+        {
+            Assert.True(economy.totalMoney >= 20, $"level {level} ({template}) earned {economy.totalMoney} in 90 s");
+        }
+    }
+
+    /// <summary>The first stored level that plays <paramref name="template"/> with the default level lists.</summary>
+    private static int StoredLevelPlaying(int template)
+    {
+        var lists = new LevelOptions();
+        string path = LevelTemplates.LevelPath(template);
+        int last = lists.uniqueLevels.Length + lists.recurringLevels.Length;
+        for (int level = 1; level <= last; level++)
+        {
+            if (SceneManagement.TemplatePath(level, level, lists, tutorialStages: false) == path) return level;
+        }
+        Assert.Fail($"no stored level plays {path}: add the template to the level lists");
+        return 0;
+    }
+
+    private static long RemainingRockValue(PinRockManager? rocks)
+    {
+        if (rocks == null) return 0;
+        long sum = 0;
+        for (int i = 0; i < rocks.transform.childCount; i++)
+        {
+            var rock = rocks.transform.GetChild(i).gameObject.GetComponent<PinRock>();
+            if (rock.Exists()) sum += rock.currentValue;
+        }
+        return sum;
+    }
+}
