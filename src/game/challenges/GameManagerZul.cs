@@ -53,6 +53,9 @@ public class GameManagerZul : Manager<GameManagerZul>
         if (ShowsMainMenu())
         {
             var ui = Results();
+            // A challenge played before the tab ever listed it has no saved entry yet: make the entries first, so the
+            // win is recorded and paid once.
+            ChallengeSlotManager.AppendMissingSaves(Math.Max(ChallengeScenes.Entries.Count, index + 1));
             var entry = ChallengeSaveRecord.Entry(index);
             var save = SaveManager.instance;
             if (entry != null && entry.challengeCompleted)
@@ -61,18 +64,20 @@ public class GameManagerZul : Manager<GameManagerZul>
                 ui?.ShowTopPanel(false);
                 ui?.HideRewardedPanel();
             }
-            else if (save != null)
+            else if (save != null && entry != null)
             {
                 int coins = CoinReward(index);
-                // Completed and paid in one save: a crash between two saves could otherwise pay twice.
+                // Completed and paid in one save: a stop between two saves could otherwise pay twice.
                 save.shopCoin += coins;
-                if (entry != null)
-                {
-                    entry.challengeCompleted = true;
-                    entry.challengeFailed = false;
-                }
+                entry.challengeCompleted = true;
+                entry.challengeFailed = false;
                 save.GlobalSave();
                 ui?.ShowWinPanel(coins, 0, true, 1f);
+            }
+            else
+            {
+                // No meta record in this run: the result shows, nothing is paid.
+                ui?.ShowWinPanel(0, 0, true, 1f);
             }
         }
         int level = EventLevel();

@@ -47,7 +47,7 @@ public static class ChallengeTab
 
         var badge = MenuWidgets.At("Number", rt.transform, MenuWidgets.TopLeft, new Vector2(16f, -16f), new Vector2(76f, 76f), MenuWidgets.TopLeft);
         MenuWidgets.Paint(badge, MenuPalette.Blue, Sprite.Circle);
-        slot.challengeLevelText = MenuWidgets.Write(badge, "1", 42f);
+        slot.challengeLevelText = MenuWidgets.Label("Text", badge.transform, "1", 42f, MenuWidgets.Centre, Vector2.Zero, new Vector2(76f, 76f));
         slot.titleText = MenuWidgets.Label("Title", rt.transform, "", 38f, MenuWidgets.TopLeft, new Vector2(104f, -20f), new Vector2(310f, 70f),
             TextAnchor.MiddleLeft, pivot: MenuWidgets.TopLeft);
 
@@ -71,7 +71,8 @@ public static class ChallengeTab
         var cover = MenuWidgets.Stretch("Locked", rt.transform);
         MenuWidgets.Paint(cover, new Color(0.03f, 0.04f, 0.09f, 0.78f), Sprite.RoundedRect(36f));
         slot.blackScreen = cover.gameObject;
-        slot.reminderText = MenuWidgets.Label("Reminder", cover.transform, "", 38f, MenuWidgets.Top, new Vector2(50f, -30f), new Vector2(320f, 60f));
+        slot.reminderText = MenuWidgets.Label("Reminder", cover.transform, "", 34f, MenuWidgets.Top, new Vector2(50f, -24f), new Vector2(330f, 60f));
+        slot.reminderText.wordWrap = false;
         var unlock = MenuWidgets.At("UnlockButton", cover.transform, MenuWidgets.Bottom, new Vector2(50f, 18f), new Vector2(300f, 84f), MenuWidgets.Bottom);
         MenuWidgets.MakeButton(unlock, MenuPalette.Orange, 30f, slot.CheckBuy);
         MenuWidgets.Label("Text", unlock.transform, ChallengeTexts.UnlockFor, 34f, MenuWidgets.Left, new Vector2(20f, 0f), new Vector2(170f, 70f),
@@ -87,7 +88,7 @@ public static class ChallengeTab
     {
         var marker = MenuWidgets.At(name, slot.transform, MenuWidgets.Bottom, new Vector2(115f, 18f), new Vector2(180f, 76f), MenuWidgets.Bottom);
         MenuWidgets.Paint(marker, color, Sprite.RoundedRect(38f));
-        MenuWidgets.Write(marker, text, 36f);
+        MenuWidgets.Label("Text", marker.transform, text, 36f, MenuWidgets.Centre, Vector2.Zero, new Vector2(180f, 76f));
         marker.gameObject.SetActive(false);
         return marker.gameObject;
     }

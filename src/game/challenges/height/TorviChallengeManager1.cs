@@ -42,6 +42,9 @@ public class TorviChallengeManager1 : Component
     public Text? scoreText;
     public Text? highScoreText;
 
+    /// <summary>The height reached so far, in the top strip (the marker itself may have dropped out of view).</summary>
+    public Text? liveScoreText;
+
     private static readonly WaitForSeconds ThrowWait = new(ThrowInterval);
 
     protected override void Start()
@@ -90,6 +93,7 @@ public class TorviChallengeManager1 : Component
     public void SetScore(float score)
     {
         currentScore = score;
+        if (liveScoreText.Exists()) liveScoreText.text = TorviChallengeCurrentHeightIndicator.Label(score);
         if (progressBar.Exists() && progressBar.childCount > 0 && progressBar.GetChild(0).gameObject.GetComponent<Image>() is { } fill)
             fill.fillAmount = highScore > 0f ? Math.Clamp(score / highScore, 0f, 1f) : 1f;
         if (currentScore > highScore)

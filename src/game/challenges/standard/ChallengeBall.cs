@@ -84,6 +84,9 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
                     rope.AddForce(point, v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.UnitY);
                 }
                 break;
+            case Tags.TrampolineCollider:
+                ParentComponent<StandardTrampoline>(other)?.HitMe();
+                break;
             case Tags.GiftBox:
                 other.GetComponent<GiftBoxBehavior>()?.CollisionBall();
                 break;

@@ -22,6 +22,7 @@ public static class ChallengeScene
 
     public static void Build(Scene scene, int index, ChallengeData entry, ChallengeLayout layout)
     {
+        EnsureRunObjects();
         ChallengeManager.Ensure();
         var parts = new ChallengeSceneParts();
         GameLayers.Apply();
@@ -61,6 +62,18 @@ public static class ChallengeScene
         }
         ChallengeSceneUi.Build(parts, index, entry, layout);
         LastBuilt = parts;
+    }
+
+    /// <summary>
+    /// A challenge started on its own (<c>--scene</c>) makes the run's remote values, meta record and ad manager
+    /// as the first scene would, so its result is saved and paid as in a normal run.
+    /// </summary>
+    private static void EnsureRunObjects()
+    {
+        if (SaveManager.instance != null) return;
+        if (RemoteManager.instance == null) new GameObject("RemoteManager").AddComponent<RemoteManager>();
+        new GameObject("SaveManager").AddComponent<SaveManager>();
+        if (Tensile.Game.Rewards.AdManager.instance == null) new GameObject("AdManager").AddComponent<Tensile.Game.Rewards.AdManager>();
     }
 
     private static TextMesh FailCounter()

@@ -86,6 +86,16 @@ internal static class ChallengeThrowBuilder
         trail.colorGradient = new Gradient(new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f));
         trailObject.SetActive(false);
         globe.trail = trail;
+
+        // The development thrower (debug console on): throws from the globe's mouth, sends ropes up from the bottom.
+        var dev = new GameObject("BallThrowerZul").AddComponent<BallThrowerZul>();
+        dev.spawnPoints.Add(mouth.transform);
+        dev.throwPoints.Add(mouth.transform);
+        dev.throwForces.Add(force);
+        dev.activeIndexes.Add(0);
+        var ropePoint = new GameObject("RopePoint");
+        ropePoint.transform.position = new Vector3(GameScene.CameraPosition.X, -3.6f, 0f);
+        dev.ropePoint = ropePoint.transform;
         return globe;
     }
 

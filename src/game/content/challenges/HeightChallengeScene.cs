@@ -215,6 +215,9 @@ public static class HeightChallengeScene
         title.outlineWidth = 3f;
         title.outlineColor = MenuPalette.Outline;
 
+        manager.liveScoreText = MenuWidgets.Label("Height", strip.transform, "0m", 60f, MenuWidgets.Right, new Vector2(-40f, 10f), new Vector2(240f, 90f),
+            TextAnchor.MiddleRight, pivot: MenuWidgets.Right);
+
         // Progress towards the best height: the bar's first child is its fill.
         var bar = MenuWidgets.At("ProgressBar", strip.transform, MenuWidgets.Bottom, new Vector2(40f, 26f), new Vector2(640f, 44f), MenuWidgets.Bottom);
         MenuWidgets.Paint(bar, MenuPalette.Night, Sprite.RoundedRect(22f));
@@ -228,7 +231,7 @@ public static class HeightChallengeScene
 
         var panel = MenuWidgets.Stretch("ScorePanel", screen.transform);
         MenuWidgets.Paint(panel, MenuPalette.Dim, catchesPointer: true);
-        var card = MenuWidgets.At("Card", panel.transform, MenuWidgets.Centre, Vector2.Zero, new Vector2(860f, 900f));
+        var card = MenuWidgets.At("Card", panel.transform, MenuWidgets.Centre, Vector2.Zero, new Vector2(860f, 1000f));
         MenuWidgets.Paint(card, MenuPalette.Card, Sprite.RoundedRect(64f));
         card.gameObject.AddComponent<ScalePopUIAnimation>();
         var head = MenuWidgets.Label("Title", card.transform, ChallengeTexts.HeightOver, 80f, MenuWidgets.Top, new Vector2(0f, -60f), new Vector2(820f, 110f));
@@ -238,11 +241,11 @@ public static class HeightChallengeScene
         manager.scoreText = MenuWidgets.Label("Score", card.transform, "0m", 120f, MenuWidgets.Top, new Vector2(0f, -270f), new Vector2(700f, 150f));
         MenuWidgets.Label("BestCaption", card.transform, ChallengeTexts.HeightBest, 44f, MenuWidgets.Top, new Vector2(0f, -440f), new Vector2(700f, 60f),
             color: MenuPalette.Muted, bold: false);
-        manager.highScoreText = MenuWidgets.Label("Best", card.transform, "0m", 80f, MenuWidgets.Top, new Vector2(0f, -500f), new Vector2(700f, 110f));
-        MenuWidgets.LabelButton("AgainButton", card.transform, ChallengeTexts.HeightAgain, 58f, MenuPalette.Go, MenuWidgets.Bottom, new Vector2(0f, 200f),
-            new Vector2(600f, 140f), () => SceneManager.LoadScene(SceneName), Sprite.Triangle);
+        manager.highScoreText = MenuWidgets.Label("Best", card.transform, "0m", 80f, MenuWidgets.Top, new Vector2(0f, -495f), new Vector2(700f, 100f));
+        MenuWidgets.LabelButton("AgainButton", card.transform, ChallengeTexts.HeightAgain, 58f, MenuPalette.Go, MenuWidgets.Bottom, new Vector2(0f, 190f),
+            new Vector2(600f, 130f), () => SceneManager.LoadScene(SceneName), Sprite.Triangle);
         MenuWidgets.LabelButton("HomeButton", card.transform, ChallengeTexts.Home, 58f, MenuPalette.Blue, MenuWidgets.Bottom, new Vector2(0f, 40f),
-            new Vector2(600f, 140f), () => SceneManager.LoadScene(SceneNames.Game));
+            new Vector2(600f, 130f), () => SceneManager.LoadScene(SceneNames.Game));
         panel.gameObject.SetActive(false);
         manager.scorePanel = panel.gameObject;
     }
