@@ -39,7 +39,8 @@ public partial class BallBehaviour
                 StrikeTrampoline(other);
                 break;
             case Tags.GiftBox:
-                other.GetComponent<GiftBoxBehavior>()?.CollisionBall();
+                var gift = other.GetComponent<GiftBoxBehavior>();
+                if (gift.Exists()) gift.CollisionBall();
                 break;
             case Tags.Obstacle:
                 HitObstacle();
@@ -70,7 +71,7 @@ public partial class BallBehaviour
     /// </summary>
     private Vector3 Bounce()
     {
-        if (rb == null) return Vector3.Zero;
+        if (!rb.Exists()) return Vector3.Zero;
         var v = rb.velocity;
         var deflected = v + MathF.Abs(v.Y) * Vector3.UnitY;
         // Straight down onto it (a ball flung straight up into a rope from below) the sum is nothing: the ball stops
@@ -83,14 +84,14 @@ public partial class BallBehaviour
     private void StrikeRope(GameObject ropeColliderObject, Vector3 point, Vector3 velocity)
     {
         var parent = ropeColliderObject.transform.parent;
-        var rope = parent != null ? parent.gameObject.GetComponent<Rope>() : null;
-        if (rope == null) return;
+        var rope = parent.Exists() ? parent.gameObject.GetComponent<Rope>() : null;
+        if (!rope.Exists()) return;
         Sound?.PlayBallHitSound();
         var direction = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.UnitY;
         rope.AddForce(point, direction);
 
         var economy = Economy;
-        if (economy != null)
+        if (economy.Exists())
         {
             long value = LevelEconomy.RopeStrike(money, economy.isDoubleIncome, rope.level, ropeLevelMultiply, rope.pinMultiplier, economy.multiplerMoney);
             Earn(economy, value);
@@ -119,23 +120,23 @@ public partial class BallBehaviour
     {
         Sound?.PlayBallHitSound();
         var economy = Economy;
-        if (economy != null) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
+        if (economy.Exists()) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
         var parent = trampolineCollider.transform.parent;
-        var trampoline = parent != null ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;
-        trampoline?.HitMe();
+        var trampoline = parent.Exists() ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;
+        if (trampoline.Exists()) trampoline.HitMe();
     }
 
     private void StrikeInfiniteLoop()
     {
         Sound?.PlayBallHitSound();
         var economy = Economy;
-        if (economy != null) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
+        if (economy.Exists()) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
     }
 
     private void HitObstacle()
     {
-        if (rb != null) rb.isKinematic = true;
-        if (splashFx != null)
+        if (rb.Exists()) rb.isKinematic = true;
+        if (splashFx.Exists())
         {
             var splash = Instantiate(splashFx, transform.position, Quaternion.Identity);
             Destroy(splash, 2f);
@@ -154,16 +155,16 @@ public partial class BallBehaviour
     private void DropInBasket(GameObject basket)
     {
         var economy = Economy;
-        if (economy != null)
+        if (economy.Exists())
         {
             long value = LevelEconomy.BasketDrop(money, economy.multiplerMoney);
             Earn(economy, value, tripled: true);
         }
         var anim = basket.GetComponent<BasketAnimController>();
-        if (anim == null) return;
+        if (!anim.Exists()) return;
         anim.ShakeAnim();
-        if (rb != null) rb.isKinematic = true;
-        if (_collider != null) _collider.enabled = false;
+        if (rb.Exists()) rb.isKinematic = true;
+        if (_collider.Exists()) _collider.enabled = false;
         transform.TweenPosition(basket.transform.position - Vector3.UnitY, 0.25f).SetEase(Ease.Linear)
             .OnComplete(_leaveBasket ??= LeaveBasket);
     }
@@ -172,12 +173,12 @@ public partial class BallBehaviour
 
     private void LeaveBasket()
     {
-        if (rb != null)
+        if (rb.Exists())
         {
             rb.isKinematic = false;
             rb.velocity = -Vector3.UnitY * force;
         }
-        if (_collider != null) _collider.enabled = true;
+        if (_collider.Exists()) _collider.enabled = true;
     }
 
     /// <summary>Earns <paramref name="value"/> and shows it on a floating label; a rainbow ball's labels (and a basket's) take the 3x colour.</summary>

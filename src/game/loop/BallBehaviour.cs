@@ -101,7 +101,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
 
     protected override void FixedUpdate()
     {
-        if (rb == null || !IsPropellerMode) return;
+        if (!rb.Exists() || !IsPropellerMode) return;
         var velocity = rb.velocity;
         float speed = velocity.Length();
         if (speed > PropellerSpeedCap) rb.velocity = velocity * (PropellerSpeedCap / speed);
@@ -112,7 +112,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         get
         {
             var thrower = Thrower;
-            return thrower != null && thrower.currentGameMode == IncrementalManager.GameMode.propellerMode;
+            return thrower.Exists() && thrower.currentGameMode == IncrementalManager.GameMode.propellerMode;
         }
     }
 
@@ -122,19 +122,19 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         if (timeScale > 1f && !trailColorCheck)
         {
             trailColorCheck = true;
-            if (myTrail != null && timeScaleColor != null) myTrail.colorGradient = timeScaleColor;
+            if (myTrail.Exists() && timeScaleColor != null) myTrail.colorGradient = timeScaleColor;
         }
         else if (timeScale == 1f && trailColorCheck)
         {
             trailColorCheck = false;
-            if (myTrail != null && normalTimeColor != null) myTrail.colorGradient = normalTimeColor;
+            if (myTrail.Exists() && normalTimeColor != null) myTrail.colorGradient = normalTimeColor;
         }
     }
 
     /// <summary>The look of the ball's level and its value, 4^(level − 1).</summary>
     public void SetBallProperties()
     {
-        if (useMaterialSkin && _renderer != null && level >= 1 && level <= levelMaterials.Count)
+        if (useMaterialSkin && _renderer.Exists() && level >= 1 && level <= levelMaterials.Count)
         {
             _renderer.material = levelMaterials[level - 1];
         }
@@ -145,14 +145,14 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
     public void GetBallMoney()
     {
         var economy = Economy;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
     }
 
     /// <summary>Sends the ball along <paramref name="direction"/> at its speed (portals).</summary>
     public void PortalForce(Vector3 direction)
     {
-        if (rb != null) rb.velocity = direction * force;
+        if (rb.Exists()) rb.velocity = direction * force;
     }
 
     /// <summary>Switches the glow on.</summary>
@@ -167,10 +167,10 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
     /// </summary>
     public void MakeMeRainbow(int intentedLevel, float additionValue, float time)
     {
-        if (_renderer != null && rainbowMaterial != null) _renderer.material = rainbowMaterial;
+        if (_renderer.Exists() && rainbowMaterial != null) _renderer.material = rainbowMaterial;
         money = intentedLevel <= 1 ? 1 : LevelEconomy.BallValue(intentedLevel);
         money = LevelEconomy.ToMoney(money * additionValue);
-        if (GetComponent<RainbowTextureMovement>() == null) gameObject.AddComponent<RainbowTextureMovement>();
+        if (!GetComponent<RainbowTextureMovement>().Exists()) gameObject.AddComponent<RainbowTextureMovement>();
         Invoke(nameof(DestroyMe), time);
     }
 
@@ -196,8 +196,8 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         copyRopes.Clear();
         var thrower = Thrower;
         // Reached twice in one step (an obstacle and the fall trigger), it must still wait in line only once.
-        if (thrower != null && !thrower.pool.Contains(this)) thrower.pool.Add(this);
-        if (rb != null)
+        if (thrower.Exists() && !thrower.pool.Contains(this)) thrower.pool.Add(this);
+        if (rb.Exists())
         {
             rb.velocity = Vector3.Zero;
             rb.isKinematic = true;
@@ -214,7 +214,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         get
         {
             var hub = ReferansHolder.instance;
-            return hub != null && hub.ballThrower.Exists() ? hub.ballThrower : null;
+            return hub.Exists() && hub.ballThrower.Exists() ? hub.ballThrower : null;
         }
     }
 
@@ -223,7 +223,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         get
         {
             var hub = ReferansHolder.instance;
-            return hub != null && hub.incremenalManager.Exists() ? hub.incremenalManager : null;
+            return hub.Exists() && hub.incremenalManager.Exists() ? hub.incremenalManager : null;
         }
     }
 
@@ -232,7 +232,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
         get
         {
             var hub = ReferansHolder.instance;
-            return hub != null && hub.soundManager.Exists() ? hub.soundManager : null;
+            return hub.Exists() && hub.soundManager.Exists() ? hub.soundManager : null;
         }
     }
 }

@@ -16,6 +16,6 @@ public class BasketAnimController : Component
     public void ShakeAnim()
     {
         if (!animator.Exists()) animator = gameObject.GetComponent<UiAnimator>();
-        animator?.Play(ShakeState);
+        if (animator.Exists()) animator.Play(ShakeState);
     }
 }

@@ -15,7 +15,11 @@ public class RainbowTextureMovement : Component
 
     private Material? _material;
 
-    protected override void Start() => _material = gameObject.GetComponent<Renderer>()?.material;
+    protected override void Start()
+    {
+        var look = gameObject.GetComponent<Renderer>();
+        _material = look.Exists() ? look.material : null;
+    }
 
     protected override void Update()
     {
