@@ -26,7 +26,7 @@ public static class LoopBench
     public readonly record struct Result(int Frames, int BallsInFlight, int RopesPlaced, double MeanMs, double CpuMsPerFrame, double MaxMs,
         double AllocatedBytesPerFrame, double StrikesPerFrame, long Earned, int WarmupFrames, long WarmupBytes);
 
-    /// <summary>The "loop" mode. Options: [balls] [frames].</summary>
+    /// <summary>The "loop" mode. Options: [balls] [frames] [--special-balls] (three special balls equipped, level 2).</summary>
     public static int Run(string[] args) => Run(args, withItems: false);
 
     /// <summary>The "loop-items" mode: the same board with guns, propellers and a black hole. Options: [balls] [frames].</summary>
@@ -34,10 +34,13 @@ public static class LoopBench
 
     private static int Run(string[] args, bool withItems)
     {
+        bool special = args.Contains("--special-balls");
+        args = args.Where(a => a != "--special-balls").ToArray();
         int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
         int frames = BenchArgs.PositiveInt(args, 1, 1_800);
-        var r = Measure(frames, balls: balls, withItems: withItems);
+        var r = Measure(frames, balls: balls, specialBalls: special, withItems: withItems);
         string name = withItems ? "loop-items" : "loop";
+        if (special) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loop: level {SpecialBallsBoard.Level} with three special balls equipped and in play, 8 s cooldowns"));
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"loop: {r.Frames} frames at 1/60 s, {r.BallsInFlight} balls in flight on {r.RopesPlaced} ropes"));
         Console.WriteLine(string.Create(inv, $"loop: {r.MeanMs:0.000} ms per frame wall clock (max {r.MaxMs:0.000}), {r.CpuMsPerFrame:0.000} ms CPU of this thread"));
@@ -55,7 +58,8 @@ public static class LoopBench
     /// The warm-up is 100 s of game time: by then every pool (labels, tweens, the physics engine's tables) has grown to
     /// what this board needs at its busiest, and the one-off rating prompt (80 s in) has opened.
     /// </remarks>
-    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000, int balls = DefaultBalls, bool withItems = false)
+    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000, int balls = DefaultBalls, bool specialBalls = false,
+        bool withItems = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tensile-loop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -67,12 +71,13 @@ public static class LoopBench
             var database = engine.AddSystem(GameDatabase.Open(dataDir));
             GameSetup.Register(engine, new GameSetupOptions
             {
-                RemoteConfigJson = CrowdedBoard.RemoteConfigJson,
+                RemoteConfigJson = specialBalls ? SpecialBallsBoard.RemoteConfigJson : CrowdedBoard.RemoteConfigJson,
                 InMemoryOnly = true,
                 Seed = 1,
             });
             var host = new HeadlessHost(engine) { frameTime = 1f / 60f };
-            CrowdedBoard.Prepare(engine, database.Settings, level: 1, balls);
+            CrowdedBoard.Prepare(engine, database.Settings, level: specialBalls ? SpecialBallsBoard.Level : 1, balls);
+            if (specialBalls) SpecialBallsBoard.Prepare(database.Settings, database.SaveGames);
             var hub = CrowdedBoard.Start(engine, host);
             var thrower = hub.ballThrower!;
             int ropes = CrowdedBoard.Close(host);

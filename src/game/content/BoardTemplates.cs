@@ -100,6 +100,7 @@ internal static class BoardTemplates
         root.layer = GameLayers.Effect;
         var text = root.AddComponent<TextMesh>();
         text.fontSize = 34;
+        root.AddComponent<Services.TextFade>().label = text;
         return root;
     }
 

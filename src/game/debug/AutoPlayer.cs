@@ -124,8 +124,11 @@ public sealed partial class AutoPlayer : Component
         if (HandleOffers(input)) return true;
         if (!game.isStarted) return PressButton(input, PlayButtonName);
         if (FollowTutorial(input, out bool tutorialRuns) || tutorialRuns) return tutorialRuns;
+        // A shop visit under way is finished first: its panel covers the board.
+        if (ShopVisitUnderWay && VisitShops(input)) return true;
         if (PlaceWaitingRope(input)) return true;
         if (PlaceWaitingItem(input) || TurnPlacedItem(input)) return true;
+        if (VisitShops(input)) return true;
         return Buy(input);
     }
 

@@ -79,10 +79,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
     /// <summary>The claim button: a rewarded video opens the box.</summary>
     public void GotchaBoxRwCall()
     {
-        var ads = AdManager.instance;
-        if (ads == null) return;
-        ads.currentRewardType = AdManager.RewardType.gotchaBoxClaim;
-        ads.RequestRewardedVideo();
+        AdManager.instance?.RequestRewardedVideo(AdManager.RewardType.gotchaBoxClaim);
     }
 
     /// <summary>Opens the box, shows the drawn prize, then grants it with one diamond and closes.</summary>

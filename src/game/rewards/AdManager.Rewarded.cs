@@ -45,6 +45,13 @@ public partial class AdManager
         ScreenTextManager()?.CreateText(RewardTexts.AdNotReady, false);
     }
 
+    /// <summary>Names <paramref name="type"/> as the pending reward and starts its rewarded flow.</summary>
+    public void RequestRewardedVideo(RewardType type)
+    {
+        currentRewardType = type;
+        RequestRewardedVideo();
+    }
+
     /// <summary>The outcome of a shown video, from the ad SDK (once per video).</summary>
     public void RewardedAdResultCallback(PXRewardedAdResult result)
     {

@@ -67,7 +67,6 @@ public class GiftBoxPopUpManager : Component
         var ads = AdManager.instance;
         if (ads != null) ads.isOnMainMenu = true;
         UpdateAlternativeGiftBoxCounter();
-        if (noThanksButton.Exists()) noThanksButton.interactable = false;
         if (popUpPanel.Exists())
         {
             var popping = popUpCard ?? popUpPanel.transform;
@@ -123,16 +122,7 @@ public class GiftBoxPopUpManager : Component
             settings.SetInt(PrefKeys.GbLineType, 1);
         }
 
-        if (!noThanksText.Exists()) return;
-        noThanksText.color = Color.white with { a = 0f };
-        var declineButton = noThanksButton;
-        Tween.Sequence()
-            .Append(noThanksText.TweenFade(0f, PopUpManager.DeclinePause))
-            .Append(noThanksText.TweenFade(1f, PopUpManager.DeclineFadeIn))
-            .OnComplete(() =>
-            {
-                if (declineButton.Exists()) declineButton.interactable = true;
-            });
+        DeclineButton.Wake(noThanksText, noThanksButton);
     }
 
     /// <summary>The small gift: one video.</summary>
@@ -222,13 +212,8 @@ public class GiftBoxPopUpManager : Component
     private static void Request(RewardType type)
     {
         var ads = AdManager.instance;
-        if (ads == null)
-        {
-            MissingOwner.Report("the ad manager");
-            return;
-        }
-        ads.currentRewardType = type;
-        ads.RequestRewardedVideo();
+        if (ads != null) ads.RequestRewardedVideo(type);
+        else MissingOwner.Report("the ad manager");
     }
 
     private static IncrementalManager.GameMode GameMode()

@@ -12,10 +12,6 @@ namespace Tensile.Game.Rewards;
 // offer of a reward type is a pop-up with a watch and a decline button; every later one is a side button.
 public partial class PopUpManager : Component
 {
-    /// <summary>The decline button wakes this long after the pop-up opened.</summary>
-    public const float DeclinePause = 1.6f;
-    public const float DeclineFadeIn = 0.4f;
-
     /// <summary>The live offer manager, or null.</summary>
     public static PopUpManager? instance => Singleton<PopUpManager>.Instance;
 
@@ -221,16 +217,7 @@ public partial class PopUpManager : Component
         var ads = AdManager.instance;
         if (ads != null) ads.currentRewardType = type;
         FillLabels(type);
-        if (!noThanksText.Exists()) return;
-        noThanksText.color = Color.white with { a = 0f };
-        var declineButton = noThanksButton;
-        Tween.Sequence()
-            .Append(noThanksText.TweenFade(0f, DeclinePause))
-            .Append(noThanksText.TweenFade(1f, DeclineFadeIn))
-            .OnComplete(() =>
-            {
-                if (declineButton.Exists()) declineButton.interactable = true;
-            });
+        DeclineButton.Wake(noThanksText, noThanksButton);
     }
 
     private void FillLabels(RewardType type)
@@ -314,8 +301,7 @@ public partial class PopUpManager : Component
             MissingOwner.Report("the ad manager");
             return;
         }
-        ads.currentRewardType = myCurrentType;
-        ads.RequestRewardedVideo();
+        ads.RequestRewardedVideo(myCurrentType);
     }
 
     /// <summary>The decline button: the offer stays as a side button (not double income with the new rewards).</summary>

@@ -132,7 +132,16 @@ public class PoolManager : Component
         label.color = color;
         label.text = text;
         Tween.Kill(label);
-        Tween.To(() => label.color.a, a => label.color = label.color.WithAlpha(a), 0f, 1f).SetEase(Ease.InQuad).SetTarget(label);
+        var fade = label.gameObject.GetComponent<TextFade>();
+        if (fade != null)
+        {
+            Tween.Kill(fade);
+            fade.TweenFade(0f, 1f).SetEase(Ease.InQuad);
+        }
+        else
+        {
+            Tween.To(() => label.color.a, a => label.color = label.color.WithAlpha(a), 0f, 1f).SetEase(Ease.InQuad).SetTarget(label);
+        }
         label.transform.TweenPosition(position + Vector3.UnitY, 1f).SetEase(Ease.OutQuad);
     }
 

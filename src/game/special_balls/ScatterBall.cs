@@ -37,6 +37,12 @@ public class ScatterBall : SpecialBall
     /// </summary>
     public GameObject? scatterTemplate;
 
+    /// <summary>Most thrown balls on the board at once: a new throw takes the place of the oldest.</summary>
+    public const int MaxThrownBalls = 15;
+
+    // The thrown balls still on the board, oldest first; a destroyed one's copy is recycled for a later throw.
+    private static readonly Queue<GameObject> Thrown = new();
+
     private WaitForSeconds? _shakeWait;
 
     protected override void AfterContact(GameObject other, Vector3 normal)
@@ -85,6 +91,11 @@ public class ScatterBall : SpecialBall
 
     private void Throw(GameObject template)
     {
+        while (Thrown.Count > 0 && (!Thrown.Peek().Exists() || Thrown.Count >= MaxThrownBalls))
+        {
+            var oldest = Thrown.Dequeue();
+            if (oldest.Exists()) Destroy(oldest);
+        }
         var parent = PoolManager.Instance?.transform;
         var go = Instantiate(template, transform.position, transform.rotation, parent);
         go.SetActive(true);
@@ -105,6 +116,7 @@ public class ScatterBall : SpecialBall
         var look = go.GetComponent<MeshRenderer>();
         if (look != null && mat != null) look.material = mat;
         go.transform.localScale = Vector3.Zero;
+        Thrown.Enqueue(go);
         Tween.Sequence()
             .Append(go.transform.TweenScale(SwellScale, 0.15f))
             .Append(go.transform.TweenScale(ThrownBallScale, 0.15f));

@@ -1,0 +1,20 @@
+using Tensile.Platform.Core;
+using Tensile.Platform.Render;
+using Tensile.Platform.Tweens;
+
+namespace Tensile.Game.Services;
+
+/// <summary>The colour of a floating text as a tween target, so its fade-out needs no closure (texts float up at every strike).</summary>
+public sealed class TextFade : Component, IColorTarget
+{
+    public TextMesh? label;
+
+    public Color color
+    {
+        get => label != null ? label.color : Color.white;
+        set
+        {
+            if (label != null) label.color = value;
+        }
+    }
+}
