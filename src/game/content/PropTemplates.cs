@@ -172,6 +172,7 @@ internal static class PropTemplates
         // The blocking part: a solid box the balls bounce off until the area is bought.
         var block = new GameObject("Block", root.transform) { layer = GameLayers.Default };
         block.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.9f, 0.4f);
+        block.AddComponent<AreaBlock>();
         var area = root.AddComponent<PurchasableArea>();
         var panel = Part(root, "Panel", MeshKind.Box, Vector3.Zero, new Vector3(1.6f, 0.9f, 0.2f), PropLooks.AreaPanel());
         area.myRenderer = panel.GetComponent<MeshRenderer>();
