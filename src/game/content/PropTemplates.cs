@@ -198,16 +198,8 @@ internal static class PropTemplates
         look.material = material;
     }
 
-    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name, parent.transform) { layer = GameLayers.Effect };
-        part.transform.localPosition = at;
-        part.transform.localScale = scale;
-        var look = part.AddComponent<MeshRenderer>();
-        look.mesh = mesh;
-        look.material = material;
-        return part;
-    }
+    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material) =>
+        ItemTemplates.Part(parent, name, mesh, at, scale, material);
 
     private static TextMesh Label(GameObject root, string name, Vector3 at, int size)
     {
