@@ -14,7 +14,8 @@ public static class GameRunner
         Log.DebugEnabled = options.logDebug;
         if (options.logFile != null) Log.OpenFile(options.logFile);
         if (options.benchRender.HasValue && options.level is int benchLevel)
-            return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
+            return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing,
+                screenshot: options.screenshot);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         if (options.listScenes) return ListScenes(options);

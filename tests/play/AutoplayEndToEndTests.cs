@@ -69,6 +69,9 @@ public class AutoplayEndToEndTests
             for (int level = 1; level <= 3; level++)
             {
                 Assert.Matches($@"completed level {level} in \d+(\.\d)? s", text);
+                // The balancing report reads these two lines of every level.
+                Assert.Matches($@"autoplay start: level={level} template=LevelDataV6/Level\d+ mode=\w+", text);
+                Assert.Matches($@"autoplay summary: level={level} template=LevelDataV6/Level\d+ mode=\w+ seconds=\d+(\.\d)? earned=[1-9]\d*", text);
             }
         }
         finally

@@ -17,7 +17,7 @@ public static class LevelRenderBench
     /// <summary>Headless frames after the balls are launched, so they have spread over the board when timing starts.</summary>
     public const int SettleFrames = 600;
 
-    public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true)
+    public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true, string? screenshot = null)
     {
         output ??= Console.Out;
         if (!WindowHost.HasDisplay())
@@ -40,7 +40,7 @@ public static class LevelRenderBench
             CrowdedBoard.Launch(hub.ballThrower!);
             host.RunFrames(SettleFrames);
             int inFlight = CrowdedBoard.BallsInFlight(hub.ballThrower!);
-            return RenderBench.Time(engine, string.Create(CultureInfo.InvariantCulture, $"level={level} balls={inFlight} ropes={ropes}"), output);
+            return RenderBench.Time(engine, string.Create(CultureInfo.InvariantCulture, $"level={level} balls={inFlight} ropes={ropes}"), output, screenshot);
         }
         finally
         {

@@ -29,9 +29,10 @@ public static class RenderBench
 
     /// <summary>
     /// Draws <paramref name="engine"/>'s running scene uncapped in a 540×960 window, times the frames after the warm-up
-    /// and prints the BENCH line with <paramref name="what"/> (the load) in it. Answers the exit code.
+    /// and prints the BENCH line with <paramref name="what"/> (the load) in it; the last frame goes to
+    /// <paramref name="screenshot"/> when one is named. Answers the exit code.
     /// </summary>
-    internal static int Time(Engine engine, string what, TextWriter output)
+    internal static int Time(Engine engine, string what, TextWriter output, string? screenshot = null)
     {
         engine.Time.targetFrameRate = -1;
         var clock = new Stopwatch();
@@ -45,6 +46,7 @@ public static class RenderBench
             title = "Tensile render benchmark",
             maxFrames = WarmupFrames + MeasuredFrames,
             fixedFrameTime = 1f / 60f,
+            screenshotPath = screenshot,
             frameCompleted = info =>
             {
                 if (info.frame == WarmupFrames)

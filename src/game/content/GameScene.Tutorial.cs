@@ -62,6 +62,50 @@ public static partial class GameScene
         screen.counterText.outlineColor = GloveEdge;
         screen.counterText.raycastTarget = false;
         counter.gameObject.SetActive(false);
+
+        PropellerCard(canvasObject.transform, screen);
+    }
+
+    public const string PropellerCloseButtonName = "PropellerCloseButton";
+
+    /// <summary>The propeller mode's card: how to place and turn a fan, and a button to go on (it appears after a moment).</summary>
+    private static void PropellerCard(Transform canvas, TutorialScreen screen)
+    {
+        var shade = Stretch(new GameObject("PropellerTutorialPanel", canvas));
+        var shadeImage = shade.gameObject.AddComponent<Image>();
+        shadeImage.color = DimColor;
+        var card = Element("Card", shade.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 760f));
+        var cardImage = card.gameObject.AddComponent<Image>();
+        cardImage.sprite = Sprite.RoundedRect(48f);
+        cardImage.color = new Color(0.12f, 0.15f, 0.27f, 0.97f);
+        CardLine(card.transform, "Title", new Vector2(0f, 270f), 76f, "FANS!", SignColor);
+        CardLine(card.transform, "Line1", new Vector2(0f, 120f), 52f, "DRAG A FAN ONTO A PIN", Color.white);
+        CardLine(card.transform, "Line2", new Vector2(0f, 30f), 52f, "TURN IT BY ITS HANDLE", Color.white);
+        CardLine(card.transform, "Line3", new Vector2(0f, -60f), 44f, "ITS WIND PUSHES THE BALLS", new Color(0.72f, 0.77f, 0.9f));
+
+        var close = Element(PropellerCloseButtonName, card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), new Vector2(460f, 150f));
+        var closeImage = close.gameObject.AddComponent<Image>();
+        closeImage.sprite = Sprite.RoundedRect(40f);
+        closeImage.color = new Color(0.2f, 0.78f, 0.42f);
+        close.gameObject.AddComponent<Button>();
+        CardLine(close.transform, "Text", Vector2.Zero, 60f, "GOT IT", Color.white);
+        screen.propellerPanel = shade.gameObject;
+        screen.propellerCloseButton = close.gameObject;
+        shade.gameObject.SetActive(false);
+    }
+
+    private static void CardLine(Transform parent, string name, Vector2 position, float size, string line, Color color)
+    {
+        var rt = Element(name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(860f, size * 1.6f));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.text = line;
+        text.fontSize = size;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = color;
+        text.outlineWidth = 3f;
+        text.outlineColor = GloveEdge;
+        text.raycastTarget = false;
     }
 
     /// <summary>The clear window and the four dim panels around it (each reaching far past the screen's edge).</summary>

@@ -32,6 +32,8 @@ public sealed partial class AutoPlayer
     {
         var prompt = RunningPrompt();
         tutorialRuns = GameManager.instance is { isTutorial: true };
+        // A level's instruction card is read and closed with its own button once it offers one.
+        if (PressButton(input, Content.GameScene.PropellerCloseButtonName)) return true;
         if (!WatchedLongEnough(prompt)) return false;
         switch (prompt.kind)
         {

@@ -69,12 +69,14 @@ public sealed partial class AutoPlayer : Component
             _levelStartTime = Time.time;
             _levelEndSeen = false;
             _nextTrace = TraceInterval;
+            WriteLevelStart();
         }
         if (!game.levelEnd || _levelEndSeen) return;
         _levelEndSeen = true;
         int completed = SceneManagement.loadLastIndex() - 1;
         float seconds = Time.time - _levelStartTime;
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed level {completed} in {seconds:0.0} s"));
+        WriteSummary(completed, seconds);
         Output.Flush();
     }
 

@@ -21,13 +21,13 @@ public class EarnLabels : Component
     public const float LifeTime = 1.5f;
 
     /// <summary>Most labels alive at once; a new one past this takes the place of the oldest.</summary>
-    public const int MaxLive = 512;
+    public const int MaxLive = 256;
 
     /// <summary>A strike this close (world units) to a label younger than <see cref="MergeAge"/> adds to it.</summary>
-    public const float MergeDistance = 0.3f;
+    public const float MergeDistance = 0.6f;
 
     /// <summary>Seconds a label takes in the amounts of strikes next to it.</summary>
-    public const float MergeAge = 0.25f;
+    public const float MergeAge = 0.6f;
 
     private const float Rise = 1f;
     private const int MaxRemembered = 4096;

@@ -37,7 +37,16 @@ public partial class NewTutorialManager
         _ => TutorialStep.End with { text = null },
     };
 
-    public TutorialStep CurrentStep => StepOf(currentPart, stage);
+    public TutorialStep CurrentStep
+    {
+        get
+        {
+            var step = StepOf(currentPart, stage);
+            if (step.kind != TutorialStepKind.Button) return step;
+            // The level names the buttons of its purchase steps.
+            return step with { button = step.button switch { 1 => s3_buttonIndex_p2, 2 => s4_buttonIndex_p2, _ => s3_buttonIndex_p3 } };
+        }
+    }
 
     private (GameObject? handle, GameObject? pin) HandleTargets() => (currentPart, stage) switch
     {

@@ -6,6 +6,7 @@ using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 using Tensile.Platform.Storage;
 using Tensile.Platform.Tweens;
+using Tensile.Platform.UI;
 
 namespace Tensile.Game.Tutorials;
 
@@ -19,6 +20,24 @@ public class PropellerTutorial : Component
 
     /// <summary>Seconds before the close button appears.</summary>
     public float closeTime = 2f;
+
+    /// <summary>The card the player reads (the scene's propeller card unless the level gives one).</summary>
+    public GameObject? panel;
+
+    protected override void Awake()
+    {
+        var screen = TutorialScreen.instance;
+        if (!panel.Exists() && screen != null) panel = screen.propellerPanel;
+        if (!closeButton.Exists() && screen != null) closeButton = screen.propellerCloseButton;
+        var button = closeButton.Exists() ? closeButton.GetComponent<Button>() : null;
+        if (button != null) button.onClick.AddListener(CloseButton);
+    }
+
+    protected override void OnDestroy()
+    {
+        var button = closeButton.Exists() ? closeButton.GetComponent<Button>() : null;
+        if (button != null) button.onClick.RemoveListener(CloseButton);
+    }
 
     protected override void Start()
     {
@@ -44,6 +63,7 @@ public class PropellerTutorial : Component
         }
         store.SetInt(PrefKeys.PropellerTutorial, 1);
         gameObject.SetActive(true);
+        if (panel.Exists()) panel.SetActive(true);
         SetEconomyShown(false);
         if (closeButton.Exists()) closeButton.SetActive(false);
         StartCoroutine(ShowCloseButton());
@@ -53,6 +73,7 @@ public class PropellerTutorial : Component
     public void CloseButton()
     {
         SetEconomyShown(true);
+        if (panel.Exists()) panel.SetActive(false);
         gameObject.SetActive(false);
     }
 

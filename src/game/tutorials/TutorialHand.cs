@@ -71,6 +71,8 @@ public class TutorialHand : Component
     {
         _button = button;
         StartMotion(Motion.TapScreen);
+        // Over a button row at the bottom of the screen the hand reaches down from above, so all of it shows.
+        transform.localEulerAngles = new Vector3(0f, 0f, 180f);
     }
 
     /// <summary>Taps a board point.</summary>
@@ -100,6 +102,7 @@ public class TutorialHand : Component
     private void StartMotion(Motion motion)
     {
         _motion = motion;
+        transform.localEulerAngles = Vector3.Zero;
         _clock = 0f;
         gameObject.SetActive(true);
         this.KillTweens();
@@ -118,7 +121,7 @@ public class TutorialHand : Component
         switch (_motion)
         {
             case Motion.Drag: PlaceDrag(); break;
-            case Motion.TapScreen: PlaceTap(ButtonCentre()); break;
+            case Motion.TapScreen: PlaceTap(ButtonPoint()); break;
             case Motion.TapWorld: PlaceTap(ToScreen(_fromPoint)); break;
         }
     }
@@ -171,11 +174,12 @@ public class TutorialHand : Component
         }
     }
 
-    private Vector2 ButtonCentre()
+    private Vector2 ButtonPoint()
     {
         if (!_button.Exists()) return Vector2.Zero;
+        // The upper part of the button, where its title is.
         var r = _button.screenRect;
-        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.3f);
     }
 
     private static Vector2 ToScreen(Vector3 world)

@@ -51,7 +51,9 @@ public static class TutorialLocks
     {
         var thrower = ReferansHolder.instance?.ballThrower;
         if (!thrower.Exists()) return false;
-        return thrower.ropeCount > 0 || !thrower.canCreateRope;
+        if (thrower.ropeCount > 0 && thrower.ropeTemplate.Exists()) return true;
+        // One is out, waiting at the dispatch point to be laid.
+        return !thrower.canCreateRope && thrower.currentRope.Exists();
     }
 }
 

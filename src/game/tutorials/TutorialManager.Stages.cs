@@ -53,7 +53,16 @@ public partial class TutorialManager
     }
 
     /// <summary>The step of the present stage.</summary>
-    public TutorialStep CurrentStep => StepOf(isNew, stage, MergeRopesOn, TapSpeedUpOn);
+    public TutorialStep CurrentStep
+    {
+        get
+        {
+            var step = StepOf(isNew, stage, MergeRopesOn, TapSpeedUpOn);
+            if (step.kind != TutorialStepKind.Button) return step;
+            // The level names the buttons of the three purchase steps (a ball, the merge, a rope by default).
+            return step with { button = step.button switch { 1 => s4_buttonIndex, 2 => s5_buttonIndex, _ => s6_buttonIndex } };
+        }
+    }
 
     private static bool MergeRopesOn => RemoteManager.instance?.mergeRopeMechanic ?? false;
 

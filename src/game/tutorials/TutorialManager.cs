@@ -221,11 +221,17 @@ public partial class TutorialManager : Component, ITutorialGuide
     protected override void Update()
     {
         if (!isRunning) return;
-        if (CurrentStep.kind == TutorialStepKind.Tap && Input.GetMouseButtonDown(0))
+        var kind = CurrentStep.kind;
+        if (kind == TutorialStepKind.Tap && Input.GetMouseButtonDown(0))
         {
             clickerCount++;
             if (clickerCount >= TutorialTexts.TapPresses) IncreaseStage();
             return;
+        }
+        // The rope to merge is named after its stage was applied (the thrower sends it, then says which it is).
+        if (kind == TutorialStepKind.MergeRopes && handAnim.Exists() && !handAnim.gameObject.activeSelf && s10_mergeRope.Exists() && s10_targetRope.Exists())
+        {
+            ApplyStage();
         }
         CheckWayOut();
     }

@@ -29,9 +29,18 @@ public class TutorialScreen : Component
     /// <summary>The three-stage tutorial's "HIT GOAL" counter (outside the panel: it stays when the panel hides).</summary>
     public Text? counterText;
 
+    /// <summary>The propeller mode's card and its close button (shown by a level's propeller panel).</summary>
+    public GameObject? propellerPanel;
+
+    public GameObject? propellerCloseButton;
+
+    private CanvasGroup? _group;
+
     protected override void Awake()
     {
         if (instance == null) _instance = this;
+        _group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        _group.blocksRaycasts = false;
         var hub = ReferansHolder.instance;
         if (hub == null) return;
         hub.tutorialPanel = gameObject;
@@ -39,6 +48,15 @@ public class TutorialScreen : Component
         hub.cutoutMaskMovement = cutout;
         if (uiHand.Exists()) hub.handUIAnimator = uiHand.gameObject;
         if (tapHand.Exists()) hub.handUIAnimatorNew = tapHand.gameObject;
+    }
+
+    // The hands and lines wait while the menu is open: they belong to play, not to the menu over it.
+    protected override void LateUpdate()
+    {
+        if (_group == null) return;
+        var game = GameManager.instance;
+        float alpha = game == null || game.isStarted ? 1f : 0f;
+        if (_group.alpha != alpha) _group.alpha = alpha;
     }
 
     /// <summary>Hides the panel after <paramref name="seconds"/> of game time (a last line that stays a while).</summary>

@@ -9,9 +9,9 @@ public class EarnLabelsTests
     // A second strike: how far from the first, how long after it, whether it is tripled; one label or two.
     [Theory]
     [InlineData(0.1f, 0f, false, 1)]
-    [InlineData(0.1f, 0.2f, false, 1)]
-    [InlineData(0.5f, 0f, false, 2)]   // too far apart to share a label
-    [InlineData(0.1f, 0.4f, false, 2)] // the first label has already moved off
+    [InlineData(0.1f, 0.4f, false, 1)]
+    [InlineData(0.9f, 0f, false, 2)]   // too far apart to share a label
+    [InlineData(0.1f, 0.8f, false, 2)] // the first label has already moved off
     [InlineData(0.1f, 0f, true, 2)]    // a tripled amount keeps its own colour
     public void A_strike_next_to_a_label_that_just_appeared_adds_to_it(float apart, float later, bool tripled, int expectedLabels)
     {

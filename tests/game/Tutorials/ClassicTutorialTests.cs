@@ -62,9 +62,16 @@ public class ClassicTutorialTests
         f.Play();
         Assert.True(f.isTutorial);
 
-        var stages = f.FollowWithAutoPlayer(() => (manager.isRunning, manager.stage));
+        // Every stage shows its hand at some point (on the board or on the button).
+        var handShown = new HashSet<int>();
+        var stages = f.FollowWithAutoPlayer(() =>
+        {
+            if (manager.handAnim!.gameObject.activeInHierarchy || manager.handUIAnim!.gameObject.activeInHierarchy) handShown.Add(manager.stage);
+            return (manager.isRunning, manager.stage);
+        });
 
         Assert.Equal(expected, stages);
+        Assert.Equal(expected[..^1], handShown.Order().ToArray());
         Assert.True(manager.isFinished);
         Assert.False(f.isTutorial);
         Assert.Equal(1, f.finishedEvents);
@@ -160,5 +167,24 @@ public class ClassicTutorialTests
         Assert.True(manager.isFinished);
         Assert.Equal(1, f.finishedEvents);
         Assert.Contains(f.game.logLines, l => l.Contains("cannot be done", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stage_whose_rope_never_comes_lets_the_tutorial_go_instead_of_locking_the_board()
+    {
+        using var f = new TutorialFixture();
+        var manager = f.classic!;
+        f.Play();
+        var thrower = f.hub.ballThrower!;
+        // The rope bought at stage 7 cannot be made (a level without its rope template): stage 8 waits for nothing.
+        var stages = f.FollowWithAutoPlayer(() =>
+        {
+            if (manager.stage == 5) thrower.ropeTemplate = null;
+            return (manager.isRunning, manager.stage);
+        });
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, stages);
+        Assert.False(f.isTutorial);
+        Assert.Equal(1, f.finishedEvents);
+        Assert.Contains(f.game.logLines, l => l.Contains("its handle never came", StringComparison.Ordinal));
     }
 }

@@ -46,4 +46,24 @@ public class PropellerTutorialTests
         Assert.False(panel.activeSelf);
         Assert.True(economy.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void On_the_first_propeller_level_the_card_shows_when_play_begins_and_the_scripted_player_closes_it_by_its_button()
+    {
+        using var game = new GameTestEngine();
+        game.engine.MakeCurrent();
+        IncrementalManager.StartAtLevel(27);
+        game.StartGame();
+        var card = TutorialScreen.instance!.propellerPanel!;
+        Tensile.Game.Debug.AutoPlayer.Install(game.engine);
+        bool shown = false;
+        bool closed = game.RunUntil(() =>
+        {
+            shown |= card.activeSelf;
+            return shown && !card.activeSelf;
+        }, 20 * 60);
+        Assert.True(closed);
+        Assert.Equal(1, game.settings.GetInt(PrefKeys.PropellerTutorial, 0));
+        Assert.True(ReferansHolder.instance!.incremenalManager!.gameObject.activeSelf);
+    }
 }

@@ -44,7 +44,9 @@ internal static class ChallengeWorldBuilder
             if (!goal.fail) level.LevelGoals.Add(built);
             parts.goals.Add(built);
         }
-        foreach (var prop in layout.props) AddProp(prop);
+        // Standard challenges take the standard family's wall; throw challenges the globe's.
+        bool standard = layout.kind == ChallengeKinds.Standard;
+        foreach (var prop in layout.props) AddProp(prop, standard);
     }
 
     private static StandardRope AddRope(GameObject template, RopeLayout layout, List<StandardPin> pins)
@@ -183,7 +185,7 @@ internal static class ChallengeWorldBuilder
         return part;
     }
 
-    private static void AddProp(PropLayout layout)
+    private static void AddProp(PropLayout layout, bool standard)
     {
         var at = P(layout.at);
         var size = new Vector2(layout.size[0], layout.size[1]);
@@ -202,7 +204,7 @@ internal static class ChallengeWorldBuilder
                 Block("Trampoline", at, size, layout.angle, ChallengeLooks.Trampoline()).AddComponent<TrampolineZul>();
                 break;
             case PropKinds.Breakable:
-                AddBreakable(at, size, layout);
+                AddBreakable(at, size, layout, standard);
                 break;
             case PropKinds.BowlingPin:
                 AddBowlingPin(at, size);
@@ -210,10 +212,10 @@ internal static class ChallengeWorldBuilder
         }
     }
 
-    private static void AddBreakable(Vector3 at, Vector2 size, PropLayout layout)
+    private static void AddBreakable(Vector3 at, Vector2 size, PropLayout layout, bool standard)
     {
         var wall = Block("BreakableWall", at, size, layout.angle, ChallengeLooks.Breakable());
-        var behaviour = wall.AddComponent<DestroyableWallZul>();
+        DestroyableWallZul behaviour = standard ? wall.AddComponent<StandardDestroyableWall>() : wall.AddComponent<DestroyableWallZul>();
         behaviour.destroyValue = layout.hits;
         behaviour.wallRenderer = wall.GetComponent<MeshRenderer>();
         behaviour.crackMaterials.Add(ChallengeLooks.Crack(1));
