@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tensile.Platform.Core;
 
 namespace Tensile.Bench;
 
@@ -20,6 +21,7 @@ internal static class AllBenches
     public static int Run(string[] args)
     {
         var console = Console.Out;
+        bool echo = Log.EchoToConsole;
         int failed = 0;
         foreach (var (name, run) in Benches)
         {
@@ -27,6 +29,8 @@ internal static class AllBenches
             var clock = Stopwatch.StartNew();
             int code;
             Console.SetOut(captured);
+            // The runtime's log would print between the summary lines (a bench may switch it back on).
+            Log.EchoToConsole = false;
             try
             {
                 code = run(args);
@@ -45,6 +49,7 @@ internal static class AllBenches
                 ? $"BENCH {name} missing (exit {code})"
                 : string.Create(CultureInfo.InvariantCulture, $"{line} exit={code} seconds={clock.Elapsed.TotalSeconds:0}"));
         }
+        Log.EchoToConsole = echo;
         return failed == 0 ? 0 : 1;
     }
 }

@@ -148,9 +148,10 @@ public static class RuntimeBench
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6_000;
         double storeSeconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 3;
 
+        bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
         var result = Measure(frames);
-        Log.EchoToConsole = true;
+        Log.EchoToConsole = echo;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"runtime: {Components} components with Update, {result.ActiveTweens} running tweens, {result.ActiveRoutines} routines; {result.Frames} frames of 1/60 s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
