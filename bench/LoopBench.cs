@@ -27,13 +27,19 @@ public static class LoopBench
         double AllocatedBytesPerFrame, double StrikesPerFrame, long Earned, int WarmupFrames, long WarmupBytes);
 
     /// <summary>The "loop" mode. Options: [balls] [frames] [--special-balls] (three special balls equipped, level 2).</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, withItems: false);
+
+    /// <summary>The "loop-items" mode: the same board with guns, propellers and a black hole. Options: [balls] [frames].</summary>
+    public static int RunItems(string[] args) => Run(args, withItems: true);
+
+    private static int Run(string[] args, bool withItems)
     {
         bool special = args.Contains("--special-balls");
         args = args.Where(a => a != "--special-balls").ToArray();
         int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
         int frames = BenchArgs.PositiveInt(args, 1, 1_800);
-        var r = Measure(frames, balls: balls, specialBalls: special);
+        var r = Measure(frames, balls: balls, specialBalls: special, withItems: withItems);
+        string name = withItems ? "loop-items" : "loop";
         if (special) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loop: level {SpecialBallsBoard.Level} with three special balls equipped and in play, 8 s cooldowns"));
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"loop: {r.Frames} frames at 1/60 s, {r.BallsInFlight} balls in flight on {r.RopesPlaced} ropes"));
@@ -41,7 +47,8 @@ public static class LoopBench
         Console.WriteLine(string.Create(inv, $"loop: {r.StrikesPerFrame:0.0} rope strikes per frame (each shown on the earnings labels), {r.Earned} earned"));
         Console.WriteLine(string.Create(inv, $"loop: {r.WarmupBytes / 1024.0:0.0} KiB allocated over the {r.WarmupFrames} warm-up frames (pools and tables growing to the board's needs)"));
         Console.WriteLine(string.Create(inv, $"loop: {r.AllocatedBytesPerFrame:0.0} bytes allocated per frame"));
-        Console.WriteLine(string.Create(inv, $"BENCH loop balls={r.BallsInFlight} ms_per_frame={r.MeanMs:0.000} alloc_bytes_per_frame={r.AllocatedBytesPerFrame:0}"));
+        if (withItems) Console.WriteLine(string.Create(inv, $"loop: with {CrowdedBoard.Guns} guns, {CrowdedBoard.Propellers} propellers and a black hole"));
+        Console.WriteLine(string.Create(inv, $"BENCH {name} balls={r.BallsInFlight} ms_per_frame={r.MeanMs:0.000} alloc_bytes_per_frame={r.AllocatedBytesPerFrame:0}"));
         bool ok = r.BallsInFlight >= balls && r.RopesPlaced >= CrowdedBoard.Ropes && r.MeanMs <= FrameBudgetMs && r.AllocatedBytesPerFrame < 1;
         return ok ? 0 : 1;
     }
@@ -51,7 +58,8 @@ public static class LoopBench
     /// The warm-up is 100 s of game time: by then every pool (labels, tweens, the physics engine's tables) has grown to
     /// what this board needs at its busiest, and the one-off rating prompt (80 s in) has opened.
     /// </remarks>
-    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000, int balls = DefaultBalls, bool specialBalls = false)
+    public static Result Measure(int frames = 1_800, int warmupFrames = 6_000, int balls = DefaultBalls, bool specialBalls = false,
+        bool withItems = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tensile-loop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -73,6 +81,7 @@ public static class LoopBench
             var hub = CrowdedBoard.Start(engine, host);
             var thrower = hub.ballThrower!;
             int ropes = CrowdedBoard.Close(host);
+            if (withItems) CrowdedBoard.AddItems(host);
             CrowdedBoard.Launch(thrower);
 
             long settling0 = GC.GetAllocatedBytesForCurrentThread();

@@ -20,6 +20,8 @@ public static class Program
                 return RuntimeBench.Run(rest);
             case "loop":
                 return LoopBench.Run(rest);
+            case "loop-items":
+                return LoopBench.RunItems(rest);
             case "physics":
                 return PhysicsBench.Run(rest);
             case "endless":
@@ -33,6 +35,7 @@ public static class Program
                 Console.Error.WriteLine("  store-writer DIR   commits numbered writes until killed (used by the crash test)");
                 Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
                 Console.Error.WriteLine("  loop [balls] [frames]    level 1 with 1,000 balls in flight on 20 ropes, the whole game running: time and allocations per frame");
+                Console.Error.WriteLine("  loop-items [balls] [frames]  the same board with 4 guns, 2 propellers and a black hole among the ropes");
                 Console.Error.WriteLine("  physics [balls] [steps]  1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine and a minimal integrator");
                 Console.Error.WriteLine("  endless [balls] [frames]  the endless scene with 500 balls on a full board: time, allocations and the store's commits per frame");
                 Console.Error.WriteLine("  all                every bench at its default size: one BENCH line each");

@@ -209,7 +209,8 @@ internal static class ItemTemplates
         look.material = material;
     }
 
-    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material)
+    /// <summary>A look-only child: a mesh on the effect layer (no physics), placed and sized in its parent's frame.</summary>
+    internal static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material)
     {
         var part = new GameObject(name, parent.transform) { layer = GameLayers.Effect };
         part.transform.localPosition = at;

@@ -4,19 +4,25 @@ using Tensile.Platform.Core;
 
 namespace Tensile.Game.Content;
 
-/// <summary>Turns a prop's flat discs about the axis toward the camera, so portals and black holes read as swirling.</summary>
+/// <summary>
+/// Keeps a prop's flat discs facing the camera, however the prop itself is turned (a portal is turned to aim its
+/// exit), and spins them about the line of sight, so portals and black holes read as swirling.
+/// </summary>
 internal sealed class SpinLook : Component
 {
     /// <summary>Degrees per second.</summary>
     public float speed = 90f;
 
+    private float _angle;
+
     protected override void Update()
     {
-        float step = speed * Time.deltaTime;
+        _angle = (_angle + speed * Time.deltaTime) % 360f;
+        var facing = Quat.Euler(0f, 0f, _angle);
         for (int i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i);
-            if (child.gameObject.name != "Core") child.Rotate(Vector3.UnitZ, step);
+            if (child.gameObject.name != "Core") child.rotation = facing;
         }
     }
 }

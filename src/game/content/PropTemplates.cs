@@ -172,6 +172,7 @@ internal static class PropTemplates
         // The blocking part: a solid box the balls bounce off until the area is bought.
         var block = new GameObject("Block", root.transform) { layer = GameLayers.Default };
         block.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.9f, 0.4f);
+        block.AddComponent<AreaBlock>();
         var area = root.AddComponent<PurchasableArea>();
         var panel = Part(root, "Panel", MeshKind.Box, Vector3.Zero, new Vector3(1.6f, 0.9f, 0.2f), PropLooks.AreaPanel());
         area.myRenderer = panel.GetComponent<MeshRenderer>();
@@ -197,16 +198,8 @@ internal static class PropTemplates
         look.material = material;
     }
 
-    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name, parent.transform) { layer = GameLayers.Effect };
-        part.transform.localPosition = at;
-        part.transform.localScale = scale;
-        var look = part.AddComponent<MeshRenderer>();
-        look.mesh = mesh;
-        look.material = material;
-        return part;
-    }
+    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Vector3 at, Vector3 scale, Material material) =>
+        ItemTemplates.Part(parent, name, mesh, at, scale, material);
 
     private static TextMesh Label(GameObject root, string name, Vector3 at, int size)
     {

@@ -13,7 +13,7 @@ namespace Tensile.Game.Debug;
 /// saving). A stage target out of reach keeps the level earning. Used headless by the loop bench and in the window
 /// by the render bench.
 /// </summary>
-public static class CrowdedBoard
+public static partial class CrowdedBoard
 {
     /// <summary>Placed ropes on a closed board: eighteen on the floor and the level's own two.</summary>
     public const int Ropes = 20;

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
-using Tensile.Platform.Routines;
+using Tensile.Platform.Render;
 
 namespace Tensile.Game.Loop;
 
@@ -39,8 +38,21 @@ public partial class GunBehiviour : PlaceableItem
 
     protected override void CountAsLoaded(BallThrower thrower) => thrower.loadedGunCount++;
 
+    /// <summary>Tracers and flashes in use at once, at most; older ones are reused (a busy gun fires every step).</summary>
+    public const int EffectSlots = 6;
+
+    // The gun's own tracers and flashes, made on its first shots and reused after: shots never allocate.
+    private readonly GameObject?[] _tracers = new GameObject?[EffectSlots];
+    private readonly float[] _tracerAge = new float[EffectSlots];
+    private readonly Vector3[] _tracerTarget = new Vector3[EffectSlots];
+    private readonly GameObject?[] _flashes = new GameObject?[EffectSlots];
+    private readonly float[] _flashAge = new float[EffectSlots];
+    private int _nextTracer;
+    private int _nextFlash;
+
     protected override void Update()
     {
+        AgeEffects(Time.deltaTime);
         var wanted = lastLookDirection;
         int nearest = NearestTarget();
         if (nearest >= 0)
@@ -95,7 +107,6 @@ public partial class GunBehiviour : PlaceableItem
     private void Shoot(BallBehaviour ball)
     {
         ReferansHolder.instance?.soundManager?.PlayBallHitSound();
-        var tracer = bulletTemplate.Exists() ? Instantiate(bulletTemplate, transform.position, Quaternion.Identity) : null;
         var away = ball.transform.position - transform.position;
         var d = Mathf.Normalized(away);
         lastLookDirection = away;
@@ -107,20 +118,72 @@ public partial class GunBehiviour : PlaceableItem
             body.velocity = Vector3.Zero;
             body.AddForce(d * ball.force, ForceMode.Impulse);
         }
-        if (tracer != null) StartCoroutine(PlaceTracer(tracer, ball.transform.position));
-        if (muzzleFXTemplate.Exists())
+        FireTracer(ball.transform.position);
+        FireFlash();
+    }
+
+    // A tracer starts at the gun and, a frame later, jumps to where the ball was shot: its trail draws the line.
+    private void FireTracer(Vector3 ballAt)
+    {
+        if (!bulletTemplate.Exists()) return;
+        int i = _nextTracer;
+        _nextTracer = (i + 1) % EffectSlots;
+        var tracer = _tracers[i];
+        if (!tracer.Exists()) tracer = _tracers[i] = Instantiate(bulletTemplate, transform.position, Quaternion.Identity);
+        tracer.SetActive(false);
+        tracer.transform.position = transform.position;
+        tracer.GetComponent<TrailRenderer>()?.Clear();
+        tracer.SetActive(true);
+        _tracerTarget[i] = ballAt;
+        _tracerAge[i] = -1f;
+    }
+
+    private void FireFlash()
+    {
+        if (!muzzleFXTemplate.Exists()) return;
+        int i = _nextFlash;
+        _nextFlash = (i + 1) % EffectSlots;
+        var at = muzzlePoint.Exists() ? muzzlePoint.position : transform.position;
+        var flash = _flashes[i];
+        if (!flash.Exists()) flash = _flashes[i] = Instantiate(muzzleFXTemplate, at, transform.rotation);
+        flash.SetActive(false);
+        flash.transform.SetPositionAndRotation(at, transform.rotation);
+        flash.SetActive(true);
+        _flashAge[i] = 0f;
+    }
+
+    /// <summary>Moves each new tracer to its ball after one frame and puts tracers and flashes away when their time is up.</summary>
+    private void AgeEffects(float dt)
+    {
+        for (int i = 0; i < EffectSlots; i++)
         {
-            var at = muzzlePoint.Exists() ? muzzlePoint.position : transform.position;
-            Destroy(Instantiate(muzzleFXTemplate, at, transform.rotation), MuzzleFlashTime);
+            var tracer = _tracers[i];
+            if (tracer != null && tracer.activeSelf)
+            {
+                // Fired this frame: it waits at the gun until the next, so its trail starts there.
+                if (_tracerAge[i] < 0f) _tracerAge[i] = 0f;
+                else
+                {
+                    if (_tracerAge[i] == 0f) tracer.transform.position = _tracerTarget[i];
+                    _tracerAge[i] += MathF.Max(dt, 1e-6f);
+                }
+                if (_tracerAge[i] > TracerTime) tracer.SetActive(false);
+            }
+            var flash = _flashes[i];
+            if (flash != null && flash.activeSelf)
+            {
+                _flashAge[i] += dt;
+                if (_flashAge[i] > MuzzleFlashTime) flash.SetActive(false);
+            }
         }
     }
 
-    // The tracer draws from the gun to where the ball was shot, a frame after it was made, then goes.
-    private static IEnumerator PlaceTracer(GameObject tracer, Vector3 ballAt)
+    protected override void OnDestroy()
     {
-        yield return null;
-        if (!tracer.Exists()) yield break;
-        tracer.transform.position = ballAt;
-        Destroy(tracer, TracerTime);
+        for (int i = 0; i < EffectSlots; i++)
+        {
+            if (_tracers[i].Exists()) Destroy(_tracers[i]!);
+            if (_flashes[i].Exists()) Destroy(_flashes[i]!);
+        }
     }
 }
