@@ -20,6 +20,9 @@ public class EarnLabels : Component
 {
     public const float LifeTime = 1.5f;
 
+    /// <summary>Fraction of its life a label stays fully opaque before it fades.</summary>
+    public const float FadeFrom = 0.55f;
+
     /// <summary>Most labels alive at once; a new one past this takes the place of the oldest.</summary>
     public const int MaxLive = 256;
 
@@ -70,7 +73,7 @@ public class EarnLabels : Component
             var pool = PoolManager.Instance;
             if (pool != null) go.transform.SetParent(pool.transform, false);
             var batch = go.AddComponent<WorldTextBatch>();
-            batch.fontSize = 34;
+            batch.fontSize = 38;
             batch.characterSize = 0.1f;
             var labels = go.AddComponent<EarnLabels>();
             labels.batch = batch;
@@ -144,9 +147,12 @@ public class EarnLabels : Component
         for (int k = 0; k < _count; k++)
         {
             int i = (_first + k) % MaxLive;
-            float faded = Easing.Evaluate(Ease.OutQuad, Math.Clamp((_clock - _born[i]) / LifeTime, 0f, 1f));
+            float age = Math.Clamp((_clock - _born[i]) / LifeTime, 0f, 1f);
+            float risen = Easing.Evaluate(Ease.OutQuad, age);
             var look = _tripled[i] ? color3X with { a = color.a } : color;
-            batch.Add(_start[i] + new Vector3(0f, Rise * faded, 0f), _text[i], look with { a = look.a * (1f - faded) });
+            // Fully bright while it rises, then gone over the last part of its life: readable, not a pale smear.
+            float alpha = age < FadeFrom ? 1f : 1f - (age - FadeFrom) / (1f - FadeFrom);
+            batch.Add(_start[i] + new Vector3(0f, Rise * risen, 0f), _text[i], look with { a = look.a * alpha });
         }
     }
 

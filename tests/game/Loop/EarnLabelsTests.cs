@@ -30,7 +30,7 @@ public class EarnLabelsTests
     }
 
     [Fact]
-    public void Labels_rise_and_fade_over_their_life_then_go()
+    public void Labels_rise_bright_then_fade_over_the_end_of_their_life_then_go()
     {
         using var board = new BoardFixture();
         var labels = EarnLabels.Current;
@@ -42,11 +42,15 @@ public class EarnLabelsTests
         float firstHeight = batch.PositionAt(0).Y;
         float firstAlpha = batch.ColorAt(0).a;
 
+        // Fully bright while it rises through the first half of its life, then fading out.
         board.Seconds(0.75f);
         Assert.True(batch.PositionAt(0).Y > firstHeight + 0.5f);
+        Assert.Equal(firstAlpha, batch.ColorAt(0).a, 3);
+
+        board.Seconds(0.45f);
         Assert.True(batch.ColorAt(0).a < firstAlpha * 0.5f);
 
-        board.Seconds(0.8f);
+        board.Seconds(0.35f);
         Assert.Equal(0, labels.liveCount);
         Assert.Equal(0, batch.count);
     }
