@@ -22,13 +22,23 @@ public sealed class SpecialBallShowcase : Component
     public const string SceneName = "special-balls-showcase";
     private const int ShowcaseLevel = 9;
 
-    public static void Register(Engine engine) => engine.RegisterScene(SceneName, Build);
+    /// <summary>The same script with the magnetic ball in the third slot instead of the elastic one.</summary>
+    public const string MagneticSceneName = "special-balls-showcase-magnetic";
 
-    private static void Build(Scene scene)
+    /// <summary>The ball claimed and put into the third slot.</summary>
+    public int thirdBall = 2;
+
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene(SceneName, scene => Build(scene, 2));
+        engine.RegisterScene(MagneticSceneName, scene => Build(scene, 3));
+    }
+
+    private static void Build(Scene scene, int thirdBall)
     {
         FirstScene.Build(scene);
         var go = new GameObject("SpecialBallShowcase");
-        go.AddComponent<SpecialBallShowcase>();
+        go.AddComponent<SpecialBallShowcase>().thirdBall = thirdBall;
         DontDestroyOnLoad(go);
     }
 
@@ -38,6 +48,8 @@ public sealed class SpecialBallShowcase : Component
         if (remote != null) remote.specialBalls = true;
         var settings = Stores.Settings;
         settings.SetInt(PrefKeys.SceneSaved, ShowcaseLevel);
+        // A known version, so the economy's first start keeps the balls set here.
+        settings.SetString(PrefKeys.GameVersion, Application.version);
         int start = Loop.LevelEconomy.FindMoneyLimit(ShowcaseLevel);
         settings.SetInt(PrefKeys.BallCount(start), 2);
         for (int i = 1; i <= 3; i++) settings.SetInt(PrefKeys.BallCount(start + i), 1);
@@ -45,9 +57,9 @@ public sealed class SpecialBallShowcase : Component
         Stores.SaveGames.Delete(SaveIds.SBShopData);
     }
 
-    protected override void Start() => StartCoroutine(Script());
+    protected override void Start() => StartCoroutine(Script(thirdBall));
 
-    private static IEnumerator Script()
+    private static IEnumerator Script(int thirdBall)
     {
         while (SBShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
         var save = SaveManager.instance;
@@ -92,13 +104,15 @@ public sealed class SpecialBallShowcase : Component
         yield return new WaitForSeconds(2.5f);
         shop.InfoBtnClosed();
 
-        for (int id = 1; id <= 2; id++)
+        int[] more = { 1, thirdBall };
+        for (int s = 0; s < more.Length; s++)
         {
+            int id = more[s];
             shop.shopBtns[id].ButtonTouch();
             shop.BuyButtonClicked();
-            shop.inventorySlots[id].DropShopButton(shop.shopBtns[id]);
+            shop.inventorySlots[s + 1].DropShopButton(shop.shopBtns[id]);
         }
-        shop.shopBtns[2].ButtonTouch();
+        shop.shopBtns[thirdBall].ButtonTouch();
         yield return new WaitForSeconds(1.5f);
 
         ScrollElementManager.instance?.PlayButtonPressed();

@@ -169,7 +169,8 @@ public static class CosmeticShopPage
         slot.myIcon = MenuWidgets.Paint(iconRt, sound.HasValue ? SoundColors[sound.Value] : Color.white, shop.cosmeticIcons[index]);
         if (sound.HasValue)
         {
-            MenuWidgets.Label("Note", iconRt.transform, "\u266A", 76f, MenuWidgets.Centre, new Vector2(0f, 4f), new Vector2(iconSize, iconSize));
+            // A play mark on the sound's colour: a press plays it.
+            MenuWidgets.Icon("Play", iconRt.transform, Sprite.Triangle, Color.white, new Vector2(6f, 0f), iconSize * 0.42f);
             MenuWidgets.Label("Name", rt.transform, SoundNames[sound.Value], 32f, MenuWidgets.Top, new Vector2(0f, -6f), new Vector2(SlotSize, 40f), color: MenuPalette.Muted);
         }
         var price = MenuWidgets.At("Price", rt.transform, MenuWidgets.Bottom, new Vector2(0f, 10f), new Vector2(180f, 52f));

@@ -76,7 +76,11 @@ public class CosmeticSlotBehaviour : Component
         var item = myClass;
         if (shop == null || item == null) return;
         ShowedRopeManager.Instance?.ChangeRope(item.itemId, item.itemType);
-        if (shop.showenImageHolder.Exists() && myIcon.Exists()) shop.ResetShowedIcon(myIcon.sprite);
+        if (shop.showenImageHolder.Exists() && myIcon.Exists())
+        {
+            shop.ResetShowedIcon(myIcon.sprite);
+            shop.showenImageHolder.color = myIcon.color;
+        }
         if (item.itemType == ShopManager.ShopItemClass.BallSoundType)
         {
             var sound = SoundManager.instance;
