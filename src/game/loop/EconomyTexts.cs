@@ -4,6 +4,9 @@ namespace Tensile.Game.Loop;
 public static class EconomyTexts
 {
     public const string Free = "FREE";
+
+    /// <summary>On the merge button while no three balls of one level exist.</summary>
+    public const string MergeNeedsThree = "NEED 3";
     public const string StagePrefix = "STAGE ";
     public const string LevelPrefix = "Level ";
 

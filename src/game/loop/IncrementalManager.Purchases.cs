@@ -91,7 +91,8 @@ public partial class IncrementalManager
         for (var purchase = Purchase.NewBall; purchase <= Purchase.NewRandom; purchase++) Reprice(purchase);
 
         newBallTag.SetBackground(money >= neededNewBallPrice ? enoughColor : notEnoughColor);
-        mergeBallTag.SetBackground(money >= neededMergeBallPrice ? enoughColor : notEnoughColor);
+        // A merge that cannot happen keeps its grey "needs three" look whatever the money.
+        if (!mergeBallTag.blocked) mergeBallTag.SetBackground(money >= neededMergeBallPrice ? enoughColor : notEnoughColor);
         newRopeTag.SetBackground(money >= neededNewRopePrice ? enoughColor : notEnoughColor);
     }
 

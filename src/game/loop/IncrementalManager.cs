@@ -199,11 +199,28 @@ public partial class IncrementalManager : Component, INewLevelsPrices
         bool canMerge = Thrower.Exists() && Thrower.MergeCheck();
         if (mbBackground.Exists()) mbBackground.color = canMerge ? mergeEnoughColor : mergeNotEnoughColor;
         if (mbImage.Exists()) mbImage.color = canMerge ? Color.white : mergeNotEnoughColor;
+        ShowMergeBlocked(!canMerge);
         oldMoney = money;
 
         // Development aids, with the debug console on.
         if (DevelopmentKeys.Pressed(KeyCode.N)) ComplateLevel();
         if (DevelopmentKeys.Pressed(KeyCode.O)) NewRopeBtnFree();
+    }
+
+    /// <summary>A merge that cannot happen says so on its button instead of showing a price or "FREE".</summary>
+    private void ShowMergeBlocked(bool blocked)
+    {
+        if (mergeBallTag.blocked == blocked) return;
+        if (blocked)
+        {
+            mergeBallTag.Block(EconomyTexts.MergeNeedsThree);
+            mergeBallTag.SetBackground(mergeNotEnoughColor);
+        }
+        else
+        {
+            mergeBallTag.Unblock();
+            SetPriceBg();
+        }
     }
 
     /// <summary>Seconds of real time between two refreshes of the money texts while balls earn.</summary>

@@ -18,9 +18,31 @@ public sealed class PriceTag
     private bool _shownFree;
     private bool _shown;
 
+    /// <summary>The purchase cannot happen now: the label says why, and prices wait until <see cref="Unblock"/>.</summary>
+    public bool blocked { get; private set; }
+
+    /// <summary>Shows <paramref name="reason"/> instead of a price (no free picture: a press would do nothing).</summary>
+    public void Block(string reason)
+    {
+        blocked = true;
+        _shown = false;
+        if (freeImage.Exists()) freeImage.SetActive(false);
+        if (!priceText.Exists()) return;
+        priceText.text = reason;
+        priceText.alignment = TextAnchor.MiddleCenter;
+    }
+
+    /// <summary>Prices show again from the next <see cref="Show"/>.</summary>
+    public void Unblock()
+    {
+        blocked = false;
+        _shown = false;
+    }
+
     /// <summary>Shows "$ " + the price centred, or "FREE" right-aligned with the free picture.</summary>
     public void Show(long price, bool free)
     {
+        if (blocked) return;
         if (_shown && price == _shownPrice && free == _shownFree && priceText.Exists()) return;
         _shown = true;
         _shownPrice = price;

@@ -100,6 +100,25 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void A_merge_that_cannot_happen_says_so_on_its_button_and_shows_its_price_again_once_it_can()
+    {
+        using var f = Level1();
+        var e = f.economy;
+        f.Frames(2);
+        Assert.Equal(EconomyTexts.MergeNeedsThree, e.mergeBallTag.priceText!.text);
+        Assert.False(e.mergeBallTag.freeImage!.activeSelf);
+        // Money moving on must not put a price back on a merge that still cannot happen.
+        e.money += 7;
+        f.Frames(2);
+        Assert.Equal(EconomyTexts.MergeNeedsThree, e.mergeBallTag.priceText.text);
+
+        e.NewBallBtn();
+        e.NewBallBtn();
+        f.Frames(2);
+        Assert.StartsWith(EconomyTexts.PricePrefix, e.mergeBallTag.priceText.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Merging_pays_rests_the_button_and_turns_three_balls_into_one_of_the_next_level()
     {
         using var f = Level1();
