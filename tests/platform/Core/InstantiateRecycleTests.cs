@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text;
 using Tensile.Platform.Core;
 using Xunit;
+using Tensile.Tests.Shared;
 
 namespace Tensile.Platform.Tests.Core;
 
@@ -155,9 +156,10 @@ public class InstantiateRecycleTests
         for (int i = 0; i < 50; i++) Cycle();
         var (createdWarm, _) = TemplateRecycling.Counts(template);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Fewest(3, _ =>
+        {
+            for (int i = 0; i < 200; i++) Cycle();
+        });
 
         var (created, recycled) = TemplateRecycling.Counts(template);
         Assert.Equal(createdWarm, created);

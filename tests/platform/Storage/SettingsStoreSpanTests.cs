@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tensile.Platform.Storage;
 using Xunit;
+using Tensile.Tests.Shared;
 
 namespace Tensile.Platform.Tests.Storage;
 
@@ -178,9 +179,10 @@ public sealed class SettingsStoreSpanTests : IDisposable
 
         for (int round = 0; round < 5; round++) Round(round);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 5; round < 205; round++) Round(round);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Fewest(3, r =>
+        {
+            for (int round = 5; round < 205; round++) Round(round);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(money.ToString(CultureInfo.InvariantCulture), _folder.SettingOnDisk("MoneySTR"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
 using Xunit;
+using Tensile.Tests.Shared;
 
 namespace Tensile.Platform.Tests.UI;
 
@@ -186,16 +187,10 @@ public class TextLabelTests
             _ = label.LayoutNow();
         }
         for (long v = 0; v < 100; v++) Refresh(v * 1_000_003);
-        // The runtime may allocate on this thread once in a while on its own (a method compiled again mid-loop):
-        // a refresh that allocates does so in every round, so the quietest of three rounds is the refresh's own.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, AllocationMeter.Fewest(3, _ =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (long v = 100; v < 1_100; v++) Refresh(v * 1_000_003);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        }));
     }
 
     [Fact]
