@@ -166,16 +166,8 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     /// <summary>The bar level folded into cycles of 24, 23 and then 22 levels.</summary>
     public int FindMoneyLimit() => FoldLevel(ProgressBarManager.Instance?.barLevel ?? 1);
 
-    public static int FoldLevel(int level)
-    {
-        int n = Math.Max(1, level), step = 24;
-        while (n > step)
-        {
-            n -= step;
-            if (step > 22) step--;
-        }
-        return n;
-    }
+    /// <summary>The same fold as the loop mode's levels.</summary>
+    public static int FoldLevel(int level) => LevelEconomy.FindMoneyLimit(level);
 
     /// <summary>The coin bar slides in, shows the new coins, and slides out again.</summary>
     public void GetShopCoin()

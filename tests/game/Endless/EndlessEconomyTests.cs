@@ -3,22 +3,9 @@ using Xunit;
 
 namespace Tensile.Game.Tests.Endless;
 
-/// <summary>The endless mode's rules that need no board: the level fold, the identifiers, the ball values.</summary>
+/// <summary>The endless mode's rules that need no board: the identifiers and the ball values.</summary>
 public class EndlessRulesTests
 {
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(24, 24)]
-    [InlineData(25, 1)]
-    [InlineData(47, 23)]
-    [InlineData(48, 1)]
-    [InlineData(69, 22)]
-    [InlineData(70, 1)]
-    [InlineData(91, 22)]
-    [InlineData(92, 1)]
-    public void The_bar_level_folds_into_cycles_of_24_23_and_then_22(int barLevel, int folded) =>
-        Assert.Equal(folded, EndModeIncMng.FoldLevel(barLevel));
-
     [Fact]
     public void An_item_id_is_the_local_time_in_plain_digits_then_the_random_part()
     {

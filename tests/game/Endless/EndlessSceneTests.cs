@@ -117,6 +117,18 @@ public class EndlessSceneTests
     }
 
     [Fact]
+    public void At_bar_level_25_the_prices_and_the_target_fold_back_to_those_of_level_1()
+    {
+        using var e = new EndlessFixture();
+        long atLevel1 = e.economy.CalculatePrice(EndModeIncBtnBehaviour.BallButton);
+        e.bar.barLevel = 25;
+        e.bar.SetBar();
+        Assert.Equal(atLevel1, e.economy.CalculatePrice(EndModeIncBtnBehaviour.BallButton));
+        // The base table's last entry, times 4^0.
+        Assert.Equal(10000f, e.bar.barFullAmount);
+    }
+
+    [Fact]
     public void A_placed_rope_is_rebuilt_on_its_pins_after_a_restart_and_the_balls_at_their_levels()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tensile-endless-" + Guid.NewGuid().ToString("N"));
