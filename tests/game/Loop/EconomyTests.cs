@@ -1,8 +1,8 @@
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.UI;
-using Xunit;
 using Tensile.Tests.Shared;
+using Xunit;
 
 namespace Tensile.Game.Tests.Loop;
 

@@ -3,8 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Tensile.Platform.Core;
-using Xunit;
 using Tensile.Tests.Shared;
+using Xunit;
 
 namespace Tensile.Platform.Tests.Core;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tensile.Platform.Storage;
-using Xunit;
 using Tensile.Tests.Shared;
+using Xunit;
 
 namespace Tensile.Platform.Tests.Storage;
 

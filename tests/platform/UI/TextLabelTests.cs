@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tensile.Platform.Core;
 using Tensile.Platform.UI;
-using Xunit;
 using Tensile.Tests.Shared;
+using Xunit;
 
 namespace Tensile.Platform.Tests.UI;
 

@@ -49,37 +49,17 @@ public class DestroyableWallZul : Component, ICollisionEnterHandler
     {
         currentValue = Math.Max(currentValue - value, 0);
         ShowValue();
-        float step = destroyValue / (crackMaterials.Count + 1);
         if (currentValue == 0)
         {
             Break();
             return;
         }
-        if (destroyValue - currentValue > step * crackStage)
-        {
-            crackStage += 1;
-            int index = crackStage - 2;
-            if (index >= 0 && index < crackMaterials.Count && wallRenderer.Exists()) wallRenderer.material = crackMaterials[index];
-        }
+        WallCracks.Advance(ref crackStage, destroyValue, currentValue, crackMaterials, wallRenderer);
     }
 
     private void Break()
     {
-        if (fragmentsParent.Exists())
-        {
-            var pieces = fragmentsParent.transform;
-            pieces.SetParent(null);
-            fragmentsParent.SetActive(true);
-            var centre = transform.position;
-            for (int i = 0; i < pieces.childCount; i++)
-            {
-                var body = pieces.GetChild(i).gameObject.GetComponent<Rigidbody>();
-                if (body == null) continue;
-                body.AddExplosionForce(3f, centre, 10f, 1f);
-                body.AddTorque(new Vector3(Rand.Range(-50, 50), Rand.Range(-50, 50), Rand.Range(-50, 50)), ForceMode.Impulse);
-            }
-            Destroy(fragmentsParent, FragmentLifeTime);
-        }
+        WallCracks.Burst(fragmentsParent, transform.position, FragmentLifeTime, ForceMode.Force);
         gameObject.SetActive(false);
     }
 

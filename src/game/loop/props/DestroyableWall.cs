@@ -77,39 +77,20 @@ public class DestroyableWall : Component, ICollisionEnterHandler
         if (currentValue <= 0) currentValue = 0;
         Stores.Settings.SetString(Key, currentValue.ToString(CultureInfo.InvariantCulture));
         ShowValue();
-        float step = destroyValue / (crackMaterials.Count + 1);
         if (currentValue == 0)
         {
             Burst();
             return;
         }
-        if (destroyValue - currentValue > step * crackStage)
-        {
-            int old = crackStage;
-            crackStage++;
-            Log.Info((old - 1).ToString(CultureInfo.InvariantCulture));
-            int material = crackStage - 2;
-            if (material >= 0 && material < crackMaterials.Count && wallRenderer.Exists()) wallRenderer.material = crackMaterials[material];
-        }
+        int old = crackStage;
+        WallCracks.Advance(ref crackStage, destroyValue, currentValue, crackMaterials, wallRenderer);
+        if (crackStage != old) Log.Info((old - 1).ToString(CultureInfo.InvariantCulture));
     }
 
     private void Burst()
     {
         _broken = true;
-        if (fragmentsParent.Exists())
-        {
-            var fragments = fragmentsParent;
-            fragments.transform.SetParent(null);
-            fragments.SetActive(true);
-            var centre = transform.position;
-            var bodies = fragments.GetComponentsInChildren<Rigidbody>();
-            foreach (var body in bodies)
-            {
-                body.AddExplosionForce(3f, centre, 10f, 1f, ForceMode.Impulse);
-                body.AddTorque(new Vector3(Rand.Range(-50, 50), Rand.Range(-50, 50), Rand.Range(-50, 50)), ForceMode.Impulse);
-            }
-            Destroy(fragments, FragmentSeconds);
-        }
+        WallCracks.Burst(fragmentsParent, transform.position, FragmentSeconds, ForceMode.Impulse);
         Destroy(gameObject);
     }
 
