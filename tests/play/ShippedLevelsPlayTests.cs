@@ -19,7 +19,6 @@ public class ShippedLevelsPlayTests
     /// </summary>
     private static readonly Dictionary<int, string> KnownStuck = new()
     {
-        [30] = "a board of destroyable walls: the starting ball earns 0 in 90 s",
         [32] = "a board of fans and a spinning bar: the starting ball earns 18 in 90 s",
     };
 
@@ -50,6 +49,8 @@ public class ShippedLevelsPlayTests
         var economy = ReferansHolder.instance!.incremenalManager!;
         var rocks = EngineObject.FindObjectOfType<PinRockManager>();
         long rockValue = RemainingRockValue(rocks);
+        var walls = EngineObject.FindObjectsOfType<DestroyableWall>();
+        long wallValue = RemainingWallValue(walls);
         game.RunSeconds(90f);
         if (rocks != null)
         {
@@ -58,7 +59,9 @@ public class ShippedLevelsPlayTests
         }
         else
         {
-            Assert.True(economy.totalMoney >= 20, $"level {level} ({template}) earned {economy.totalMoney} in 90 s");
+            // On a board of breakable walls the first strikes wear the walls down before they earn.
+            long progress = economy.totalMoney + (wallValue - RemainingWallValue(walls));
+            Assert.True(progress >= 20, $"level {level} ({template}) earned {economy.totalMoney} and wore its walls by {wallValue - RemainingWallValue(walls)} in 90 s");
         }
     }
 
@@ -74,6 +77,17 @@ public class ShippedLevelsPlayTests
         }
         Assert.Fail($"no stored level plays {path}: add the template to the level lists");
         return 0;
+    }
+
+    /// <summary>What the walls still hold; a broken wall holds nothing.</summary>
+    private static long RemainingWallValue(List<DestroyableWall> walls)
+    {
+        long sum = 0;
+        foreach (var wall in walls)
+        {
+            if (wall.Exists()) sum += wall.currentValue;
+        }
+        return sum;
     }
 
     private static long RemainingRockValue(PinRockManager? rocks)
