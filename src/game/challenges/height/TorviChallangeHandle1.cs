@@ -60,12 +60,6 @@ public class TorviChallangeHandle1 : StandardHandle
             SetTargetPos(back);
             MarkOldPinFull();
         }
-        if (rope != null)
-        {
-            rope.SetLine();
-            if (anyPlaced) rope.SetCollieder();
-            if (!rope.SetCheck()) rope.SetCollieder();
-        }
-        dragVibration = false;
+        FinishDrop(rope, anyPlaced);
     }
 }

@@ -131,10 +131,16 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
             MarkOldPinFull();
         }
 
+        FinishDrop(rope, anyPlaced);
+    }
+
+    /// <summary>After a drop: the band redrawn, its colliders placed again where the drop changed them.</summary>
+    protected void FinishDrop(StandardRope? rope, bool anyPlacedBefore)
+    {
         if (rope != null)
         {
             rope.SetLine();
-            if (anyPlaced) rope.SetCollieder();
+            if (anyPlacedBefore) rope.SetCollieder();
             if (!rope.SetCheck()) rope.SetCollieder();
         }
         dragVibration = false;
