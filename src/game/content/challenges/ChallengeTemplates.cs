@@ -42,32 +42,7 @@ public static class ChallengeTemplates
     /// <summary>A challenge ball: a sphere on the ball layer with a trail and a hidden glow, waiting kinematic.</summary>
     internal static GameObject BuildBall<TBall>(string name) where TBall : ChallengeBall, new()
     {
-        var root = GameObject.CreateTemplate(name);
-        root.tag = Tags.Ball;
-        root.layer = GameLayers.Ball;
-        root.transform.localScale = new Vector3(Challenges.ChallengeBall.BallScale);
-
-        var look = root.AddComponent<MeshRenderer>();
-        look.mesh = MeshKind.Sphere;
-        look.material = LoopLooks.BallMaterials()[0];
-
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.isKinematic = true;
-        body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-
-        var shape = root.AddComponent<SphereCollider>();
-        shape.radius = 0.5f;
-        shape.bounciness = 1f;
-        shape.friction = 0f;
-
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.time = 0.25f;
-        trail.startWidth = 0.7f;
-        trail.endWidth = 0f;
-        trail.widthMultiplier = Challenges.ChallengeBall.BallScale;
-        trail.material = new Material("ChallengeBallTrail") { color = Color.white, transparent = true, unlit = true };
+        var root = BallTemplate.BallBody(name, Challenges.ChallengeBall.BallScale, "ChallengeBallTrail", out var body, out var trail);
         trail.colorGradient = LoopLooks.NormalTrail(Color.white);
 
         var ball = root.AddComponent<TBall>();
@@ -76,12 +51,7 @@ public static class ChallengeTemplates
         ball.myTrail = trail;
         ball.splashFx = LoopTemplates.Load(LoopTemplates.Splash);
 
-        var glow = new GameObject("Glow", root.transform) { layer = GameLayers.Effect };
-        glow.transform.localScale = new Vector3(2.2f);
-        var glowLook = glow.AddComponent<MeshRenderer>();
-        glowLook.mesh = MeshKind.Quad;
-        glowLook.material = LoopLooks.Glow();
-        glow.SetActive(false);
+        BallTemplate.AddGlow(root);
         return root;
     }
 }
