@@ -163,6 +163,9 @@ public partial class FolderOrderTests
 
     private static string Relative(string file) => Path.GetRelativePath(GameSource, file);
 
+    /// <summary>Every source file of the game (its build output left out).</summary>
+    internal static IEnumerable<string> GameSourceFiles() => SourceFiles();
+
     private static IEnumerable<string> SourceFiles()
     {
         foreach (var file in Directory.EnumerateFiles(GameSource, "*.cs", SearchOption.AllDirectories))
