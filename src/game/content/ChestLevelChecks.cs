@@ -16,6 +16,9 @@ internal static class ChestLevelChecks
     /// <summary>A pin keeps this far from the chest's sides (world units): a peg and a ball's width.</summary>
     public const float PinClearance = 0.3f;
 
+    /// <summary>The farthest apart two pins can hold a working rope (a rope's longest stretch).</summary>
+    public const float MaxRopeSpan = 4f;
+
     public static void Register() => LevelValidator.AddCheck("money chest", Check);
 
     private static void Check(LevelCheckContext context)
@@ -57,5 +60,37 @@ internal static class ChestLevelChecks
             context.Error($"{node.path} ({at.X}, {at.Y}): a pin at ({pin.X}, {pin.Y}) is closer than {PinClearance} to the chest");
             return;
         }
+        // A rope the player may string between two pins must not run through the chest.
+        var min = new Vector2(at.X, at.Y) - half;
+        var max = new Vector2(at.X, at.Y) + half;
+        for (int i = 0; i < pins.Count; i++)
+        {
+            for (int j = i + 1; j < pins.Count; j++)
+            {
+                var a = new Vector2(pins[i].X, pins[i].Y);
+                var b = new Vector2(pins[j].X, pins[j].Y);
+                if (Vector2.Distance(a, b) > MaxRopeSpan || !SegmentCrossesBox(a, b, min, max)) continue;
+                context.Error($"{node.path} ({at.X}, {at.Y}): a rope from ({a.X}, {a.Y}) to ({b.X}, {b.Y}) would cross the chest");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (clipped slab by slab).</summary>
+    private static bool SegmentCrossesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        return Clip(d.X, a.X, min.X, max.X, ref enter, ref leave) && Clip(d.Y, a.Y, min.Y, max.Y, ref enter, ref leave);
+    }
+
+    private static bool Clip(float d, float from, float low, float high, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(d) < 1e-6f) return from > low && from < high;
+        float t0 = (low - from) / d, t1 = (high - from) / d;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter < leave;
     }
 }
