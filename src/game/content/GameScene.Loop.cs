@@ -163,6 +163,7 @@ public static partial class GameScene
         economy.mergeEnoughColor = MenuPalette.Orange;
         economy.mergeNotEnoughColor = MergeOffColor;
 
+        AddCoinFlights(area.transform, icon.transform);
         economy.moneyImage = CoinTemplate();
         economy.giftMoneyIndicator = GiftLabelTemplate();
         return economy;
