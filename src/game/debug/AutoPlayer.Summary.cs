@@ -37,8 +37,13 @@ public sealed partial class AutoPlayer
     /// <summary>The item mode of the level, or "rocks" for a level that ends when its rocks break.</summary>
     private static string ModeName(IncrementalManager? economy)
     {
-        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
-        if (rocks != null && rocks.Exists() && rocks.transform.childCount > 0) return "rocks";
+        if (IsRockLevel()) return "rocks";
         return economy != null && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
+    }
+
+    private static bool IsRockLevel()
+    {
+        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
+        return rocks != null && rocks.Exists() && rocks.transform.childCount > 0;
     }
 }
