@@ -90,9 +90,9 @@ public sealed partial class AutoPlayer
     /// <summary>One step of the placement trials; true when the player moved a handle.</summary>
     private bool TryPlacements(ScriptedInput input)
     {
-        // On a board of rocks the level ends when the rocks break, which the money does not show: the bands stay
-        // where they were laid.
-        if (IsRockLevel()) return false;
+        // On a board of rocks or with a chest the level ends when the rocks break or the chest empties, which the
+        // money does not show: the bands stay where they were laid.
+        if (IsRockLevel() || IsChestLevel()) return false;
         double yield = WindowYield();
         if (yield < 0) return false;
         if (_placementPhase == PlacementPhase.Trying)
