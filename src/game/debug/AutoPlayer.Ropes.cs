@@ -139,11 +139,16 @@ public sealed partial class AutoPlayer
         return RopeShare * value / (placed + 1);
     }
 
-    /// <summary>One more rope when none waits to be laid, fewer than <see cref="MaxRopes"/> stand and a free band is left for it.</summary>
+    /// <summary>
+    /// One more rope when none waits to be laid, fewer than <see cref="MaxRopes"/> stand, there are more balls than
+    /// ropes (a band without a ball earns nothing) and a free band is left for it. On a board of rocks or with a
+    /// chest the ropes the level brings are kept as they are: more bands catch the balls before they reach the rocks.
+    /// </summary>
     private static bool WantsRope(out int placed)
     {
         CountRopes(out placed, out int waiting);
-        return waiting == 0 && placed < MaxRopes && HasFreeBand();
+        if (waiting > 0 || placed >= MaxRopes || IsRockLevel() || IsChestLevel()) return false;
+        return CountBalls() > placed && HasFreeBand();
     }
 
     /// <summary>Two free pins at a fair distance for a new rope.</summary>
