@@ -42,15 +42,16 @@ public sealed class StrikeSparks : Component
             var particles = go.AddComponent<ParticleBurst>();
             particles.playOnEnable = false;
             particles.count = SparksPerStrike;
-            particles.speed = 2.6f;
+            particles.speed = 3.2f;
             particles.speedVariation = 0.6f;
-            particles.lifetime = 0.32f;
+            particles.lifetime = 0.4f;
             particles.lifetimeVariation = 0.4f;
-            particles.startSize = 0.11f;
+            particles.startSize = 0.2f;
             particles.endSize = 0f;
             particles.gravity = new Vector3(0f, -5f, 0f);
-            particles.colorOverLife = new Gradient(new Color(1f, 0.97f, 0.75f), new Color(1f, 0.72f, 0.2f, 0f));
-            particles.material = new Material("StrikeSpark") { color = Color.white, mainTexture = Textures.softDot, additive = true, unlit = true };
+            particles.colorOverLife = new Gradient(new Color(1f, 0.95f, 0.45f), new Color(1f, 0.55f, 0.1f, 0f));
+            // Blended rather than added: on the pale skies an added spark washes out to nothing.
+            particles.material = new Material("StrikeSpark") { color = Color.white, mainTexture = Textures.softDot, transparent = true, unlit = true };
             // Size the store once: the first busy second must not grow it.
             particles.Emit(MaxSparks);
             particles.Clear();
