@@ -37,7 +37,7 @@ public sealed partial class AutoPlayer
     private Pin? _trialFrom;
     private GameRandom _random = new(1);
 
-    /// <summary>Counts of tried and kept moves over the run (shown in the log's progress lines).</summary>
+    /// <summary>Counts of tried and kept moves on this level (in the progress and summary lines).</summary>
     private int _movesTried;
     private int _movesKept;
 
@@ -48,6 +48,8 @@ public sealed partial class AutoPlayer
         _trialHandle = null;
         _trialFrom = null;
         _nextTrialRope = 0;
+        _movesTried = 0;
+        _movesKept = 0;
         StartWindow(Time.time);
     }
 
