@@ -187,6 +187,31 @@ public abstract class BandRope : Component, IRopeColorChanger
     }
 
     /// <summary>
+    /// Puts the band at rest on the straight line between the handles before it is first drawn: a handle on its way
+    /// to the pin it was loaded on is put there, every rig (the end ones too) is laid out evenly and stopped. Without
+    /// it the rigs start where the template left them and spring after the handles for a moment, arcing or zig-zagging.
+    /// </summary>
+    public void SettleRigs()
+    {
+        for (int i = 0; i < handles.Count; i++)
+        {
+            var h = BandHandleAt(i);
+            if (h == null || !h.firstSet || !h.canGo || h.isSelected) continue;
+            h.transform.position = h.targetPos;
+            h.canGo = false;
+        }
+        if (handles.Count < 2 || rigs.Count < 2) return;
+        var start = handles[0].position;
+        var span = handles[1].position - start;
+        for (int k = 0; k < rigs.Count; k++)
+        {
+            rigs[k].position = start + span * ((float)k / (rigs.Count - 1));
+        }
+        for (int i = 0; i < _rigBodies.Count; i++) _rigBodies[i].velocity = Vector3.Zero;
+        SetLine();
+    }
+
+    /// <summary>
     /// Pushes the rigs after a strike at <paramref name="pos"/> with the ball leaving along <paramref name="dir"/>:
     /// rigs near the strike dip against the ball, rigs farther than one unit swing the other way.
     /// </summary>

@@ -110,6 +110,7 @@ public partial class Rope : BandRope
         thrower?.ropes.Add(gameObject);
         if (isMultiply) SetUpCloneLabel();
         CalculatePinMultiplier();
+        SettleRigs();
     }
 
     protected override void Update()

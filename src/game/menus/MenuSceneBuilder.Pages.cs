@@ -29,6 +29,8 @@ public static partial class MenuSceneBuilder
         scroll.content = content;
         scroll.horizontal = true;
         scroll.vertical = false;
+        // A press on PLAY (or any page button) that slides off cancels it; pages turn from a drag that starts beside the buttons.
+        scroll.dragsFromButtons = false;
         var pager = pagesRt.gameObject.AddComponent<QZScrollSnapBehaviour>();
         pager.startingPage = PlayPage;
         pager.snapToFirst = true;

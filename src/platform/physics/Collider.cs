@@ -32,6 +32,10 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal bool ownsBody;
     internal int staticSlot = -1;
+    /// <summary>Place in the world's free-ball list, or −1 while the shape is in the engine's broad phase.</summary>
+    internal int freeSlot = -1;
+    /// <summary>The layer a free ball was counted on.</summary>
+    internal int freeLayer;
     internal bool pending;
     internal bool dirty;
     internal int syncedVersion = -1;
@@ -118,6 +122,8 @@ public abstract class Collider : Component
         body = null;
         ownsBody = false;
         staticSlot = -1;
+        freeSlot = -1;
+        freeLayer = 0;
         pending = false;
         dirty = false;
         syncedVersion = -1;

@@ -24,7 +24,11 @@ public sealed partial class PhysicsWorld
     internal bool ballNarrowPhase
     {
         get => _world.BroadPhaseFilter != null;
-        set => _world.BroadPhaseFilter = value ? _ballNarrowPhase : null;
+        set
+        {
+            _world.BroadPhaseFilter = value ? _ballNarrowPhase : null;
+            if (!value) ReleaseAllFreeBalls();
+        }
     }
 
     /// <summary>Solid contacts the exact tests have registered with the engine so far (triggers not counted).</summary>

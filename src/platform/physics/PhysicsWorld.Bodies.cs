@@ -93,7 +93,13 @@ public sealed partial class PhysicsWorld
         var jb = rb.jitterBody;
         if (jb == null) return;
         rb.massDirty = false;
-        if (jb.Shapes.Count > 0)
+        if (rb.colliders.Count == 1 && IsFree(rb.colliders[0]))
+        {
+            // A free ball's sphere is off the body: a solid sphere's inertia, as the engine gives one.
+            float r = ((Jitter2.Collision.Shapes.SphereShape)rb.colliders[0].shape!).Radius;
+            jb.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Multiply(Jitter2.LinearMath.JSymmetricMatrix.Identity, 0.4f * rb.mass * r * r), rb.mass);
+        }
+        else if (jb.Shapes.Count > 0)
         {
             jb.SetMassInertia(rb.mass);
         }

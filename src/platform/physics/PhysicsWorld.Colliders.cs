@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
         c.syncedVersion = t.version;
         c.dirty = false;
         _shapeOwners[primitive.ShapeId] = c;
+        _staticGridDirty = true;
     }
 
     private void AttachToBody(Collider c, Rigidbody rb)
@@ -137,9 +138,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         _shapeOwners.Remove(shape.ShapeId);
-        jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (IsFree(c)) DetachFreeBall(c);
+        else jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (c.ownsBody)
         {
+            _staticGridDirty = true;
             _world.Remove(jb);
             RemoveAt(_statics, c.staticSlot, static (s, i) => s.staticSlot = i);
             c.staticSlot = -1;
@@ -232,7 +235,8 @@ public sealed partial class PhysicsWorld
     {
         var shape = c.shape;
         var jb = c.jitterBody;
-        if (shape == null || jb == null) return;
+        // A free ball is not in the broad phase; the matrix change sends it back there first.
+        if (shape == null || jb == null || IsFree(c)) return;
         jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (c.body != null) c.body.massDirty = true;
@@ -241,6 +245,8 @@ public sealed partial class PhysicsWorld
     private void RebuildPairs()
     {
         _pairsDirty = false;
+        ReleaseAllFreeBalls();
+        _staticGridDirty = true;
         foreach (var c in _statics) Reinsert(c);
         foreach (var rb in _bodies)
         {

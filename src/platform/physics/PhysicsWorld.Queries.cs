@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         _queryMask = layerMask;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
-            return false;
+            return CastFreeBalls(origin, dir, 0f, max, layerMask, ref hit);
         hit = new RaycastHit
         {
             point = origin + dir * lambda,
@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
             distance = lambda,
             collider = ((IColliderShape)proxy!).owner,
         };
+        CastFreeBalls(origin, dir, 0f, lambda, layerMask, ref hit);
         return true;
     }
 
@@ -55,7 +56,7 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), dir.ToJ(), max, _sweepPre, _sweepPost, out var proxy,
                 out _, out var pointB, out var normal, out float lambda))
-            return false;
+            return CastFreeBalls(origin, dir, radius, max, layerMask, ref hit);
         hit = new RaycastHit
         {
             point = pointB.ToV(),
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld
             distance = lambda,
             collider = ((IColliderShape)proxy!).owner,
         };
+        CastFreeBalls(origin, dir, radius, lambda, layerMask, ref hit);
         return true;
     }
 
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in sphere, in shape, in orientation, in position)) results[count++] = collider;
         }
         _overlapCandidates.Clear();
+        if (count < results.Length) count = OverlapFreeBalls(center, radius, results, count, layerMask);
         return count;
     }
 

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Update(c.primitive);
         c.syncedVersion = version;
         c.dirty = false;
+        _staticGridDirty = true;
         if (layer != c.layerCache)
         {
             c.layerCache = layer;
@@ -63,6 +64,16 @@ public sealed partial class PhysicsWorld
             int layer = c.gameObject.layer;
             int cv = c.transform.version;
             if (cv == c.syncedVersion && !c.dirty && layer == c.layerCache) continue;
+            if (IsFree(c))
+            {
+                if (layer == c.layerCache && KeepsFreePlacement(c, rb))
+                {
+                    c.syncedVersion = cv;
+                    c.dirty = false;
+                    continue;
+                }
+                ReleaseFreeBall(c);
+            }
             PlaceOnBody(c, rb);
             c.syncedVersion = cv;
             c.dirty = false;
@@ -72,6 +83,7 @@ public sealed partial class PhysicsWorld
                 Reinsert(c);
             }
         }
+        UpdateFreeBall(rb);
         if (rb.massDirty) ApplyMass(rb);
     }
 

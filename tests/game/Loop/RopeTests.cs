@@ -7,6 +7,39 @@ namespace Tensile.Game.Tests.Loop;
 
 public class RopeTests
 {
+    [Fact]
+    public void A_reloaded_rope_is_drawn_straight_and_at_rest_in_its_first_frame()
+    {
+        using var board = new BoardFixture();
+        board.settings.SetInt(PrefKeys.Rope(0), 1);
+        board.settings.SetInt(PrefKeys.RopeHandle1(0), 2);
+        board.settings.SetInt(PrefKeys.RopeHandle2(0), 4);
+
+        var rope = board.NewRope();
+
+        var start = BoardFixture.PinPosition(2);
+        var end = BoardFixture.PinPosition(4);
+        for (int k = 0; k < rope.rigs.Count; k++)
+        {
+            var expected = Vector3.Lerp(start, end, (float)k / (rope.rigs.Count - 1));
+            Assert.True(Vector3.Distance(expected, rope.rigs[k].position) < 0.01f, $"rig {k} at {rope.rigs[k].position}, line point {expected}");
+            Assert.True(Vector3.Distance(rope.rigs[k].localPosition, rope.lineRenderer!.GetPosition(k)) < 1e-4f, $"band point {k} not on its rig");
+        }
+        // Nor does it arc or zig-zag in the frames after (until the first thrown ball strikes it): the rigs stay on the
+        // line between the pins.
+        var along = Vector3.Normalize(end - start);
+        for (int f = 0; f < 8; f++)
+        {
+            board.Frames(1);
+            for (int k = 0; k < rope.rigs.Count; k++)
+            {
+                var offset = rope.rigs[k].position - start;
+                float off = (offset - Vector3.Dot(offset, along) * along).Length();
+                Assert.True(off < 0.02f, $"frame {f}: rig {k} {off} off the line");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, false, false, true)]  // the level's first rope
     [InlineData(0, true, false, false)]  // rope 0 sent after a rope reset

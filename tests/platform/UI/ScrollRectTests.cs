@@ -126,4 +126,32 @@ public class ScrollRectTests
         l.scroll.OnScroll(data);
         Assert.Equal(800f, l.y, 2);
     }
+
+    [Theory]
+    [InlineData(true, true, 300f)]   // a list: a drag from one of its buttons scrolls it
+    [InlineData(false, true, 0f)]    // a pager of big buttons: the press slides off and is cancelled
+    [InlineData(false, false, 300f)] // ... while a drag beside the buttons still turns the page
+    public void A_press_on_a_button_drags_the_view_only_when_the_view_allows_it(bool dragsFromButtons, bool onButton, float moved)
+    {
+        using var f = new UiFixture();
+        var view = f.ImageBox("view", Vector2.Zero, new(800, 800));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        scroll.inertia = false;
+        scroll.movementType = MovementType.Unrestricted;
+        scroll.dragsFromButtons = dragsFromButtons;
+        var content = f.Element("content", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(2400, 800), view.transform);
+        scroll.content = content;
+        var button = f.ImageBox("button", Vector2.Zero, new(300, 150), content.transform).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        f.Frames(1);
+
+        var from = onButton ? UiFixture.Centre(button.gameObject.GetComponent<RectTransform>()!) : new Vector2(540, 1200);
+        f.script.Press(from).MoveTo(from - new Vector2(300, 0), 6).Release();
+        f.Frames(10);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(-moved, content.anchoredPosition.X, 1);
+    }
 }

@@ -29,6 +29,7 @@ public class StandardRope : BandRope, IFirstChecker
             lineRenderer.material = normalMaterial;
         }
         if (SetCheck()) SetCollieder();
+        SettleRigs();
     }
 
     /// <summary>Both handles have been placed.</summary>

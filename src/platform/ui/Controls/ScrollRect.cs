@@ -66,7 +66,28 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Stops any coasting at once.</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+    /// <summary>
+    /// Whether a press that lands on a button inside the view may drag the content. Off for a pager whose pages carry
+    /// big buttons: a press on one that slides off cancels it instead of turning the page.
+    /// </summary>
+    public bool dragsFromButtons = true;
+
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (!dragsFromButtons && PressedOnButton(eventData.pointerPress))
+        {
+            eventData.DeclineDrag();
+            return;
+        }
+        velocity = Vector2.Zero;
+    }
+
+    private static bool PressedOnButton(GameObject? pressed)
+    {
+        if (!pressed.Exists()) return false;
+        var button = pressed.GetComponent<Button>();
+        return button != null && button.IsInteractable();
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {

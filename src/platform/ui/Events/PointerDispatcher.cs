@@ -75,7 +75,9 @@ internal sealed class PointerDispatcher
         data.pointerPress = pressed;
         data.rawPointerPress = hit;
         data.pointerDrag = GetEventHandler<IDragHandler>(hit);
+        data.dragDeclined = false;
         if (data.pointerDrag != null) Execute(data.pointerDrag, InitDrag);
+        if (data.dragDeclined) data.pointerDrag = null;
         _pressTime = now;
     }
 

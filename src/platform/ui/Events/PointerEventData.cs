@@ -45,6 +45,15 @@ public sealed class PointerEventData
     /// <summary>Whether the press must move beyond the threshold before a drag begins (a handler may clear it on press).</summary>
     public bool useDragThreshold { get; set; } = true;
 
+    /// <summary>Set by <see cref="DeclineDrag"/> during the press: this press never becomes a drag.</summary>
+    internal bool dragDeclined { get; set; }
+
+    /// <summary>
+    /// Called by a drag handler while it is offered a press (initialize-potential-drag): this press does not drag it.
+    /// The press stays with the element it landed on, which clicks only when released over it.
+    /// </summary>
+    public void DeclineDrag() => dragDeclined = true;
+
     /// <summary>Clicks in a row on the same element within 0.3 s.</summary>
     public int clickCount { get; internal set; }
 
