@@ -44,7 +44,7 @@ public sealed class EndlessShowcase : Component
         DontDestroyOnLoad(go);
     }
 
-    protected override void Awake() => StoreBoard(Stores.SaveGames);
+    protected override void Awake() => StoreBoard(Stores.SaveGames, RopePins, StoredBalls, levels: 3);
 
     protected override void Start() => StartCoroutine(Script(milestone));
 
@@ -79,21 +79,25 @@ public sealed class EndlessShowcase : Component
         }
     }
 
-    /// <summary>Six ropes on pairs of pins and balls of levels 1 to 3, as a player some minutes in would have them.</summary>
-    private static void StoreBoard(SaveGameStore saves)
+    /// <summary>
+    /// Writes an endless board into the stores as a player some minutes in would have it: a rope on each pair of
+    /// <paramref name="ropePins"/> (indices into <see cref="EndlessScene.PinPositions"/>) and <paramref name="balls"/>
+    /// balls of levels 1 to <paramref name="levels"/> in turn, the first visit already made.
+    /// </summary>
+    public static void StoreBoard(SaveGameStore saves, IReadOnlyList<int[]> ropePins, int balls, int levels)
     {
         var pins = EndlessScene.PinPositions;
         var handles = new List<ItemSaveData>();
         int id = 0;
-        foreach (var pair in RopePins)
+        foreach (var pair in ropePins)
         {
-            handles.Add(new ItemSaveData { ID = "showcase-h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[0]] });
-            handles.Add(new ItemSaveData { ID = "showcase-h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[1]] });
+            handles.Add(new ItemSaveData { ID = "h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[0]] });
+            handles.Add(new ItemSaveData { ID = "h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[1]] });
         }
-        var balls = new List<ItemSaveData>(StoredBalls);
-        for (int i = 0; i < StoredBalls; i++) balls.Add(new ItemSaveData { ID = "showcase-b" + i, ItemType = ItemType.Ball, Level = 1 + i % 3 });
+        var records = new List<ItemSaveData>(balls);
+        for (int i = 0; i < balls; i++) records.Add(new ItemSaveData { ID = "b" + i, ItemType = ItemType.Ball, Level = 1 + i % levels });
         saves.Save(ItemSaveManager.DefaultSavePath + "-items", handles);
-        saves.Save(ItemSaveManager.DefaultSavePath + "-balls", balls);
+        saves.Save(ItemSaveManager.DefaultSavePath + "-balls", records);
         saves.Save(EndModeIncMng.FirstLoginKey, true);
     }
 }
