@@ -44,11 +44,13 @@ public static class LoopTemplates
         ContentLibrary.RegisterTemplate(TutorialStar, TutorialTemplates.Star);
         ItemTemplates.RegisterAll();
         PropTemplates.RegisterAll();
+        ChestTemplate.Register();
         SpecialBallTemplates.Register();
         SoundTemplates.RegisterAll();
         BoardLevelChecks.Register();
         GiftBoxLevelChecks.Register();
         PropLevelChecks.Register();
+        ChestLevelChecks.Register();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tensile.Game.Challenges;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
@@ -34,11 +35,23 @@ public sealed partial class AutoPlayer
 
     private static string PlayedTemplate() => EngineObject.FindObjectOfType<SceneManagement>()?.levelPath ?? "none";
 
-    /// <summary>The item mode of the level, or "rocks" for a level that ends when its rocks break.</summary>
+    /// <summary>The item mode of the level, "rocks" for a level that ends when its rocks break, "chest" for one that ends when its chest empties.</summary>
     private static string ModeName(IncrementalManager? economy)
     {
-        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
-        if (rocks != null && rocks.Exists() && rocks.transform.childCount > 0) return "rocks";
+        if (IsRockLevel()) return "rocks";
+        if (IsChestLevel()) return "chest";
         return economy != null && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
+    }
+
+    private static bool IsRockLevel()
+    {
+        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
+        return rocks != null && rocks.Exists() && rocks.transform.childCount > 0;
+    }
+
+    private static bool IsChestLevel()
+    {
+        var chest = EngineObject.FindObjectOfType<ComplateChest>();
+        return chest != null && chest.Exists();
     }
 }

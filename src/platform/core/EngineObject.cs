@@ -95,4 +95,10 @@ public static class EngineObjectExtensions
         if (obj is Component c) return !c.gameObject.isDestroyed;
         return true;
     }
+
+    /// <summary>
+    /// The object while it exists, otherwise null: the form for <c>?.</c> and <c>??</c>, which on their own would
+    /// treat a destroyed object as present.
+    /// </summary>
+    public static T? IfExists<T>(this T? obj) where T : EngineObject => obj.Exists() ? obj : null;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Loop;
+using Tensile.Game.SpecialBalls;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
@@ -20,6 +21,9 @@ public class LevelPropTests
     /// <summary>A loose ball of the level 1 board, awake and falling, at <paramref name="at"/>.</summary>
     private static BallBehaviour LooseBall(EconomyFixture f, Vector3 at)
     {
+        // The special-ball inventory's first sort re-creates the player's balls: a ball made before it is thrown away.
+        var specialBalls = EngineObject.FindObjectOfType<SpecialBallsManager>();
+        for (int i = 0; i < 120 && specialBalls.Exists() && !specialBalls.hasSorted; i++) f.Frames(1);
         var ball = f.thrower!.CreateSingleBall(1, addPoolAuto: false)!;
         ball.gameObject.SetActive(true);
         ball.transform.position = at;

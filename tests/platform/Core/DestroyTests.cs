@@ -58,6 +58,8 @@ public class DestroyTests
         var probe = go.AddComponent<Probe>();
         Assert.False(nothing.Exists());
         Assert.True(go.Exists());
+        Assert.Null(nothing.IfExists());
+        Assert.Same(probe, probe.IfExists());
 
         EngineObject.Destroy(go);
         Assert.True(go.Exists());        // pending until the end of the frame
@@ -66,6 +68,8 @@ public class DestroyTests
         Assert.False(go.Exists());
         Assert.False(probe.Exists());    // a component of a destroyed object
         Assert.False(go.transform.Exists());
+        Assert.Null(probe.IfExists());   // the form for ?. and ?? reads a destroyed object as absent too
+        Assert.Null(probe.IfExists()?.gameObject);
         EngineObject.Destroy(go);        // destroying again does nothing
         stage.Frames(1);
     }
