@@ -19,6 +19,9 @@ public static class EndlessBench
 {
     public const int DefaultBalls = 500;
 
+    // Eight ropes on pairs of pins of the lower rows (see EndlessScene.PinPositions).
+    private static readonly int[][] RopePins = [[18, 20], [19, 21], [14, 16], [15, 17], [9, 11], [10, 12], [5, 7], [6, 8]];
+
     public static int Run(string[] args)
     {
         int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
@@ -74,21 +77,5 @@ public static class EndlessBench
     }
 
     /// <summary>Eight ropes on pairs of pins of the lower rows and <paramref name="balls"/> balls of levels 1 to 4.</summary>
-    private static void StoreBoard(SaveGameStore saves, int balls)
-    {
-        var pins = EndlessScene.PinPositions;
-        int[][] pairs = { new[] { 18, 20 }, new[] { 19, 21 }, new[] { 14, 16 }, new[] { 15, 17 }, new[] { 9, 11 }, new[] { 10, 12 }, new[] { 5, 7 }, new[] { 6, 8 } };
-        var handles = new List<ItemSaveData>();
-        int id = 0;
-        foreach (var pair in pairs)
-        {
-            handles.Add(new ItemSaveData { ID = "h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[0]] });
-            handles.Add(new ItemSaveData { ID = "h" + id++, ItemType = ItemType.RopeHandle, Position = pins[pair[1]] });
-        }
-        var ballRecords = new List<ItemSaveData>(balls);
-        for (int i = 0; i < balls; i++) ballRecords.Add(new ItemSaveData { ID = "b" + i, ItemType = ItemType.Ball, Level = 1 + i % 4 });
-        saves.Save(ItemSaveManager.DefaultSavePath + "-items", handles);
-        saves.Save(ItemSaveManager.DefaultSavePath + "-balls", ballRecords);
-        saves.Save(EndModeIncMng.FirstLoginKey, true);
-    }
+    private static void StoreBoard(SaveGameStore saves, int balls) => EndlessShowcase.StoreBoard(saves, RopePins, balls, levels: 4);
 }

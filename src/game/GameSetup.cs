@@ -71,6 +71,7 @@ public static class GameSetup
         ChallengeSceneRegistration.Register(engine);
         SpecialBallShowcase.Register(engine);
         CosmeticShowcase.Register(engine);
+        EndlessShowcase.Register(engine);
     }
 
     /// <summary>Makes the stored game start at <paramref name="level"/> (<c>--level</c>); the current engine's stores.</summary>

@@ -15,7 +15,7 @@ namespace Tensile.Game.Content;
 /// plays through the shop and then the board, so a screenshot after a chosen number of seconds shows one moment:
 /// 2 s the shop with the electric ball shown; 4.5 s the electric ball dragged half-way to slot 1; 6 s it sits in
 /// the slot; 9 s the info clip; 11.5 s all three slots filled; from 13 s the board with three special balls,
-/// charged within seconds of each throw, so their abilities fire from about 16 s on.
+/// charged within seconds of each throw and fired as soon as they are charged and on screen (the log says when).
 /// </summary>
 public sealed class SpecialBallShowcase : Component
 {
@@ -122,6 +122,14 @@ public sealed class SpecialBallShowcase : Component
             // Whatever comes into play is charged to within a few seconds of its ability.
             foreach (var ball in FindObjectsOfType<SpecialBall>())
             {
+                // A charged ball on screen fires at once rather than waiting for its next strike, so the moments
+                // of the abilities can be told from the log.
+                if (ball.isActiveAndEnabled && ball.IsReady && !ball.InProgress && ball.IsInScreen())
+                {
+                    Log.Info($"Special-ball showcase: the {ball.GetType().Name} fires at {Time.time:0.00} s.");
+                    ball.ReadyForAction();
+                    continue;
+                }
                 var data = ball.SpecialBallSO;
                 if (data == null || !ball.isActiveAndEnabled || ball.IsReady || ball.InProgress || ball.Timer > 1f) continue;
                 ball.Timer = MathF.Max(0f, data.Speed - 3.5f);

@@ -88,17 +88,19 @@ internal static class SpecialBallTemplates
     {
         var root = GameObject.CreateTemplate("ElectroTrail");
         root.layer = GameLayers.Effect;
-        root.transform.localScale = new Vector3(0.22f);
+        // A spark must read at a glance over a busy board: a bright head the size of a small ball and a thick
+        // electric-yellow streak that lingers a moment after it lands.
+        root.transform.localScale = new Vector3(0.5f);
         var head = root.AddComponent<MeshRenderer>();
         head.mesh = MeshKind.Quad;
-        head.material = new Material("ElectroSpark") { color = new Color(0.85f, 0.97f, 1f), mainTexture = Textures.softDot, additive = true, unlit = true };
+        head.material = new Material("ElectroSpark") { color = new Color(1f, 0.97f, 0.55f), mainTexture = Textures.softDot, additive = true, unlit = true };
         var trail = root.AddComponent<TrailRenderer>();
-        trail.time = 0.15f;
-        trail.startWidth = 0.14f;
-        trail.endWidth = 0f;
+        trail.time = 0.3f;
+        trail.startWidth = 0.3f;
+        trail.endWidth = 0.04f;
         trail.minVertexDistance = 0.02f;
         trail.material = new Material("ElectroTrail") { color = Color.white, transparent = true, unlit = true };
-        trail.colorGradient = new Gradient(new Color(1f, 1f, 0.7f, 1f), new Color(0.3f, 0.75f, 1f, 0f));
+        trail.colorGradient = new Gradient(new Color(1f, 0.95f, 0.35f, 1f), new Color(0.35f, 0.8f, 1f, 0.15f));
         var spark = root.AddComponent<ElectroSpark>();
         spark.trail = trail;
         return root;

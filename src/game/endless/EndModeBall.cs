@@ -79,8 +79,12 @@ public class EndModeBall : ChallengeBall
         ProgressBarManager.Instance?.AddAmountToBar(_myPrice);
         var economy = EndModeIncMng.Instance;
         if (economy != null) economy.money = Loop.LevelEconomy.Add(economy.money, _myPrice);
-        // The board's shared earnings labels: drawn in one batch, neighbours merged, nothing allocated per strike.
-        EarnLabels.Current.Show(transform.position - Vector3.UnitZ, _myPrice);
+        // The board's shared earnings labels: drawn in one batch, neighbours merged, nothing allocated per strike;
+        // each strike takes the thrower's next colour, so a busy board reads as a shower of colours.
+        var thrower = EndModeBallThrower.Instance;
+        var at = transform.position - Vector3.UnitZ;
+        if (thrower != null) EarnLabels.Current.Show(at, _myPrice, thrower.GetTextColor());
+        else EarnLabels.Current.Show(at, _myPrice);
     }
 
     protected override void FellOut()

@@ -143,8 +143,9 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     {
         _moneyDirty = false;
         _lastSaveAt = Time.unscaledTime;
-        Stores.SaveGames.Save(MoneyKey, _money);
-        Stores.SaveGames.Save(ButtonLevelsKey, btnLevels);
+        // Written as characters into the store's own buffers: this runs four times a second while strikes pour in.
+        Stores.SaveGames.SaveNumber(MoneyKey, _money);
+        Stores.SaveGames.SaveNumbers(ButtonLevelsKey, btnLevels);
     }
 
     public void SetButtons()

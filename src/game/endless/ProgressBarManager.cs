@@ -158,7 +158,7 @@ public class ProgressBarManager : Manager<ProgressBarManager>
     {
         _dirty = false;
         _lastSaveAt = Time.unscaledTime;
-        Stores.SaveGames.Save(BarLevelKey, barLevel);
-        Stores.SaveGames.Save(BarFillKey, barFillAmount);
+        Stores.SaveGames.SaveNumber(BarLevelKey, barLevel);
+        Stores.SaveGames.SaveNumber(BarFillKey, barFillAmount);
     }
 }

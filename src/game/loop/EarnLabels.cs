@@ -51,6 +51,11 @@ public class EarnLabels : Component
     private readonly float[] _born = new float[MaxLive];
     private readonly long[] _value = new long[MaxLive];
     private readonly bool[] _tripled = new bool[MaxLive];
+
+    // A label shown in a colour of its own (the endless mode's strikes) keeps it in _colors; the others take the
+    // board's colours as they stand when drawn.
+    private readonly bool[] _ownColor = new bool[MaxLive];
+    private readonly Color[] _colors = new Color[MaxLive];
     private readonly string[] _text = new string[MaxLive];
     private int _first;
     private int _count;
@@ -93,7 +98,15 @@ public class EarnLabels : Component
     }
 
     /// <summary>Shows <paramref name="value"/> earned at <paramref name="at"/>, in the 3x colour when <paramref name="tripled"/>.</summary>
-    public void Show(Vector3 at, long value, bool tripled = false)
+    public void Show(Vector3 at, long value, bool tripled = false) => Show(at, value, tripled, ownColor: false, default);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> earned at <paramref name="at"/> in <paramref name="look"/>. A strike next to a young
+    /// label of its own colour still adds to it, and that label keeps the colour it was shown in.
+    /// </summary>
+    public void Show(Vector3 at, long value, Color look) => Show(at, value, tripled: false, ownColor: true, look);
+
+    private void Show(Vector3 at, long value, bool tripled, bool ownColor, Color look)
     {
         _shown++;
         // The youngest labels are the last ones of the ring: look back while they are young enough to take this in.
@@ -101,7 +114,7 @@ public class EarnLabels : Component
         {
             int i = (_first + k) % MaxLive;
             if (_clock - _born[i] > MergeAge) break;
-            if (_tripled[i] != tripled || Vector3.DistanceSquared(_start[i], at) > MergeDistance * MergeDistance) continue;
+            if (_tripled[i] != tripled || _ownColor[i] != ownColor || Vector3.DistanceSquared(_start[i], at) > MergeDistance * MergeDistance) continue;
             _value[i] = SaturatingAdd(_value[i], value);
             _text[i] = TextOf(_value[i]);
             return;
@@ -121,6 +134,8 @@ public class EarnLabels : Component
         _born[slot] = _clock;
         _value[slot] = value;
         _tripled[slot] = tripled;
+        _ownColor[slot] = ownColor;
+        _colors[slot] = look;
         _text[slot] = TextOf(value);
     }
 
@@ -129,6 +144,9 @@ public class EarnLabels : Component
 
     /// <summary>Whether label <paramref name="index"/> shows the 3x colour.</summary>
     public bool IsTripledAt(int index) => _tripled[Slot(index)];
+
+    /// <summary>The colour label <paramref name="index"/> is drawn in, before its fade.</summary>
+    public Color ColorAt(int index) => LookOf(Slot(index));
 
     /// <summary>Where label <paramref name="index"/> started.</summary>
     public Vector3 StartAt(int index) => _start[Slot(index)];
@@ -149,12 +167,14 @@ public class EarnLabels : Component
             int i = (_first + k) % MaxLive;
             float age = Math.Clamp((_clock - _born[i]) / LifeTime, 0f, 1f);
             float risen = Easing.Evaluate(Ease.OutQuad, age);
-            var look = _tripled[i] ? color3X with { a = color.a } : color;
+            var look = LookOf(i);
             // Fully bright while it rises, then gone over the last part of its life: readable, not a pale smear.
             float alpha = age < FadeFrom ? 1f : 1f - (age - FadeFrom) / (1f - FadeFrom);
             batch.Add(_start[i] + new Vector3(0f, Rise * risen, 0f), _text[i], look with { a = look.a * alpha });
         }
     }
+
+    private Color LookOf(int slot) => _ownColor[slot] ? _colors[slot] : _tripled[slot] ? color3X with { a = color.a } : color;
 
     private int Slot(int index) =>
         (uint)index < (uint)_count ? (_first + index) % MaxLive : throw new ArgumentOutOfRangeException(nameof(index));

@@ -140,10 +140,16 @@ public class PoolManager : Component
         }
         else
         {
-            Tween.To(() => label.color.a, a => label.color = label.color.WithAlpha(a), 0f, 1f).SetEase(Ease.InQuad).SetTarget(label);
+            FadeWithoutTextFade(label);
         }
         label.transform.TweenPosition(position + Vector3.UnitY, 1f).SetEase(Ease.OutQuad);
     }
+
+    // A text template without its TextFade fades through a closure. It sits in a method of its own: the compiler
+    // makes a closure's captured locals at the top of the method that declares them, so in Spawn3DText every text
+    // would pay for it, faded this way or not.
+    private static void FadeWithoutTextFade(TextMesh label) =>
+        Tween.To(() => label.color.a, a => label.color = label.color.WithAlpha(a), 0f, 1f).SetEase(Ease.InQuad).SetTarget(label);
 
     private static IPoolObject? FindHooks(GameObject item)
     {

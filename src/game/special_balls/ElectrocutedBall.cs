@@ -66,15 +66,16 @@ public class ElectrocutedBall : SpecialBall
         if (!IsReady || !IsInScreen()) return;
         StopCoroutine(electroRoutine);
         electroRoutine = null;
+        InProgress = true;
+        FindTargets();
+        // No other ball in range: nothing to zap, and the ball stays ready for its next strike. That needs no
+        // routine, and a charged ball alone on the board tries on every strike.
+        if (_targets.Count == 0) return;
         electroRoutine = StartCoroutine(UseElectroAbility());
     }
 
     private IEnumerator UseElectroAbility()
     {
-        InProgress = true;
-        FindTargets();
-        if (_targets.Count == 0) yield break;
-
         // The cooldown restarts now, while the sparks fly; this routine must live on through it.
         _restartingInRoutine = true;
         ActionCompleted();

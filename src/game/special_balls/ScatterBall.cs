@@ -96,8 +96,9 @@ public class ScatterBall : SpecialBall
             var oldest = Thrown.Dequeue();
             if (oldest.Exists()) Destroy(oldest);
         }
-        var parent = PoolManager.Instance?.transform;
-        var go = Instantiate(template, transform.position, transform.rotation, parent);
+        // Made at the scene's root: a copy destroyed while it has a parent counts as part of a bigger tree and is
+        // not recycled, so every throw would build new balls.
+        var go = Instantiate(template, transform.position, transform.rotation);
         go.SetActive(true);
         var ball = go.GetComponent<BallBehaviour>();
         var body = go.GetComponent<Rigidbody>();

@@ -241,10 +241,9 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
 
     private static void FindActiveSpecialBalls(List<SpecialBall> into)
     {
-        foreach (var ball in FindObjectsOfType<SpecialBall>())
-        {
-            if (ball.isActiveAndEnabled) into.Add(ball);
-        }
+        // Filled in place: this runs every second for as long as the board plays.
+        FindObjectsOfType(into);
+        into.RemoveAll(static ball => !ball.isActiveAndEnabled);
     }
 
     private void ShowIcon(SpecialBall? chosen, float remaining)

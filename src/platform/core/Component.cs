@@ -27,6 +27,9 @@ public abstract class Component : EngineObject
     internal int fixedUpdateSlot = -1;
     internal List<Coroutine>? routines;
 
+    // The delegates of this component's delayed calls by name, one per method it has invoked.
+    internal List<(System.Reflection.MethodInfo, Action)>? invokeDelegates;
+
     /// <summary>The scene object this component is attached to.</summary>
     public GameObject gameObject { get; internal set; } = null!;
 

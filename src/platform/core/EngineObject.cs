@@ -82,6 +82,9 @@ public abstract class EngineObject
         return list;
     }
 
+    /// <summary>Adds every live component of type <typeparamref name="T"/> in the loaded scenes to <paramref name="results"/> (not cleared); allocates nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class => Engine.Require().FindObjectsOfType(results);
+
     public override string ToString() => name;
 }
 

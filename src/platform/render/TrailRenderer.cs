@@ -110,8 +110,13 @@ public sealed class TrailRenderer : Renderer
     protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
-        _points = new Vector3[32];
-        _times = new float[32];
+        // A copy must not write into its original's points. A recycled copy already has arrays of its own
+        // (refilled from the original's): it keeps them rather than making new ones on every reuse.
+        if (original is TrailRenderer source)
+        {
+            if (ReferenceEquals(_points, source._points)) _points = new Vector3[32];
+            if (ReferenceEquals(_times, source._times)) _times = new float[32];
+        }
         Clear();
     }
 

@@ -16,6 +16,9 @@ public sealed class RoutineScheduler
     private readonly List<Coroutine> _running = new();
     private readonly List<DelayedCall> _calls = new();
 
+    // Finished delayed calls, for the next Invoke: a ball that schedules one on every strike makes no garbage.
+    private readonly Stack<DelayedCall> _spareCalls = new();
+
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
     /// <summary>Routines that have not finished.</summary>
@@ -259,15 +262,27 @@ public sealed class RoutineScheduler
             Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method \"{methodName}\".");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _calls.Add(new DelayedCall
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        call.owner = owner;
+        call.method = methodName;
+        call.action = DelegateFor(owner, method);
+        call.due = _engine.Time.timeAsDouble + MathF.Max(0f, delay);
+        call.repeat = repeatRate;
+        call.cancelled = false;
+        _calls.Add(call);
+    }
+
+    /// <summary>The component's delegate for <paramref name="method"/>, made on its first delayed call and kept on it.</summary>
+    private static Action DelegateFor(Component owner, MethodInfo method)
+    {
+        var made = owner.invokeDelegates ??= new List<(MethodInfo, Action)>(2);
+        for (int i = 0; i < made.Count; i++)
         {
-            owner = owner,
-            method = methodName,
-            action = action,
-            due = _engine.Time.timeAsDouble + MathF.Max(0f, delay),
-            repeat = repeatRate,
-        });
+            if (ReferenceEquals(made[i].Item1, method)) return made[i].Item2;
+        }
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        made.Add((method, action));
+        return action;
     }
 
     internal void CancelInvoke(Component owner, string? methodName)
@@ -311,6 +326,19 @@ public sealed class RoutineScheduler
                 Log.Error($"Invoke {call.owner.GetType().Name}.{call.method}: {e}");
             }
         }
-        _calls.RemoveAll(static c => c.cancelled);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (!call.cancelled)
+            {
+                _calls[kept++] = call;
+                continue;
+            }
+            call.owner = null!;
+            call.action = null!;
+            _spareCalls.Push(call);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

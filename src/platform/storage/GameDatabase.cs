@@ -183,7 +183,7 @@ public sealed partial class GameDatabase : EngineSystem, IDisposable
 
         foreach (string id in SaveGames.DirtyIds)
         {
-            if (SaveGames.TryGetJson(id, out string? json)) sql.UpsertSave(id, json!);
+            if (SaveGames.TryGetJsonChars(id, out var json)) sql.UpsertSave(id, json);
             else sql.DeleteSave(id);
         }
 

@@ -116,7 +116,7 @@ internal sealed class PreparedCommands : IDisposable
 
     public void DeleteAllSettings() => Run(_deleteAllSettings);
 
-    public void UpsertSave(string id, string json)
+    public void UpsertSave(string id, ReadOnlySpan<char> json)
     {
         BindText(_upsertSave, _saveId, id);
         BindText(_upsertSave, _saveJson, json);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tensile.Platform.Core;
@@ -23,7 +24,11 @@ public sealed class SaveGameStore
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private readonly Dictionary<string, string> _json = new(StringComparer.Ordinal);
+    // Each identifier's JSON; a value saved as characters (the number writers) reuses its text's buffer.
+    private readonly Dictionary<string, ReusableText> _json = new(StringComparer.Ordinal);
+
+    // Where the number writers format a list; grown once to the longest list saved.
+    private char[] _scratch = new char[64];
 
     // Identifiers whose memory state differs from the file: present in _json = upsert, absent = delete.
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -52,8 +57,75 @@ public sealed class SaveGameStore
         }
 
         // The meta record is saved after every change, often unchanged: nothing to commit then.
-        if (_json.TryGetValue(id, out string? stored) && string.Equals(stored, json, StringComparison.Ordinal)) return;
-        _json[id] = json;
+        if (_json.TryGetValue(id, out var stored))
+        {
+            if (stored.Assign(json)) _dirty.Add(id);
+            return;
+        }
+        _json[id] = new ReusableText(json);
+        _dirty.Add(id);
+    }
+
+    /// <summary>
+    /// Stores a whole number under <paramref name="id"/>, as <see cref="Save{T}"/> would, without allocating once the
+    /// identifier is held: for values saved several times a second (a money counter). Reads back with
+    /// <see cref="Load{T}"/> as a <see cref="long"/> (or an <see cref="int"/> when it fits).
+    /// </summary>
+    public void SaveNumber(string id, long value)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        Span<char> text = stackalloc char[24];
+        value.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        SaveChars(id, text[..written]);
+    }
+
+    /// <summary>
+    /// Stores a float under <paramref name="id"/> without allocating once the identifier is held (see
+    /// <see cref="SaveNumber(string, long)"/>); written shortest round-trip, so it reads back bit for bit.
+    /// </summary>
+    public void SaveNumber(string id, float value)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        // JSON has no digits for these: the serializer writes them as named literals.
+        if (!float.IsFinite(value))
+        {
+            Save(id, value);
+            return;
+        }
+        Span<char> text = stackalloc char[32];
+        value.TryFormat(text, out int written, "R", CultureInfo.InvariantCulture);
+        SaveChars(id, text[..written]);
+    }
+
+    /// <summary>Stores a list of whole numbers under <paramref name="id"/> as a JSON array, without allocating once warm; reads back as a <see cref="List{T}"/> of int.</summary>
+    public void SaveNumbers(string id, IReadOnlyList<int> values)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        ArgumentNullException.ThrowIfNull(values);
+        // At most 11 characters a number and a comma.
+        int most = 2 + values.Count * 12;
+        if (_scratch.Length < most) _scratch = new char[Math.Max(most, _scratch.Length * 2)];
+        var text = _scratch.AsSpan();
+        int at = 0;
+        text[at++] = '[';
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) text[at++] = ',';
+            values[i].TryFormat(text[at..], out int written, default, CultureInfo.InvariantCulture);
+            at += written;
+        }
+        text[at++] = ']';
+        SaveChars(id, text[..at]);
+    }
+
+    private void SaveChars(string id, ReadOnlySpan<char> json)
+    {
+        if (_json.TryGetValue(id, out var stored))
+        {
+            if (stored.Assign(json)) _dirty.Add(id);
+            return;
+        }
+        _json[id] = new ReusableText(json);
         _dirty.Add(id);
     }
 
@@ -65,10 +137,10 @@ public sealed class SaveGameStore
     /// </summary>
     public T Load<T>(string id, T defaultValue)
     {
-        if (!_json.TryGetValue(id, out string? json)) return defaultValue;
+        if (!_json.TryGetValue(id, out var json)) return defaultValue;
         try
         {
-            T? value = JsonSerializer.Deserialize<T>(json, JsonOptions);
+            T? value = JsonSerializer.Deserialize<T>(json.chars, JsonOptions);
             return value is null ? defaultValue : value;
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
@@ -94,17 +166,30 @@ public sealed class SaveGameStore
 
     internal HashSet<string> DirtyIds => _dirty;
 
-    internal bool TryGetJson(string id, out string? json) => _json.TryGetValue(id, out json);
+    internal bool TryGetJson(string id, out string? json)
+    {
+        bool held = _json.TryGetValue(id, out var text);
+        json = held ? text!.text : null;
+        return held;
+    }
+
+    /// <summary>The JSON under <paramref name="id"/> as characters, without making a string (the commit's way).</summary>
+    internal bool TryGetJsonChars(string id, out ReadOnlySpan<char> json)
+    {
+        bool held = _json.TryGetValue(id, out var text);
+        json = held ? text!.chars : default;
+        return held;
+    }
 
     /// <summary>Fills memory from the file at open; not a write.</summary>
-    internal void LoadCommitted(string id, string json) => _json[id] = json;
+    internal void LoadCommitted(string id, string json) => _json[id] = new ReusableText(json);
 
     internal void MarkCommitted() => _dirty.Clear();
 
     /// <summary>Puts a record salvaged from a damaged file back: a write, committed to the new file.</summary>
     internal void Restore(string id, string json)
     {
-        _json[id] = json;
+        _json[id] = new ReusableText(json);
         _dirty.Add(id);
     }
 

@@ -70,6 +70,30 @@ public class EndlessSceneTests
     }
 
     [Fact]
+    public void Strikes_show_their_labels_in_the_throwers_colours_in_turn_and_a_merged_strike_keeps_the_labels_colour()
+    {
+        using var e = new EndlessFixture();
+        var ball = e.thrower.ballListForResetBalls[0];
+        var labels = Tensile.Game.Loop.EarnLabels.Current;
+        var colours = e.thrower.textColors;
+        Assert.True(colours.Count >= 2);
+        int first = labels.liveCount;
+        int next = e.thrower.textColorId;
+        // Far apart, off the board: no merging with each other or with the labels of the balls in play.
+        for (int k = 0; k <= colours.Count; k++)
+        {
+            ball.transform.position = new Vector3(3f * k, 40f, 0f);
+            ball.HitTheItem();
+        }
+        ball.transform.position = new Vector3(0f, 40.2f, 0f);
+        ball.HitTheItem();
+
+        Assert.Equal(first + colours.Count + 1, labels.liveCount);
+        for (int k = 0; k <= colours.Count; k++) Assert.Equal(colours[(next + k) % colours.Count], labels.ColorAt(first + k));
+        Assert.Equal(2 * ball._myPrice, labels.ValueAt(first));
+    }
+
+    [Fact]
     public void A_strike_pays_at_most_one_milestone_and_a_restart_pays_none_again()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tensile-endless-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using Tensile.Platform.Core;
+using Tensile.Tests.Shared;
 using Xunit;
 
 namespace Tensile.Platform.Tests.Core;
@@ -12,6 +13,39 @@ public class DelayedCallTests
         private void Ring() => calls.Add(("Ring", Time.time));
 
         private void Knock() => calls.Add(("Knock", Time.time));
+    }
+
+    private sealed class Striker : Component
+    {
+        public int rings;
+        public int knocks;
+
+        private void Ring() => rings++;
+
+        private void Knock() => knocks++;
+    }
+
+    [Fact]
+    public void Delayed_calls_made_on_every_frame_allocate_nothing_once_warm_and_each_runs_its_own_method()
+    {
+        using var stage = new Stage { frame = 0.05f };
+        var a = Stage.Spawn<Striker>("a");
+        var b = Stage.Spawn<Striker>("b");
+        void Round(int _)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                a.Invoke("Ring", 0f);
+                b.Invoke("Knock", 0f);
+                if (i % 5 == 0) a.Invoke("Knock", 0f);
+                stage.engine.RunFrame(0.05f);
+            }
+        }
+        Round(0);
+
+        Assert.Equal(0, AllocationMeter.Fewest(3, Round));
+        Assert.Equal((80, 16), (a.rings, a.knocks));
+        Assert.Equal((0, 80), (b.rings, b.knocks));
     }
 
     public static TheoryData<float, float, double, int> Timing => new()

@@ -141,11 +141,14 @@ public class InstantiateRecycleTests
         Assert.Null(rp.onHit);
     }
 
-    [Fact]
-    public void Recycling_allocates_nothing_once_warm()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a trail keeps its own point buffers from one life to the next
+    public void Recycling_allocates_nothing_once_warm(bool withTrail)
     {
         using var engine = NewEngine();
         var template = BuildTemplate(new GameObject("outside"));
+        if (withTrail) template.transform.GetChild(0).gameObject.AddComponent<Tensile.Platform.Render.TrailRenderer>();
         var alive = new Queue<GameObject>();
         void Cycle()
         {

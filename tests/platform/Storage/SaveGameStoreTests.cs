@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tensile.Platform.Storage;
+using Tensile.Tests.Shared;
 using Xunit;
 
 namespace Tensile.Platform.Tests.Storage;
@@ -56,6 +57,25 @@ public sealed class SaveGameStoreTests : IDisposable
         ["string"] = (s => s.Save("id", "ünïcødé \"quoted\" ✓"), s => Assert.Equal("ünïcødé \"quoted\" ✓", s.Load("id", ""))),
         ["int list"] = (s => s.Save("id", new List<int> { 3, 1, 2 }), s => Assert.Equal([3, 1, 2], s.Load("id", new List<int>()))),
         ["empty list"] = (s => s.Save("id", new List<int>()), s => Assert.Empty(s.Load("id", new List<int> { 9 }))),
+        // The number writers: written as characters, read back by the same JSON reader as every other value.
+        ["64-bit written as characters"] = (s => s.SaveNumber("id", long.MinValue), s => Assert.Equal(long.MinValue, s.Load("id", 0L))),
+        ["int written as characters"] = (s => s.SaveNumber("id", 5), s => Assert.Equal(5, s.Load("id", 1))),
+        ["float written as characters"] = (s => s.SaveNumber("id", 5306.123f), s => Assert.Equal(5306.123f, s.Load("id", 0f))),
+        ["tiny float written as characters"] = (s => s.SaveNumber("id", 1e-7f), s => Assert.Equal(1e-7f, s.Load("id", 0f))),
+        ["huge float written as characters"] = (s => s.SaveNumber("id", float.MaxValue), s => Assert.Equal(float.MaxValue, s.Load("id", 0f))),
+        ["negative zero written as characters"] = (s => s.SaveNumber("id", -0f), s => Assert.True(float.IsNegative(s.Load("id", 1f)))),
+        ["infinity written as characters"] = (s => s.SaveNumber("id", float.PositiveInfinity), s => Assert.Equal(float.PositiveInfinity, s.Load("id", 0f))),
+        ["int list written as characters"] = (s => s.SaveNumbers("id", new List<int> { 3, int.MinValue, 2 }), s => Assert.Equal([3, int.MinValue, 2], s.Load("id", new List<int>()))),
+        ["empty list written as characters"] = (s => s.SaveNumbers("id", Array.Empty<int>()), s => Assert.Empty(s.Load("id", new List<int> { 9 }))),
+        // A long text then a short one in the same buffer: nothing of the long one may trail the short one.
+        ["shorter list over a longer one"] = (
+            s =>
+            {
+                s.SaveNumbers("id", Enumerable.Range(1_000_000, 40).ToList());
+                s.SaveNumbers("id", new List<int> { 7 });
+            },
+            s => Assert.Equal([7], s.Load("id", new List<int>()))
+        ),
         ["record with fields"] = (s => s.Save("id", SampleRecord()), s => AssertSample(s.Load("id", new TestMetaRecord()))),
         ["record list"] = (
             s => s.Save("id", new List<TestSlot> { new() { challengeSlotsNeededKey = 1 }, new() { challengeSlotsNeededKey = 4, challengeCompleted = true } }),
@@ -84,6 +104,31 @@ public sealed class SaveGameStoreTests : IDisposable
 
         using GameDatabase reopened = _folder.Open();
         check(reopened.SaveGames);
+    }
+
+    [Fact]
+    public void Numbers_saved_many_times_a_second_allocate_nothing_and_an_unchanged_one_leaves_nothing_to_commit()
+    {
+        using GameDatabase database = _folder.Open();
+        var store = database.SaveGames;
+        var levels = new List<int> { 1, 1, 1 };
+        void Write(int round)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                levels[i % 3] = round * 100 + i;
+                store.SaveNumber("endModeMoney", 1_000_000_007L * (round + 1) + i);
+                store.SaveNumber("barFill", 0.37f * i + round);
+                store.SaveNumbers("endModeBtnLevels", levels);
+            }
+        }
+        Write(0);
+
+        Assert.Equal(0, AllocationMeter.Fewest(3, r => Write(r + 1)));
+        Assert.True(database.Commit());
+        store.SaveNumber("endModeMoney", store.Load("endModeMoney", 0L));
+        store.SaveNumbers("endModeBtnLevels", store.Load("endModeBtnLevels", new List<int>()));
+        Assert.False(database.HasUncommittedWrites);
     }
 
     [Fact]
