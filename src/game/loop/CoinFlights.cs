@@ -46,7 +46,7 @@ public sealed class CoinFlights : Component
     private Flight[] _flights = Array.Empty<Flight>();
     private float _sinceLast = MinGap;
     private float _bounce;
-    private uint _rng = 0x68E31DA4u;
+    private EffectRandom _rng = new(0x68E31DA4u);
 
     /// <summary>The scene's coin flights, or null when the HUD has none.</summary>
     public static CoinFlights? Current => Singleton.IsLive(_instance) ? _instance : null;
@@ -147,14 +147,5 @@ public sealed class CoinFlights : Component
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    private float Next01()
-    {
-        // xorshift32: the coins never take numbers from the game's seeded sequence.
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _rng.Next01();
 }

@@ -51,7 +51,7 @@ public sealed class WinCelebration : Component
     public AudioSource? sound;
 
     private Piece[] _state = Array.Empty<Piece>();
-    private uint _rng = 0x2545F491u;
+    private EffectRandom _rng = new(0x2545F491u);
 
     /// <summary>Pieces in the air now.</summary>
     public int flyingCount { get; private set; }
@@ -179,14 +179,5 @@ public sealed class WinCelebration : Component
         }
     }
 
-    private float Next01()
-    {
-        // xorshift32: the confetti never takes numbers from the game's seeded sequence.
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _rng.Next01();
 }

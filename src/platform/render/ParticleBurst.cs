@@ -26,7 +26,7 @@ public sealed class ParticleBurst : Renderer
     private int _alive;
     private float _loopTimer;
     private bool _playing;
-    private uint _rng = 0x9E3779B9u;
+    private EffectRandom _rng = new(0x9E3779B9u);
 
     /// <summary>Particles per burst.</summary>
     public int count = 24;
@@ -73,7 +73,7 @@ public sealed class ParticleBurst : Renderer
     public bool isPlaying => _alive > 0 || (_playing && loop);
 
     /// <summary>Seeds this burst's own random numbers (for repeatable effects in tests).</summary>
-    public void SetSeed(uint seed) => _rng = seed == 0 ? 0x9E3779B9u : seed;
+    public void SetSeed(uint seed) => _rng = new EffectRandom(seed);
 
     /// <summary>Emits one burst of <see cref="count"/> particles now (and starts the loop, when set).</summary>
     public void Play()
@@ -169,16 +169,7 @@ public sealed class ParticleBurst : Renderer
         color = colorOverLife.Evaluate(t);
     }
 
-    private float Next01()
-    {
-        // xorshift32: cheap, and separate from the game's seeded random numbers.
-        uint x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => _rng.Next01();
 
     protected override void OnCopied(Component original)
     {
@@ -187,6 +178,6 @@ public sealed class ParticleBurst : Renderer
         _alive = 0;
         _playing = false;
         // Copies of one template still scatter differently, yet repeatably.
-        _rng = (((ParticleBurst)original)._rng * 747796405u + 2891336453u) | 1u;
+        _rng = new EffectRandom((((ParticleBurst)original)._rng.state * 747796405u + 2891336453u) | 1u);
     }
 }

@@ -112,7 +112,10 @@ public sealed class SdkOverlays
         _root = new GameObject("SdkOverlays");
         EngineObject.DontDestroyOnLoad(_root);
         _root.AddComponent<RectTransform>();
-        _root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var overlayCanvas = _root.AddComponent<Canvas>();
+        overlayCanvas.sortingOrder = SortingOrder;
+        // Scaled as the game's own screens are, so the banner takes the strip the game leaves for it in any window shape.
+        overlayCanvas.scaleMode = CanvasScaleMode.FitReference;
         var canvas = _root.transform;
 
         // Banner strip along the bottom edge.

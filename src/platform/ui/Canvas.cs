@@ -11,6 +11,13 @@ public enum CanvasScaleMode
 
     /// <summary>The canvas keeps the reference resolution's proportions: it scales with the window (the default).</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The whole reference resolution fits inside the window: it scales by whichever of width and height is the tighter,
+    /// so a landscape window gains room at the sides and a very tall one above and below, and nothing laid out for
+    /// the reference shape is cut off or pushed under another canvas's strips.
+    /// </summary>
+    FitReference,
 }
 
 /// <summary>
@@ -70,6 +77,7 @@ public sealed class Canvas : Component
     {
         if (scaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor;
         if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || screen.X <= 0f || screen.Y <= 0f) return 1f;
+        if (scaleMode == CanvasScaleMode.FitReference) return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
         float logWidth = MathF.Log2(screen.X / referenceResolution.X);
         float logHeight = MathF.Log2(screen.Y / referenceResolution.Y);
         float match = Mathf.Clamp01(matchWidthOrHeight);
