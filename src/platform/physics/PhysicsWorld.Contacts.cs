@@ -18,15 +18,18 @@ namespace Tensile.Platform.Physics;
 // allocates once the buffers have grown to the scene's size.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactPointRecord> _pointsNow = new();
-    private List<PairRecord> _contactsNow = new();
-    private List<PairRecord> _contactsBefore = new();
-    private HashSet<ulong> _contactKeysNow = new();
-    private HashSet<ulong> _contactKeysBefore = new();
-    private List<PairRecord> _triggersNow = new();
-    private List<PairRecord> _triggersBefore = new();
-    private HashSet<ulong> _triggerKeysNow = new();
-    private HashSet<ulong> _triggerKeysBefore = new();
+    // The step's buffers start at the engine table's reserve: the narrow phase fills them inside the engine's step, and a
+    // board that reaches a new record of touching pairs late in play (balls gathered by a black hole or a propeller)
+    // would otherwise grow them then.
+    private readonly List<ContactPointRecord> _pointsNow = new(ReservedContacts);
+    private List<PairRecord> _contactsNow = new(ReservedContacts);
+    private List<PairRecord> _contactsBefore = new(ReservedContacts);
+    private HashSet<ulong> _contactKeysNow = new(ReservedContacts);
+    private HashSet<ulong> _contactKeysBefore = new(ReservedContacts);
+    private List<PairRecord> _triggersNow = new(ReservedContacts);
+    private List<PairRecord> _triggersBefore = new(ReservedContacts);
+    private HashSet<ulong> _triggerKeysNow = new(ReservedContacts);
+    private HashSet<ulong> _triggerKeysBefore = new(ReservedContacts);
     private readonly Collision _collision;
     private bool _dispatching;
     private bool _gathered;
