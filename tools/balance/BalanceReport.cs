@@ -23,16 +23,19 @@ internal static class BalanceReport
         var sb = new StringBuilder();
         sb.Append("level,template,played_template,fallback,mode,completed,seconds,earned");
         foreach (var (_, column) in PurchaseColumns) sb.Append(',').Append(column);
-        sb.Append(",wall_s,note\n");
+        sb.Append(",neighbours_avg_s,in_band,over_twice_neighbours,wall_s,note\n");
         foreach (var r in results)
         {
-            sb.Append(CultureInfo.InvariantCulture, $"{r.Level},{r.Template},{r.PlayedTemplate},{(r.Fallback ? "yes" : "no")},{r.Mode},");
-            sb.Append(CultureInfo.InvariantCulture, $"{(r.Completed ? "yes" : "no")},{r.Seconds:0.0},{r.Earned}");
+            sb.Append(CultureInfo.InvariantCulture, $"{r.Level},{r.Template},{r.PlayedTemplate},{YesNo(r.Fallback)},{r.Mode},");
+            sb.Append(CultureInfo.InvariantCulture, $"{YesNo(r.Completed)},{r.Seconds:0.0},{r.Earned}");
             foreach (var (kind, _) in PurchaseColumns) sb.Append(',').Append(r.Count(kind).ToString(CultureInfo.InvariantCulture));
+            sb.Append(CultureInfo.InvariantCulture, $",{r.NeighbourAverage:0.0},{YesNo(r.InBand)},{YesNo(r.SlowAgainstNeighbours)}");
             sb.Append(CultureInfo.InvariantCulture, $",{r.WallSeconds:0.0},{r.Note}\n");
         }
         File.WriteAllText(path, sb.ToString());
     }
+
+    private static string YesNo(bool value) => value ? "yes" : "no";
 
     public static void WritePlot(string path, string fontFile, IReadOnlyList<LevelResult> results, double capSeconds)
     {
@@ -53,6 +56,9 @@ internal static class BalanceReport
         AddMarkers(plot, results, r => r.Completed && !r.Fallback, Color.FromHex("#1f5fbf"), "completed");
         AddMarkers(plot, results, r => r.Completed && r.Fallback, Color.FromHex("#e08a00"), "completed on a stand-in template");
         AddMarkers(plot, results, r => !r.Completed, Colors.Red, $"not completed within {capSeconds:0} s");
+        // A ring round the levels that take more than twice their neighbours' average.
+        var slow = AddMarkers(plot, results, r => r.SlowAgainstNeighbours, Colors.Black, "over twice its neighbours' average", MarkerShape.OpenCircle, 16);
+        if (slow != null) slow.MarkerStyle.LineWidth = 2;
 
         plot.Title("Seconds of game time to complete each level (scripted player)");
         plot.XLabel("level");
@@ -63,7 +69,8 @@ internal static class BalanceReport
         plot.SavePng(path, 1400, 700);
     }
 
-    private static void AddMarkers(Plot plot, IReadOnlyList<LevelResult> results, Func<LevelResult, bool> pick, Color color, string label)
+    private static ScottPlot.Plottables.Markers? AddMarkers(Plot plot, IReadOnlyList<LevelResult> results, Func<LevelResult, bool> pick, Color color, string label,
+        MarkerShape shape = MarkerShape.FilledCircle, float size = 7)
     {
         var xs = new List<double>();
         var ys = new List<double>();
@@ -74,10 +81,26 @@ internal static class BalanceReport
             // A level that ran out of time stands at the cap.
             ys.Add(r.Completed ? r.Seconds : Math.Max(r.Seconds, 1));
         }
-        if (xs.Count == 0) return;
-        var markers = plot.Add.Markers(xs.ToArray(), ys.ToArray(), MarkerShape.FilledCircle, 7, color);
+        if (xs.Count == 0) return null;
+        var markers = plot.Add.Markers(xs.ToArray(), ys.ToArray(), shape, size, color);
         markers.LegendText = label;
+        return markers;
     }
+
+    /// <summary>The levels that miss a target: "BALANCE offenders out_of_band=... over_twice_neighbours=..." ("none" for an empty list).</summary>
+    public static string OffendersLine(IReadOnlyList<LevelResult> results)
+    {
+        var outOfBand = new List<string>();
+        var slow = new List<string>();
+        foreach (var r in results)
+        {
+            if (!r.InBand) outOfBand.Add(string.Create(CultureInfo.InvariantCulture, $"{r.Level}({(r.Completed ? r.Seconds.ToString("0", CultureInfo.InvariantCulture) : "not completed")})"));
+            if (r.SlowAgainstNeighbours) slow.Add(string.Create(CultureInfo.InvariantCulture, $"{r.Level}({r.Seconds:0}/{r.NeighbourAverage:0})"));
+        }
+        return "BALANCE offenders out_of_band=" + Listed(outOfBand) + " over_twice_neighbours=" + Listed(slow);
+    }
+
+    private static string Listed(List<string> items) => items.Count == 0 ? "none" : string.Join(',', items);
 
     /// <summary>The last line of the run: "BALANCE levels=N completed=C min_s=A median_s=B max_s=D wall_s=W".</summary>
     public static string SummaryLine(IReadOnlyList<LevelResult> results, double wallSeconds)

@@ -30,5 +30,14 @@ internal sealed class LevelResult
     /// <summary>Why the run ended without completing (time cap, process failure), empty when it completed.</summary>
     public string Note { get; set; } = "";
 
+    /// <summary>The average seconds of the completed levels before and after this one (0 when none).</summary>
+    public double NeighbourAverage { get; set; }
+
+    /// <summary>More than twice as long as <see cref="NeighbourAverage"/>.</summary>
+    public bool SlowAgainstNeighbours { get; set; }
+
+    /// <summary>Completed inside the target band of seconds.</summary>
+    public bool InBand => Completed && Seconds >= BalanceReport.TargetMinSeconds && Seconds <= BalanceReport.TargetMaxSeconds;
+
     public int Count(string kind) => Purchases.TryGetValue(kind, out int n) ? n : 0;
 }

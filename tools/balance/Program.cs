@@ -57,9 +57,11 @@ for (int level = options.FirstLevel; level <= options.LastLevel; level++)
 await Task.WhenAll(runs).ConfigureAwait(false);
 double wall = clock.Elapsed.TotalSeconds;
 
+NeighbourCheck.Mark(results);
 BalanceReport.WriteCsv(Path.Combine(outDir, "balance.csv"), results);
 BalanceReport.WritePlot(Path.Combine(outDir, "balance.png"), Path.Combine(root, "content", "fonts", "DejaVuSans.ttf"), results, options.CapSeconds);
 Console.WriteLine("wrote " + Path.Combine(outDir, "balance.csv") + " and " + Path.Combine(outDir, "balance.png"));
+Console.WriteLine(BalanceReport.OffendersLine(results));
 Console.WriteLine(BalanceReport.SummaryLine(results, wall));
 return 0;
 

@@ -46,6 +46,7 @@ public sealed partial class AutoPlayer
         }
         BallBuffer.Clear();
         Engine.Require().FindObjectsOfType(BallBuffer);
+        SampleBallValue();
         for (int b = 0; b < BallBuffer.Count; b++)
         {
             var ball = BallBuffer[b];

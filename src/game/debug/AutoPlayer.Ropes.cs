@@ -119,4 +119,79 @@ public sealed partial class AutoPlayer
         }
         return best;
     }
+
+    /// <summary>Most ropes the player keeps on a board.</summary>
+    public const int MaxRopes = 8;
+
+    /// <summary>The part of a rope's share of the board's earning that one more rope is reckoned to add.</summary>
+    public const double RopeShare = 0.05;
+
+    /// <summary>
+    /// What one more rope is worth, in ball value: a part of the share each placed rope earns now. On a board of
+    /// many valuable balls and few ropes a rope pays; on a board of one ball it does not.
+    /// </summary>
+    private static double RopeWorth(int placed)
+    {
+        BallBuffer.Clear();
+        Engine.Require().FindObjectsOfType(BallBuffer);
+        double value = 0;
+        foreach (var ball in BallBuffer) value += BallValue(ball.level);
+        return RopeShare * value / (placed + 1);
+    }
+
+    /// <summary>
+    /// One more rope when none waits to be laid, fewer than <see cref="MaxRopes"/> stand, there are more balls than
+    /// ropes (a band without a ball earns nothing) and a free band is left for it. On a board of rocks or with a
+    /// chest the ropes the level brings are kept as they are: more bands catch the balls before they reach the rocks.
+    /// </summary>
+    private static bool WantsRope(out int placed)
+    {
+        CountRopes(out placed, out int waiting);
+        if (waiting > 0 || placed >= MaxRopes || IsRockLevel() || IsChestLevel()) return false;
+        return CountBalls() > placed && HasFreeBand();
+    }
+
+    /// <summary>Two free pins at a fair distance for a new rope.</summary>
+    private static bool HasFreeBand()
+    {
+        var pins = ReferansHolder.instance?.pins;
+        if (pins == null || !pins.Exists() || RopeBuffer.Count == 0) return false;
+        float reach = RopeBuffer[0].maxDistance;
+        var list = pins.pins;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
+            if (pin != null && !pin.isFull && BestPartnerScore(list, pin, reach) >= 0f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// With whole-rope dragging on, and no room left for another rope, drags the lowest-level rope onto another of
+    /// the same level: the merged rope earns double, and a new rope can be bought for the freed place.
+    /// </summary>
+    private static bool MergeRopes(ScriptedInput input)
+    {
+        var touch = ReferansHolder.instance?.touchManager;
+        if (touch == null || !touch.Exists() || !touch.canHoldRope) return false;
+        if (WantsRope(out int placed) || placed < 2) return false;
+        Rope? from = null;
+        Rope? onto = null;
+        foreach (var a in RopeBuffer)
+        {
+            if (NeedsPlacing(a) || a.holdCollider == null) continue;
+            foreach (var b in RopeBuffer)
+            {
+                if (b == a || NeedsPlacing(b) || b.holdCollider == null || b.level != a.level) continue;
+                if (from == null || a.level < from.level)
+                {
+                    from = a;
+                    onto = b;
+                }
+            }
+        }
+        if (from == null || onto == null) return false;
+        input.PressWorld(from.holdCollider!.position).MoveToWorld(onto.holdCollider!.position, DragFrames).Wait(2).Release();
+        return true;
+    }
 }

@@ -38,10 +38,20 @@ public sealed partial class AutoPlayer
     /// <summary>The item mode of the level, "rocks" for a level that ends when its rocks break, "chest" for one that ends when its chest empties.</summary>
     private static string ModeName(IncrementalManager? economy)
     {
-        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
-        if (rocks != null && rocks.Exists() && rocks.transform.childCount > 0) return "rocks";
-        var chest = EngineObject.FindObjectOfType<ComplateChest>();
-        if (chest != null && chest.Exists()) return "chest";
+        if (IsRockLevel()) return "rocks";
+        if (IsChestLevel()) return "chest";
         return economy != null && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
+    }
+
+    private static bool IsRockLevel()
+    {
+        var rocks = EngineObject.FindObjectOfType<PinRockManager>();
+        return rocks != null && rocks.Exists() && rocks.transform.childCount > 0;
+    }
+
+    private static bool IsChestLevel()
+    {
+        var chest = EngineObject.FindObjectOfType<ComplateChest>();
+        return chest != null && chest.Exists();
     }
 }

@@ -40,7 +40,11 @@ public sealed partial class AutoPlayer : Component
         // In a challenge scene the challenge solver plays; the loop player waits for a loop level.
         go.AddComponent<ChallengeSolver>();
         go.AddComponent<HeightSolver>();
-        return go.AddComponent<AutoPlayer>();
+        var player = go.AddComponent<AutoPlayer>();
+        // The player draws from its own sequence, seeded from the run's, so its choices repeat for a given seed
+        // without shifting what the game itself draws later.
+        player._random = new GameRandom(engine.Random.Range(1, int.MaxValue));
+        return player;
     }
 
     protected override void Update()
@@ -69,6 +73,7 @@ public sealed partial class AutoPlayer : Component
             _levelStartTime = Time.time;
             _levelEndSeen = false;
             _nextTrace = TraceInterval;
+            ResetPlacementTrials();
             WriteLevelStart();
         }
         if (!game.levelEnd || _levelEndSeen) return;
@@ -94,7 +99,7 @@ public sealed partial class AutoPlayer : Component
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, items placed {CountPlacedItems()}, playing {IsPlaying()}"));
+            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, items placed {CountPlacedItems()}, moves kept {_movesKept}/{_movesTried}, playing {IsPlaying()}"));
     }
 
     private static bool IsPlaying() => GameManager.instance is { isStarted: true };
@@ -131,6 +136,7 @@ public sealed partial class AutoPlayer : Component
         if (PlaceWaitingRope(input)) return true;
         if (PlaceWaitingItem(input) || TurnPlacedItem(input)) return true;
         if (VisitShops(input)) return true;
+        if (MergeRopes(input) || TryPlacements(input)) return true;
         return Buy(input);
     }
 
@@ -145,8 +151,8 @@ public sealed partial class AutoPlayer : Component
 
     /// <summary>
     /// Buys what adds the most income per coin: a new ball adds one level-1 ball's worth, a merge of level L adds
-    /// 4^(L−1); ropes are bought while there are few of them for the balls in play. When the best buy is not
-    /// affordable yet, it saves up for it instead of spending on a worse one.
+    /// 4^(L−1), a rope adds a share of what the ropes already earn (<see cref="RopeWorth"/>). When the best buy
+    /// is not affordable yet, it saves up for it instead of spending on a worse one.
     /// </summary>
     private static bool Buy(ScriptedInput input)
     {
@@ -160,27 +166,22 @@ public sealed partial class AutoPlayer : Component
         {
             if (WantsItem()) return money >= itemPrice && PressButton(input, itemButton);
         }
-        else if (WantsRope())
-        {
-            if (money >= economy.neededNewRopePrice) return PressButton(input, NewRopeButtonName);
-            return false;
-        }
 
         double ballGain = 1.0 / Math.Max(1L, economy.neededNewBallPrice);
         int mergeLevel = thrower.NextMergeLevel();
-        double mergeGain = mergeLevel > 0 ? Math.Pow(4, mergeLevel - 1) / Math.Max(1L, economy.neededMergeBallPrice) : 0.0;
+        double mergeGain = mergeLevel > 0 ? BallValue(mergeLevel) / Math.Max(1L, economy.neededMergeBallPrice) : 0.0;
+        double ropeGain = economy.currentGameMode == IncrementalManager.GameMode.ropeMode && WantsRope(out int placed)
+            ? RopeWorth(placed) / Math.Max(1L, economy.neededNewRopePrice)
+            : 0.0;
+        if (ropeGain > ballGain && ropeGain > mergeGain)
+        {
+            return money >= economy.neededNewRopePrice && PressButton(input, NewRopeButtonName);
+        }
         if (mergeGain >= ballGain)
         {
             return money >= economy.neededMergeBallPrice && PressButton(input, MergeButtonName);
         }
         return money >= economy.neededNewBallPrice && PressButton(input, NewBallButtonName);
-    }
-
-    /// <summary>One more rope for every six balls, up to one per row of pins' worth, when none waits to be laid.</summary>
-    private static bool WantsRope()
-    {
-        CountRopes(out int placed, out int waiting);
-        return waiting == 0 && placed < 6 && CountBalls() >= placed * 6;
     }
 
     /// <summary>Taps the centre of the active, interactable button named <paramref name="name"/>; false when there is none.</summary>
