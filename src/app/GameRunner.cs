@@ -94,7 +94,7 @@ public static class GameRunner
 
     private static int RunWindow(Engine engine, AppOptions options)
     {
-        RenderSystem.Of(engine).edgeSmoothing = !options.noEdgeSmoothing;
+        RenderSystem.Of(engine).edgeSmoothingForcedOff = options.noEdgeSmoothing;
         return WindowHost.Run(engine, new WindowHostOptions
         {
             width = options.windowWidth ?? 540,

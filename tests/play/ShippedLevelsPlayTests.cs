@@ -20,7 +20,6 @@ public class ShippedLevelsPlayTests
     /// </summary>
     private static readonly Dictionary<int, string> KnownStuck = new()
     {
-        [32] = "a board of fans and a spinning bar: the starting ball earns 18 in 90 s",
     };
 
     /// <summary>The level templates found in the content folder, this assembly's share of them.</summary>

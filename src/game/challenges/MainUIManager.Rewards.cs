@@ -2,10 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tensile.Game.Foundation;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
 using Tensile.Platform.Tweens;
+using Tensile.Platform.UI;
 
 namespace Tensile.Game.Challenges;
 
@@ -28,8 +30,8 @@ public partial class MainUIManager
     private IEnumerator ActiveRewardedPanel(int coinCount, int keyCount, float delay)
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
-        if (KeyText.Exists()) KeyText.text = MenuTexts.Plus + keyCount.ToString(CultureInfo.InvariantCulture);
-        if (CoinText.Exists()) CoinText.text = MenuTexts.Plus + coinCount.ToString(CultureInfo.InvariantCulture);
+        ShowReward(KeyText, keyCount);
+        ShowReward(CoinText, coinCount);
         if (RewardPanel.Exists()) RewardPanel.SetActive(true);
         if (TopPanel.Exists()) TopPanel.SetActive(true);
         if (coinCount > 0) StartCoroutine(CoinUIAnimation(coinCount));
@@ -42,6 +44,21 @@ public partial class MainUIManager
             if (topCoinText.Exists()) topCoinText.text = save.shopCoin.ToString(CultureInfo.InvariantCulture);
         }
         SetSpecialBallHints();
+    }
+
+    /// <summary>"+N" on a reward label; a label with a counter counts up to it from nothing as the panel opens.</summary>
+    private static void ShowReward(Text? label, int count)
+    {
+        if (!label.Exists()) return;
+        var counter = label.gameObject.GetComponent<CountUpLabel>();
+        if (counter == null)
+        {
+            label.text = MenuTexts.Plus + count.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        counter.prefix = MenuTexts.Plus;
+        counter.ShowNow(0);
+        counter.CountTo(count);
     }
 
     /// <summary>With special balls on, the hint about spending diamonds on them; otherwise, and after the first level, the plain one.</summary>

@@ -129,6 +129,7 @@ public static partial class GameScene
         iconImage.color = MenuPalette.Coin;
         economy.moneyText = Label(moneyBar.transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(280f, 100f), 64f,
             TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        economy.moneyText.gameObject.AddComponent<CountUpLabel>().label = economy.moneyText;
 
         economy.oneSecondIncomeText = Label(area.transform, "IncomePerSecond", new Vector2(0f, 1f), new Vector2(64f, -168f), new Vector2(380f, 60f), 44f,
             TextAnchor.MiddleLeft, new Vector2(0f, 1f));
@@ -162,6 +163,7 @@ public static partial class GameScene
         economy.mergeEnoughColor = MenuPalette.Orange;
         economy.mergeNotEnoughColor = MergeOffColor;
 
+        AddCoinFlights(area.transform, icon.transform);
         economy.moneyImage = CoinTemplate();
         economy.giftMoneyIndicator = GiftLabelTemplate();
         return economy;

@@ -80,6 +80,15 @@ public static class LoopLooks
         smoothness = 0.6f,
     };
 
+    /// <summary>A band in the first moment after a strike: lit almost white, with the band's stripes still showing.</summary>
+    public static Material RopeFlash() => new("RopeFlash")
+    {
+        color = new Color(1f, 0.96f, 0.82f),
+        emission = new Color(0.6f, 0.55f, 0.4f),
+        mainTexture = Textures.band,
+        unlit = true,
+    };
+
     /// <summary>Too long to hold a ball: a hot red that cannot be mistaken for a working band.</summary>
     public static Material RopeTooLong() => new("RopeTooLong")
     {

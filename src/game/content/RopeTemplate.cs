@@ -55,6 +55,7 @@ public static class RopeTemplate
         rope.lineRenderer = line;
         rope.normalMaterial = normal;
         rope.wrongMaterial = LoopLooks.RopeTooLong();
+        rope.flashMaterial = LoopLooks.RopeFlash();
         rope.maxDistance = 3.6f;
         rope.force = 0.2f;
 

@@ -89,6 +89,8 @@ public partial class BallBehaviour
         Sound?.PlayBallHitSound();
         var direction = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.UnitY;
         rope.AddForce(point, direction);
+        rope.Flash();
+        StrikeSparks.Current.Spray(point);
 
         var economy = Economy;
         if (economy.Exists())
@@ -186,5 +188,6 @@ public partial class BallBehaviour
     {
         economy.GetMoney(value);
         EarnLabels.Current.Show(transform.position + LabelOffset, value, tripled || isRainbow);
+        if (CoinFlights.IsBig(value, economy.stageMoney)) CoinFlights.Current?.Launch(transform.position);
     }
 }

@@ -51,6 +51,14 @@ public abstract class BandRope : Component, IRopeColorChanger
     /// <summary>The "TOO LONG" label, shown while <see cref="isLong"/>.</summary>
     public Transform? longText;
 
+    /// <summary>Seconds a struck band shows its flash: it lights up and thickens, and eases back.</summary>
+    public const float FlashSeconds = 0.16f;
+
+    /// <summary>The band's look for the first moments of a flash (none: the band only thickens).</summary>
+    public Material? flashMaterial;
+
+    private float _flash;
+
     private readonly List<Rigidbody> _rigBodies = new();
 
     /// <summary>The handle component of <see cref="handles"/>[<paramref name="i"/>], or null.</summary>
@@ -66,7 +74,27 @@ public abstract class BandRope : Component, IRopeColorChanger
         }
     }
 
-    protected override void Update() => SetLine();
+    protected override void Update()
+    {
+        SetLine();
+        ShowFlash(Time.deltaTime);
+    }
+
+    /// <summary>True while the band shows the flash of a strike.</summary>
+    public bool isFlashing => _flash > 0f;
+
+    /// <summary>A ball struck the band: it flashes (several strikes in a row keep it lit, they do not stack up).</summary>
+    public void Flash() => _flash = FlashSeconds;
+
+    private void ShowFlash(float dt)
+    {
+        if (_flash <= 0f || !lineRenderer.Exists()) return;
+        _flash = MathF.Max(0f, _flash - dt);
+        float k = _flash / FlashSeconds;
+        lineRenderer.widthMultiplier = 1f + 0.6f * k;
+        // The light goes first, the twang of the width eases out after it; a too-long band keeps its warning.
+        if (flashMaterial != null && !isLong && k > 0.5f) lineRenderer.material = flashMaterial;
+    }
 
     /// <summary>Every handle has been placed on a pin at least once.</summary>
     public bool SetCheck()

@@ -79,9 +79,18 @@ public partial class IncrementalManager
         Stores.Settings.SetString(key, digits.chars);
     }
 
+    private CountUpLabel? _moneyCounter;
+
     private void ShowMoney()
     {
         if (!moneyText.Exists()) return;
+        // A HUD with a counter rolls earnings in; purchases still show at once.
+        if (!_moneyCounter.Exists()) _moneyCounter = moneyText.gameObject.GetComponent<CountUpLabel>();
+        if (_moneyCounter.Exists())
+        {
+            _moneyCounter.CountTo(money);
+            return;
+        }
         var label = new LabelText(stackalloc char[LabelLength]);
         label.AppendCash(money);
         moneyText.SetText(label.chars);

@@ -46,6 +46,7 @@ public static partial class MenuSceneBuilder
             new Vector2(0f, 60f), new Vector2(640f, 180f), null, Sprite.Triangle);
         var continueButton = built.continueButton;
         continueButton.onClick.AddListener(() => Continue(continueButton));
+        WinCelebration.Build(win);
         win.gameObject.SetActive(false);
 
         var holder = MenuWidgets.Stretch("ResultScreens", canvas);
@@ -57,6 +58,7 @@ public static partial class MenuSceneBuilder
         results.KeyImage = key.icon.transform;
         results.CoinText = coin.amount;
         results.KeyText = key.amount;
+        WinCelebration.AddRewardCounters(coin.amount, key.amount);
 
         var top = MenuWidgets.Strip("TopPanel", holder.transform, top: true, TopBarHeight);
         MenuWidgets.Paint(top, MenuPalette.Bar);

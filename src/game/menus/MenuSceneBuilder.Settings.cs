@@ -4,7 +4,7 @@ using Tensile.Platform.UI;
 
 namespace Tensile.Game.Menus;
 
-// The settings panel that drops from the top bar's settings button: sound on/off, home and reload, one labelled button a
+// The settings panel that drops from the top bar's settings button: sound on/off, home, reload and edge smoothing, one labelled button a
 // row on a dark card. It grows out of the settings button's corner when it opens and shrinks back into it when it closes.
 public static partial class MenuSceneBuilder
 {
@@ -22,7 +22,7 @@ public static partial class MenuSceneBuilder
 
     private static void BuildSettingsPanel(Built built, Transform topBar)
     {
-        float height = SettingsPadding * 2f + SettingsRow.Y * 3f + SettingsSpacing * 2f;
+        float height = SettingsPadding * 2f + SettingsRow.Y * SettingsRows + SettingsSpacing * (SettingsRows - 1);
         // Hangs just under the settings button, right edges lined up.
         var card = MenuWidgets.At(SettingsPanelName, topBar, MenuWidgets.TopRight, new Vector2(-40f, -190f),
             new Vector2(SettingsRow.X + SettingsPadding * 2f, height), MenuWidgets.TopRight);
@@ -45,9 +45,28 @@ public static partial class MenuSceneBuilder
         MenuIcons.Restart(reload.transform, 84f, MenuPalette.Text, MenuPalette.Orange).anchoredPosition = RowIconPosition;
         reload.onClick.AddListener(panel.Reload);
 
+        var smoothing = SettingsButton(card.transform, "EdgeSmoothingButton", 3, MenuTexts.SmoothEdges, MenuPalette.Purple);
+        smoothing.onClick.AddListener(EdgeSmoothingSwitch(smoothing.transform).Toggle);
+
         built.settingsPanel = panel;
         built.settingsButton.onClick.AddListener(panel.ShowSettingsPanel);
         built.settingsButton.interactable = true;
+    }
+
+    private const int SettingsRows = 4;
+
+    /// <summary>The smoothing row's picture: a little switch, its knob right and the track green while smoothing is on.</summary>
+    private static EdgeSmoothingSetting EdgeSmoothingSwitch(Transform row)
+    {
+        var track = MenuWidgets.At("Switch", row, MenuWidgets.Centre, RowIconPosition, new Vector2(84f, 48f));
+        var trackImage = MenuWidgets.Paint(track, MenuPalette.Go, Sprite.RoundedRect(24f));
+        trackImage.raycastTarget = false;
+        var knob = MenuWidgets.At("Knob", track.transform, MenuWidgets.Centre, Vector2.Zero, new Vector2(38f, 38f));
+        MenuWidgets.Paint(knob, MenuPalette.Text, Sprite.Circle).raycastTarget = false;
+        var setting = row.gameObject.AddComponent<EdgeSmoothingSetting>();
+        setting.track = trackImage;
+        setting.knob = knob;
+        return setting;
     }
 
     /// <summary>Where a row's icon sits: centred in the square at the row's left end.</summary>

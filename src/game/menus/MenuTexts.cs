@@ -11,6 +11,7 @@ public static class MenuTexts
     public const string Home = "HOME";
     public const string Sound = "SOUND";
     public const string Reload = "RELOAD";
+    public const string SmoothEdges = "SMOOTH";
     public const string GameTitle = "TENSILE";
 
     /// <summary>Prefix of the level label on the play page and in the level picker.</summary>

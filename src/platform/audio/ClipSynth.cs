@@ -82,6 +82,30 @@ public static class ClipSynth
         return AudioClip.Create(name, s, SampleRate);
     }
 
+    /// <summary>
+    /// Bell notes one after another, each <paramref name="noteSeconds"/> after the last and ringing on under the next
+    /// (a little fanfare: a level won). <paramref name="notesHz"/> are the notes' pitches in order.
+    /// </summary>
+    public static AudioClip Arpeggio(string name, ReadOnlySpan<float> notesHz, float noteSeconds = 0.11f, float ringSeconds = 0.7f)
+    {
+        int n = Samples(noteSeconds * Math.Max(0, notesHz.Length - 1) + ringSeconds);
+        var s = new float[n];
+        for (int note = 0; note < notesHz.Length; note++)
+        {
+            int start = (int)(note * noteSeconds * SampleRate);
+            float hz = notesHz[note];
+            // Later notes ring a little longer and louder, so the run lands on its last note.
+            float gain = 0.3f + 0.1f * note / Math.Max(1, notesHz.Length - 1);
+            for (int i = start; i < n; i++)
+            {
+                float t = (i - start) / (float)SampleRate;
+                float env = MathF.Exp(-t * 5f) * Attack(t, 0.004f) * gain;
+                s[i] += (MathF.Sin(2f * MathF.PI * hz * t) + 0.35f * MathF.Sin(4f * MathF.PI * hz * t)) * env;
+            }
+        }
+        return AudioClip.Create(name, s, SampleRate);
+    }
+
     private static int Samples(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
 
     private static float Attack(float t, float rise) => t >= rise ? 1f : t / rise;

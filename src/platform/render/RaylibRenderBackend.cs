@@ -45,7 +45,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         else
         {
-            var smoothing = system.edgeSmoothing ? SmoothingPass() : null;
+            var smoothing = system.smoothsEdges ? SmoothingPass() : null;
             smoothing?.Begin(w, h);
             Raylib.ClearBackground(ToRl(camera.backgroundBottom));
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));

@@ -55,6 +55,12 @@ public sealed class RenderSystem : EngineSystem
     /// </summary>
     public bool edgeSmoothing = true;
 
+    /// <summary>Edge smoothing kept off whatever <see cref="edgeSmoothing"/> says (the command line's choice outranks a stored setting).</summary>
+    public bool edgeSmoothingForcedOff;
+
+    /// <summary>Whether frames are drawn with edge smoothing now.</summary>
+    public bool smoothsEdges => edgeSmoothing && !edgeSmoothingForcedOff;
+
     /// <summary>The key light and ambient of the lit shapes.</summary>
     public SceneLighting lighting = SceneLighting.Default;
 

@@ -55,6 +55,9 @@ public class EconomyTests
         f.Frames((int)MathF.Ceiling(IncrementalManager.MoneyRefreshInterval * 60f) + 1);
         Assert.Equal("2500", f.settings.GetString(PrefKeys.MoneySTR, ""));
         Assert.Equal("2000", f.settings.GetString(PrefKeys.TotalMoneySTR, ""));
+        // The HUD's counter rolls the earning in: it is on its way, and there within a second.
+        Assert.NotEqual("500", e.moneyText!.text);
+        f.Seconds(1f);
         Assert.Equal("2.5K", e.moneyText!.text);
         Assert.Equal("2K / 8K", e.stageProcessText!.text);
     }
@@ -78,7 +81,8 @@ public class EconomyTests
             for (int i = 50 + 167 * r; i < 50 + 167 * (r + 1); i++) EarnAndRefresh(i);
         }));
 
-        // And what they show is still right.
+        // And what they show is still right (once the HUD's counter has rolled in).
+        f.Seconds(1.5f);
         Assert.Equal(e.money.ToString(System.Globalization.CultureInfo.InvariantCulture), f.settings.GetString(PrefKeys.MoneySTR, ""));
         Assert.Equal(Game.Rewards.PopUpManager.FormatCash(e.money), e.moneyText!.text);
         Assert.Equal(Game.Rewards.PopUpManager.FormatCash(e.totalMoney) + " / " + Game.Rewards.PopUpManager.FormatCash(e.stageMoney),

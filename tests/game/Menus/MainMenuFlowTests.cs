@@ -255,12 +255,15 @@ public class MainMenuFlowTests
         Assert.True(results.WinPanel!.activeSelf);
         Assert.True(results.RewardPanel!.activeSelf);
         Assert.True(results.TopPanel!.activeSelf);
-        Assert.Equal("+50", results.CoinText!.text);
-        Assert.Equal("+3", results.KeyText!.text);
+        // The rewards count up from nothing as the card opens.
+        Assert.NotEqual("+50", results.CoinText!.text);
+        Assert.StartsWith("+", results.CoinText.text, StringComparison.Ordinal);
         Assert.Equal(f.save.shopCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), results.topCoinText!.text);
         Assert.Equal(f.save.diamond.ToString(System.Globalization.CultureInfo.InvariantCulture), results.topKeyText!.text);
 
         f.Seconds(1.5f);
+        Assert.Equal("+50", results.CoinText.text);
+        Assert.Equal("+3", results.KeyText!.text);
         // Ten coins at most (50 were won), one per diamond; they fly one every 0.1 s after a second.
         f.Seconds(1.5f);
         Assert.Equal(MainUIManager.MaxFlyingIcons, results.topCoinImage!.childCount);
@@ -295,9 +298,9 @@ public class MainMenuFlowTests
         f.Seconds(0.7f);
         Assert.True(results.WinPanel.activeSelf);
         Assert.True(results.RewardPanel.activeSelf);
+        f.Seconds(3f);
         Assert.Equal("+75", results.CoinText!.text);
         Assert.Equal("+0", results.KeyText!.text);
-        f.Seconds(3f);
         Assert.Equal(MainUIManager.MaxFlyingIcons, results.topCoinImage!.childCount);
         Assert.Equal(0, results.topKeyImage!.childCount);
     }

@@ -139,4 +139,31 @@ public class SettingsPanelTests
         var mute = f.game.Find<VolumeSettings>()!;
         Assert.Same(mute.muteOff, mute.imageHolder!.sprite);
     }
+
+    [Theory]
+    [InlineData(null, true)] // a new player: on
+    [InlineData(0, false)]   // turned off in an earlier run
+    public void The_edge_smoothing_switch_starts_from_the_stored_choice_and_each_press_flips_and_stores_it(int? stored, bool startsOn)
+    {
+        using var f = new MenuFixture(frames: 20, preset: s =>
+        {
+            if (stored.HasValue) s.SetInt(EdgeSmoothingSetting.StoreKey, stored.Value);
+        });
+        var render = Platform.Render.RenderSystem.Of(f.game.engine);
+        Assert.Equal(startsOn, render.edgeSmoothing);
+        f.Tap(Rect(f.Named<Button>("PlayButton")!));
+        f.Seconds(0.6f);
+
+        PressSettings(f);
+        f.Seconds(0.5f);
+        var row = f.Named<Button>("EdgeSmoothingButton")!;
+        f.Tap(Rect(row));
+        Assert.Equal(!startsOn, render.edgeSmoothing);
+        Assert.Equal(startsOn ? 0 : 1, f.game.settings.GetInt(EdgeSmoothingSetting.StoreKey, -1));
+        var knob = f.Named<RectTransform>("Knob")!;
+        Assert.Equal(!startsOn, knob.anchoredPosition.X > 0f);
+
+        f.Tap(Rect(row));
+        Assert.Equal(startsOn, render.edgeSmoothing);
+    }
 }
