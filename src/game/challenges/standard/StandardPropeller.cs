@@ -19,15 +19,6 @@ public class StandardPropeller : MoveableItem
 
     protected override void FixedUpdate()
     {
-        if (!firstSet) return;
-        var here = transform.position;
-        var axis = transform.forward;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var body = targets[i];
-            if (!body.Exists() || !body.gameObject.activeInHierarchy) continue;
-            float distance = System.Numerics.Vector3.Distance(here, body.position);
-            body.AddForce((PropellerBehaviour.PushRange - distance) * force * axis, ForceMode.Acceleration);
-        }
+        if (firstSet) PropellerBehaviour.Blow(transform, targets, force);
     }
 }
