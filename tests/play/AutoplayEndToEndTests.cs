@@ -71,7 +71,13 @@ public class AutoplayEndToEndTests
                 Assert.Matches($@"completed level {level} in \d+(\.\d)? s", text);
                 // The balancing report reads these two lines of every level.
                 Assert.Matches($@"autoplay start: level={level} template=LevelDataV6/Level\d+ mode=\w+", text);
-                Assert.Matches($@"autoplay summary: level={level} template=LevelDataV6/Level\d+ mode=\w+ seconds=\d+(\.\d)? earned=[1-9]\d*", text);
+                // It tried at least one other pin for a band on every level (and says how many moves it kept).
+                Assert.Matches($@"autoplay summary: level={level} template=LevelDataV6/Level\d+ mode=\w+ seconds=\d+(\.\d)? earned=[1-9]\d* moves=\d+/[1-9]\d*", text);
+            }
+            // Past the first level's tutorial it buys ropes of its own, not only balls and merges.
+            for (int level = 2; level <= 3; level++)
+            {
+                Assert.Contains(game.analytics, c => c.name == AnalyticsEvents.NewropeButtonClicked && c.level == level);
             }
         }
         finally

@@ -37,9 +37,47 @@ public sealed partial class AutoPlayer
     private Pin? _trialFrom;
     private GameRandom _random = new(1);
 
-    /// <summary>Counts of tried and kept moves over the run (shown in the log's progress lines).</summary>
+    /// <summary>Counts of tried and kept moves on this level (in the progress and summary lines).</summary>
     private int _movesTried;
     private int _movesKept;
+
+    /// <summary>Seconds without any earning after which the player sends every ball back to the throw line.</summary>
+    public const float StallSeconds = 20f;
+
+    public const string ResetBallsButtonName = "ResetBallsButton";
+
+    private long _lastTotal;
+    private float _lastEarning;
+
+    /// <summary>Notes when the board last earned.</summary>
+    private void WatchEarning()
+    {
+        var economy = ReferansHolder.instance?.incremenalManager;
+        if (economy == null || !economy.Exists()) return;
+        if (economy.totalMoney != _lastTotal || !IsPlaying())
+        {
+            _lastTotal = economy.totalMoney;
+            _lastEarning = Time.time;
+        }
+    }
+
+    /// <summary>
+    /// When the board has earned nothing for <see cref="StallSeconds"/> (the balls caught somewhere out of reach of
+    /// the bands), presses the balls' reset, as a player would.
+    /// </summary>
+    private bool ResetStalledBalls(ScriptedInput input)
+    {
+        if (Time.time - _lastEarning < StallSeconds || IsRockLevel() || IsChestLevel()) return false;
+        _lastEarning = Time.time;
+        if (!PressButton(input, ResetBallsButtonName)) return false;
+        _ballResets++;
+        // What the board earned before the reset says nothing about the placement after it.
+        _placementPhase = PlacementPhase.Watching;
+        StartWindow(Time.time + PlacementSettle);
+        return true;
+    }
+
+    private int _ballResets;
 
     /// <summary>A new level: nothing measured yet.</summary>
     private void ResetPlacementTrials()
@@ -48,6 +86,10 @@ public sealed partial class AutoPlayer
         _trialHandle = null;
         _trialFrom = null;
         _nextTrialRope = 0;
+        _movesTried = 0;
+        _movesKept = 0;
+        _ballResets = 0;
+        _lastEarning = Time.time;
         StartWindow(Time.time);
     }
 
@@ -102,7 +144,7 @@ public sealed partial class AutoPlayer
             _placementPhase = PlacementPhase.Watching;
             _trialHandle = null;
             _trialFrom = null;
-            if (yield >= _baselineYield * (1 + PlacementMargin))
+            if (yield > 0 && yield >= _baselineYield * (1 + PlacementMargin))
             {
                 _movesKept++;
                 StartWindow(Time.time);

@@ -8,7 +8,7 @@ namespace Tensile.Game.Debug;
 
 // One machine-readable line per completed level, beside the "completed level" line, for the balancing report:
 // the template that was played (a level whose own template does not ship plays a stand-in), the level's mode and
-// the money the level earned.
+// the money the level earned and how many band moves were kept of those tried.
 public sealed partial class AutoPlayer
 {
     /// <summary>The start of the summary line; key=value pairs follow, separated by spaces.</summary>
@@ -25,12 +25,12 @@ public sealed partial class AutoPlayer
         Output.Flush();
     }
 
-    private static void WriteSummary(int level, float seconds)
+    private void WriteSummary(int level, float seconds)
     {
         var economy = ReferansHolder.instance?.incremenalManager;
         long earned = economy != null && economy.Exists() ? economy.totalMoney : 0;
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{SummaryPrefix} level={level} template={PlayedTemplate()} mode={ModeName(economy)} seconds={seconds:0.0} earned={earned}"));
+            $"{SummaryPrefix} level={level} template={PlayedTemplate()} mode={ModeName(economy)} seconds={seconds:0.0} earned={earned} moves={_movesKept}/{_movesTried}"));
     }
 
     private static string PlayedTemplate() => EngineObject.FindObjectOfType<SceneManagement>()?.levelPath ?? "none";

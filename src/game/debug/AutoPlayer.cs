@@ -50,6 +50,7 @@ public sealed partial class AutoPlayer : Component
     protected override void Update()
     {
         TrackLevel();
+        WatchEarning();
         Trace();
         SampleHeat();
         if (_waitFrames > 0)
@@ -99,7 +100,7 @@ public sealed partial class AutoPlayer : Component
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, items placed {CountPlacedItems()}, moves kept {_movesKept}/{_movesTried}, playing {IsPlaying()}"));
+            $"autoplay: level {SceneManagement.loadLastIndex()} at {levelTime:0} s, money {economy.money}, stage {economy.totalMoney}/{economy.stageMoney}, balls {CountBalls()}, ropes placed {CountPlacedRopes()}, items placed {CountPlacedItems()}, moves kept {_movesKept}/{_movesTried}, ball resets {_ballResets}, playing {IsPlaying()}"));
     }
 
     private static bool IsPlaying() => GameManager.instance is { isStarted: true };
@@ -136,7 +137,7 @@ public sealed partial class AutoPlayer : Component
         if (PlaceWaitingRope(input)) return true;
         if (PlaceWaitingItem(input) || TurnPlacedItem(input)) return true;
         if (VisitShops(input)) return true;
-        if (MergeRopes(input) || TryPlacements(input)) return true;
+        if (ResetStalledBalls(input) || MergeRopes(input) || TryPlacements(input)) return true;
         return Buy(input);
     }
 
