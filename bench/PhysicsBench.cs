@@ -297,6 +297,13 @@ public static class PhysicsBench
             timings[(int)World.Timings.NarrowPhase], timings[(int)World.Timings.BroadPhase], timings[(int)World.Timings.Solve],
             timings.Sum() - timings[(int)World.Timings.NarrowPhase] - timings[(int)World.Timings.BroadPhase] - timings[(int)World.Timings.Solve],
             jitter.DynamicTree.HashSetInfo.Item2));
+        var phases = new System.Text.StringBuilder("engine phases in full (ms/step):");
+        for (int k = 0; k < timings.Length; k++)
+        {
+            phases.Append(inv, $" {(World.Timings)k} {timings[k]:F3}");
+        }
+        phases.Append(inv, $"; the layer's own work around the engine {ms - timings.Sum():F3}");
+        Console.WriteLine(phases.ToString());
         Console.WriteLine(string.Format(inv,
             "BENCH physics balls={0} ms_per_step={1:F3} raw_ms_per_step={2:F3} floor_ms_per_step={3:F3} ratio={4:F3} floor_ratio={5:F1} alloc_bytes_per_step={6:F0}",
             balls, ms, rawMs, floorMs, ratio, ms / floorMs, alloc));

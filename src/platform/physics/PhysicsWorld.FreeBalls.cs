@@ -222,7 +222,9 @@ public sealed partial class PhysicsWorld
                         if (!Overlap(in box, in _staticGrid.BoxOf(entry))) continue;
                         var other = _staticGrid[entry];
                         if ((touches & (1u << other.layerCache)) == 0) continue;
-                        TestFreeBallPair(ball, body, radius, other);
+                        var kind = _staticGrid.KindOf(entry);
+                        if (kind == SolidKind.Other) TestFreeBallPair(ball, body, radius, other);
+                        else TestFreeBallPair(ball, body, radius, other, kind, in _staticGrid.PlacedOf(entry));
                     }
                 }
             }
@@ -235,44 +237,59 @@ public sealed partial class PhysicsWorld
             if (!active && !shape.RigidBody.Data.IsActive) continue;
             var otherBox = shape.WorldBoundingBox;
             if (!Overlap(in box, in otherBox)) continue;
-            TestFreeBallPair(ball, body, radius, other);
+            var kind = BallContacts.KindOf(shape);
+            if (kind == SolidKind.Other)
+            {
+                TestFreeBallPair(ball, body, radius, other);
+                continue;
+            }
+            BallContacts.Place(shape, kind, out var placed);
+            TestFreeBallPair(ball, body, radius, other, kind, in placed);
         }
     }
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    /// <summary>The exact test of a free ball against one collider, noted and registered in the engine's pair order.</summary>
+    /// <summary>A free ball against a collider of a kind only the engine's general test handles.</summary>
     private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other)
     {
         var ballShape = ball.shape!;
         var otherShape = other.shape!;
-        var otherBody = otherShape.RigidBody;
         ref RigidBodyData ballData = ref ballBody.Data;
+        ref RigidBodyData otherData = ref otherShape.RigidBody.Data;
         // The engine's order: the shape made first is A.
         bool ballFirst = ballShape.ShapeId < otherShape.ShapeId;
-        var otherKind = BallContacts.KindOf(otherShape);
         JVector pointA, pointB, normal;
         float penetration;
-        if (otherKind == SolidKind.Other)
-        {
-            ref RigidBodyData otherData = ref otherBody.Data;
-            bool found = ballFirst
-                ? NarrowPhase.Collision(in ballShape, in otherShape, in ballData.Orientation, in otherData.Orientation,
-                    in ballData.Position, in otherData.Position, out pointA, out pointB, out normal, out penetration)
-                : NarrowPhase.Collision(in otherShape, in ballShape, in otherData.Orientation, in ballData.Orientation,
-                    in otherData.Position, in ballData.Position, out pointA, out pointB, out normal, out penetration);
-            if (!found || penetration <= 0f) return;
-        }
-        else
-        {
-            var placedBall = new PlacedSolid { centre = ballData.Position, radius = radius, bodyOrientation = ballData.Orientation };
-            BallContacts.Place(otherShape, otherKind, out var placedOther);
-            bool overlap = ballFirst
-                ? BallContacts.Collide(in placedBall, SolidKind.Sphere, in placedOther, otherKind, out pointA, out pointB, out normal, out penetration)
-                : BallContacts.Collide(in placedOther, otherKind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
-            if (!overlap) return;
-        }
+        bool found = ballFirst
+            ? NarrowPhase.Collision(in ballShape, in otherShape, in ballData.Orientation, in otherData.Orientation,
+                in ballData.Position, in otherData.Position, out pointA, out pointB, out normal, out penetration)
+            : NarrowPhase.Collision(in otherShape, in ballShape, in otherData.Orientation, in ballData.Orientation,
+                in otherData.Position, in ballData.Position, out pointA, out pointB, out normal, out penetration);
+        if (!found || penetration <= 0f) return;
+        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+    }
+
+    /// <summary>A free ball against a sphere or box placed at <paramref name="placed"/>: the exact tests.</summary>
+    private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other, SolidKind kind, in PlacedSolid placed)
+    {
+        ref RigidBodyData ballData = ref ballBody.Data;
+        bool ballFirst = ball.shape!.ShapeId < other.shape!.ShapeId;
+        var placedBall = new PlacedSolid { centre = ballData.Position, radius = radius, bodyOrientation = ballData.Orientation };
+        JVector pointA, pointB, normal;
+        float penetration;
+        bool overlap = ballFirst
+            ? BallContacts.Collide(in placedBall, SolidKind.Sphere, in placed, kind, out pointA, out pointB, out normal, out penetration)
+            : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
+        if (!overlap) return;
+        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+    }
+
+    /// <summary>A pair found touching: noted as the narrow phase notes its pairs, and a solid one registered with the engine.</summary>
+    private void NoteFreeBallPair(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
+        in JVector normal, float penetration)
+    {
         var colliderA = ballFirst ? ball : other;
         var colliderB = ballFirst ? other : ball;
         if (ball.isTrigger || other.isTrigger)
@@ -281,10 +298,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         NoteContactUnlocked(colliderA, colliderB, in pointA, in pointB, in normal, penetration);
-        if (ballFirst) _world.RegisterContact(ballShape.ShapeId, otherShape.ShapeId, ballBody, otherBody, in pointA, in pointB, in normal);
-        else _world.RegisterContact(otherShape.ShapeId, ballShape.ShapeId, otherBody, ballBody, in pointA, in pointB, in normal);
+        var otherShape = other.shape!;
+        var otherBody = otherShape.RigidBody;
+        ulong ballId = ball.shape!.ShapeId;
+        if (ballFirst) _world.RegisterContact(ballId, otherShape.ShapeId, ballBody, otherBody, in pointA, in pointB, in normal);
+        else _world.RegisterContact(otherShape.ShapeId, ballId, otherBody, ballBody, in pointA, in pointB, in normal);
         _ballContactsRegistered++;
     }
+
 
     // ------------------------------------------------------------------ queries
 

@@ -15,6 +15,8 @@ internal sealed class ShapeGrid
 
     private readonly List<Collider> _entries = new();
     private JBoundingBox[] _boxes = Array.Empty<JBoundingBox>();
+    private SolidKind[] _kinds = Array.Empty<SolidKind>();
+    private PlacedSolid[] _placed = Array.Empty<PlacedSolid>();
     private int[] _seenAt = Array.Empty<int>();
     private int[] _cellStart = Array.Empty<int>();
     private int[] _cellEntries = Array.Empty<int>();
@@ -31,6 +33,12 @@ internal sealed class ShapeGrid
     /// <summary>Its bounds as they were when the grid was built.</summary>
     public ref readonly JBoundingBox BoxOf(int index) => ref _boxes[index];
 
+    /// <summary>What its shape is to the ball tests.</summary>
+    public SolidKind KindOf(int index) => _kinds[index];
+
+    /// <summary>Where its sphere or box stood when the grid was built (for the other kinds, nothing).</summary>
+    public ref readonly PlacedSolid PlacedOf(int index) => ref _placed[index];
+
     /// <summary>
     /// Rebuilds the grid from <paramref name="colliders"/> (each with a shape in the world), with cells about
     /// <paramref name="cellSize"/> across.
@@ -44,6 +52,8 @@ internal sealed class ShapeGrid
         {
             _boxes = new JBoundingBox[Math.Max(n, _boxes.Length * 2)];
             _seenAt = new int[_boxes.Length];
+            _kinds = new SolidKind[_boxes.Length];
+            _placed = new PlacedSolid[_boxes.Length];
         }
         Array.Clear(_seenAt);
         _query = 0;
@@ -55,8 +65,13 @@ internal sealed class ShapeGrid
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            var box = _entries[i].shape!.WorldBoundingBox;
+            var shape = _entries[i].shape!;
+            var box = shape.WorldBoundingBox;
             _boxes[i] = box;
+            // The colliders stand still until the next build: their placement is worked out once.
+            _kinds[i] = BallContacts.KindOf(shape);
+            if (_kinds[i] == SolidKind.Other) _placed[i] = default;
+            else BallContacts.Place(shape, _kinds[i], out _placed[i]);
             minX = MathF.Min(minX, box.Min.X);
             minY = MathF.Min(minY, box.Min.Y);
             maxX = MathF.Max(maxX, box.Max.X);

@@ -159,6 +159,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         for (int k = 0; k < MeshKindCount; k++) Raylib.UnloadMesh(_meshes[k]);
         foreach (var b in _batches.Values) b.Dispose();
         _batches.Clear();
+        _trailMesh?.Dispose();
+        _trailMesh = null;
     }
 
     private void SetFrameUniforms(Shader shader, in LitLocations locs, RenderSystem system)

@@ -31,6 +31,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private CoreColor[] _stripColors = new CoreColor[64];
     private float[] _stripU = new float[64];
     private BlendMode _blendMode = BlendMode.Alpha;
+    private StripMesh? _trailMesh;
 
     private void AddBlended(BlendedKind kind, int index, int order, Vector3 position)
     {
@@ -107,6 +108,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _trailMesh ??= new StripMesh();
+        // Trails go into one buffer as long as they share a texture and a blend; a change draws what came before, so
+        // they still lie over one another in their own order.
+        uint batchTexture = 0;
+        var batchBlend = BlendMode.Alpha;
+        Texture2D batchTextureGl = default;
         for (int i = 0; i < trails.Length; i++)
         {
             var trail = trails[i];
@@ -115,7 +122,13 @@ internal sealed unsafe partial class RaylibRenderBackend
             EnsureStripCapacity(n);
             var material = trail.material;
             var tint = material?.color ?? CoreColor.white;
-            SetBlend(material?.additive == true ? BlendMode.Additive : BlendMode.Alpha);
+            var blend = material?.additive == true ? BlendMode.Additive : BlendMode.Alpha;
+            var texture = TextureOf(material?.mainTexture ?? Textures.white);
+            if (_trailMesh.count > 0 && (texture.Id != batchTexture || blend != batchBlend)) _trailMesh.Flush(batchTextureGl);
+            SetBlend(blend);
+            batchTexture = texture.Id;
+            batchTextureGl = texture;
+            batchBlend = blend;
             // Newest point first: 0 at the object, 1 at the tail.
             for (int k = 0; k < n; k++)
             {
@@ -126,13 +139,48 @@ internal sealed unsafe partial class RaylibRenderBackend
                 _stripColors[k] = trail.colorGradient.Evaluate(t) * tint;
                 _stripU[k] = t;
             }
-            EmitStrip(n, material?.mainTexture ?? Textures.white, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
+            if (_trailMesh.count + n - 1 > StripMesh.MaxQuads) _trailMesh.Flush(texture);
+            EmitStripInto(_trailMesh, n, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
             stats.trails++;
         }
+        _trailMesh.Flush(batchTextureGl);
         SetBlend(BlendMode.Alpha);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The camera-facing band through the first <paramref name="n"/> strip points, written into <paramref name="mesh"/>.</summary>
+    private void EmitStripInto(StripMesh mesh, int n, Vector2 offset, Vector2 scale)
+    {
+        Vector3 prevLeft = default, prevRight = default;
+        float v0 = offset.Y, v1 = scale.Y + offset.Y;
+        for (int k = 0; k < n; k++)
+        {
+            StripEdge(k, n, out var left, out var right);
+            if (k > 0)
+            {
+                float u0 = _stripU[k - 1] * scale.X + offset.X, u1 = _stripU[k] * scale.X + offset.X;
+                var before = ToRl(_stripColors[k - 1]);
+                var here = ToRl(_stripColors[k]);
+                mesh.AddQuad(prevLeft, new Vector2(u0, v0), before, left, new Vector2(u1, v0), here, right, new Vector2(u1, v1), here,
+                    prevRight, new Vector2(u0, v1), before);
+            }
+            prevLeft = left;
+            prevRight = right;
+        }
+    }
+
+    /// <summary>Where strip point <paramref name="k"/>'s two edges lie: half its width to either side, across the band as the camera sees it.</summary>
+    private void StripEdge(int k, int n, out Vector3 left, out Vector3 right)
+    {
+        var p = _stripPoints[k];
+        var tangent = _stripPoints[Math.Min(k + 1, n - 1)] - _stripPoints[Math.Max(k - 1, 0)];
+        var toCamera = _cameraPosition - p;
+        var side = Vector3.Cross(tangent, toCamera);
+        float len = side.Length();
+        side = len > 1e-8f ? side / len * (_stripWidths[k] * 0.5f) : Vector3.Zero;
+        left = p - side;
+        right = p + side;
     }
 
     /// <summary>A camera-facing band through the first <paramref name="n"/> strip points.</summary>
@@ -144,14 +192,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Vector3 prevLeft = default, prevRight = default;
         for (int k = 0; k < n; k++)
         {
-            var p = _stripPoints[k];
-            var tangent = _stripPoints[Math.Min(k + 1, n - 1)] - _stripPoints[Math.Max(k - 1, 0)];
-            var toCamera = _cameraPosition - p;
-            var side = Vector3.Cross(tangent, toCamera);
-            float len = side.Length();
-            side = len > 1e-8f ? side / len * (_stripWidths[k] * 0.5f) : Vector3.Zero;
-            var left = p - side;
-            var right = p + side;
+            StripEdge(k, n, out var left, out var right);
             if (k > 0)
             {
                 float u0 = _stripU[k - 1] * scale.X + offset.X, u1 = _stripU[k] * scale.X + offset.X;
