@@ -8,8 +8,9 @@ namespace Tensile.Game.Tests.Loop;
 
 /// <summary>
 /// Every shipped level, as a new player meets it: the one ball the level starts with, thrown again and again, makes
-/// progress: it earns on the level's own rope, or on a rock level it wears the rocks down. A board whose props send the
-/// ball off the board before it gets anywhere leaves the player with nothing to do.
+/// progress: it earns on the level's own rope, or on a rock level it wears the rocks down (on a chest level, the
+/// chest). A board whose props send the ball off the board before it gets anywhere leaves the player with nothing
+/// to do.
 /// </summary>
 public class ShippedLevelsPlayTests
 {
@@ -50,6 +51,8 @@ public class ShippedLevelsPlayTests
         long rockValue = RemainingRockValue(rocks);
         var walls = EngineObject.FindObjectsOfType<DestroyableWall>();
         long wallValue = RemainingWallValue(walls);
+        var chest = EngineObject.FindObjectOfType<Tensile.Game.Challenges.ComplateChest>();
+        long chestValue = chest?.currentValue ?? 0;
         game.RunSeconds(90f);
         if (rocks != null)
         {
@@ -58,9 +61,11 @@ public class ShippedLevelsPlayTests
         }
         else
         {
-            // On a board of breakable walls the first strikes wear the walls down before they earn.
-            long progress = economy.totalMoney + (wallValue - RemainingWallValue(walls));
-            Assert.True(progress >= 20, $"level {level} ({template}) earned {economy.totalMoney} and wore its walls by {wallValue - RemainingWallValue(walls)} in 90 s");
+            // On a board of breakable walls the first strikes wear the walls down before they earn; on a chest
+            // mission, striking the chest is the level's progress.
+            long chestWorn = chest.Exists() ? chestValue - chest.currentValue : 0;
+            long progress = economy.totalMoney + (wallValue - RemainingWallValue(walls)) + chestWorn;
+            Assert.True(progress >= 20, $"level {level} ({template}) earned {economy.totalMoney}, wore its walls by {wallValue - RemainingWallValue(walls)} and its chest by {chestWorn} in 90 s");
         }
     }
 

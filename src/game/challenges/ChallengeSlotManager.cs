@@ -32,6 +32,11 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     public Transform? originalSlotsParent;
     public GameObject? challengeMenuOriginal;
 
+    /// <summary>Other places that list the same slots (the in-game challenges panel); each gets a full set of slots.</summary>
+    public List<Transform> mirrorSlotParents = new();
+
+    private int _slotsPerList;
+
     protected override void Start()
     {
         if (RemoteManager.instance?.lockChallengeLevels ?? false)
@@ -49,9 +54,13 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
         if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(true);
         if (catalogue != null && slotTemplate != null && originalSlotsParent.Exists())
         {
-            var made = new ChallengeSlotBehaviour[catalogue.Challenges.Count];
-            for (int i = 0; i < made.Length; i++) made[i] = slotTemplate(originalSlotsParent);
+            int count = catalogue.Challenges.Count;
+            var parents = new List<Transform> { originalSlotsParent };
+            foreach (var mirror in mirrorSlotParents) if (mirror.Exists()) parents.Add(mirror);
+            var made = new ChallengeSlotBehaviour[count * parents.Count];
+            for (int i = 0; i < made.Length; i++) made[i] = slotTemplate(parents[i / count]);
             slots = made;
+            _slotsPerList = count;
         }
         yield return null;
         if (catalogue != null)
@@ -61,9 +70,9 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
                 challengeLevels.Add(new ChallengeScene { SceneName = entry.ChallengeSceneName, SceneTitle = entry.ChallengeTitle });
         }
         yield return new WaitForSeconds(0.1f);
-        AppendMissingSaves(slots.Length);
+        AppendMissingSaves(_slotsPerList);
         yield return new WaitForSeconds(0.2f);
-        for (int i = 0; i < slots.Length; i++) slots[i].SetSlot(i);
+        for (int i = 0; i < slots.Length; i++) slots[i].SetSlot(i % Math.Max(_slotsPerList, 1));
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ internal static class ChestTemplate
     public const string Name = "complateChest";
 
     /// <summary>The chest's solid size (world units): what balls strike.</summary>
-    public static readonly Vector3 Size = new(1.1f, 0.85f, 0.6f);
+    public static readonly Vector3 Size = new(1f, 0.75f, 0.6f);
 
     public static void Register() => ContentLibrary.RegisterTemplate(Name, Build);
 
@@ -29,15 +29,15 @@ internal static class ChestTemplate
         box.size = Size;
         var chest = root.AddComponent<ComplateChest>();
 
-        ItemTemplates.Part(root, "Body", MeshKind.Box, new Vector3(0f, -0.1f, 0f), new Vector3(1.1f, 0.65f, 0.6f), Wood());
-        ItemTemplates.Part(root, "BandLeft", MeshKind.Box, new Vector3(-0.35f, -0.1f, 0f), new Vector3(0.1f, 0.67f, 0.62f), Gold());
-        ItemTemplates.Part(root, "BandRight", MeshKind.Box, new Vector3(0.35f, -0.1f, 0f), new Vector3(0.1f, 0.67f, 0.62f), Gold());
+        ItemTemplates.Part(root, "Body", MeshKind.Box, new Vector3(0f, -0.075f, 0f), new Vector3(1f, 0.6f, 0.6f), Wood());
+        ItemTemplates.Part(root, "BandLeft", MeshKind.Box, new Vector3(-0.32f, -0.075f, 0f), new Vector3(0.1f, 0.62f, 0.62f), Gold());
+        ItemTemplates.Part(root, "BandRight", MeshKind.Box, new Vector3(0.32f, -0.075f, 0f), new Vector3(0.1f, 0.62f, 0.62f), Gold());
 
         // The lid turns about its back edge, so its pivot sits there and the lid hangs forward from it.
         var cover = new GameObject("Cover", root.transform) { layer = GameLayers.Effect };
         cover.transform.localPosition = new Vector3(0f, 0.225f, 0.3f);
-        ItemTemplates.Part(cover, "Lid", MeshKind.Box, new Vector3(0f, 0.1f, -0.3f), new Vector3(1.14f, 0.2f, 0.64f), WoodLight());
-        ItemTemplates.Part(cover, "Lock", MeshKind.Box, new Vector3(0f, 0.02f, -0.63f), new Vector3(0.16f, 0.18f, 0.04f), Gold());
+        ItemTemplates.Part(cover, "Lid", MeshKind.Box, new Vector3(0f, 0.075f, -0.3f), new Vector3(1.04f, 0.15f, 0.64f), WoodLight());
+        ItemTemplates.Part(cover, "Lock", MeshKind.Box, new Vector3(0f, 0.01f, -0.63f), new Vector3(0.14f, 0.16f, 0.04f), Gold());
         chest.cover = cover.transform;
 
         // The glow waits inside, shrunk, and grows out of the open chest; its disc faces the camera once turned.
@@ -49,7 +49,7 @@ internal static class ChestTemplate
         chest.glowFx = glow.transform;
 
         var label = new GameObject("Value", root.transform) { layer = GameLayers.Effect };
-        label.transform.localPosition = new Vector3(0f, -0.12f, -0.45f);
+        label.transform.localPosition = new Vector3(0f, -0.1f, -0.45f);
         var text = label.AddComponent<TextMesh>();
         text.color = new Color(1f, 0.92f, 0.55f);
         text.fontSize = 30;

@@ -42,10 +42,21 @@ internal static class ItemTemplates
 
     private static GameObject BuildGun()
     {
-        var root = GameObject.CreateTemplate("Gun");
+        var root = GunBody("Gun", out var muzzle, out var range);
+        var gun = root.AddComponent<GunBehiviour>();
+        gun.muzzlePoint = muzzle;
+        range.AddComponent<GunRange>().gun = gun;
+        gun.bulletTemplate = ContentLibrary.LoadTemplate(BulletTrace);
+        gun.muzzleFXTemplate = ContentLibrary.LoadTemplate(MuzzleFlash);
+        return root;
+    }
+
+    /// <summary>A gun's body, barrel and range ring, with its muzzle point and the range trigger (for the gun's own relay).</summary>
+    internal static GameObject GunBody(string name, out Transform muzzlePoint, out GameObject range)
+    {
+        var root = GameObject.CreateTemplate(name);
         root.layer = GameLayers.Gun;
         Pick(root);
-        var gun = root.AddComponent<GunBehiviour>();
 
         var body = Part(root, "Body", MeshKind.Sphere, new Vector3(0f, 0f, -0.02f), new Vector3(0.5f), ItemLooks.GunBody());
         body.transform.localScale = new Vector3(0.5f, 0.3f, 0.5f);
@@ -56,26 +67,31 @@ internal static class ItemTemplates
 
         var muzzle = new GameObject("Muzzle", root.transform) { layer = GameLayers.Effect };
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.52f);
-        gun.muzzlePoint = muzzle.transform;
+        muzzlePoint = muzzle.transform;
 
-        var range = new GameObject("Range", root.transform) { layer = GameLayers.ItemArea };
+        range = new GameObject("Range", root.transform) { layer = GameLayers.ItemArea };
         var shape = range.AddComponent<SphereCollider>();
         shape.radius = GunRange;
         shape.isTrigger = true;
-        range.AddComponent<GunRange>().gun = gun;
-
-        gun.bulletTemplate = ContentLibrary.LoadTemplate(BulletTrace);
-        gun.muzzleFXTemplate = ContentLibrary.LoadTemplate(MuzzleFlash);
         return root;
     }
 
     private static GameObject BuildPropeller()
     {
-        var root = GameObject.CreateTemplate("Propeller");
+        var root = PropellerBody("Propeller", out var area);
+        var propeller = root.AddComponent<PropellerBehaviour>();
+        area.AddComponent<PropellerArea>().propellerBehaviour = propeller;
+        RotationHandle(root);
+        return root;
+    }
+
+    /// <summary>A propeller's housing, spinning blades and column of air, with the area trigger in front (for the propeller's own area).</summary>
+    internal static GameObject PropellerBody(string name, out GameObject area)
+    {
+        var root = GameObject.CreateTemplate(name);
         root.layer = GameLayers.Propeller;
         root.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         Pick(root);
-        var propeller = root.AddComponent<PropellerBehaviour>();
 
         // The fan seen from its side: a housing with the spinning blades inside and the column of air in front.
         var housing = Part(root, "Housing", MeshKind.Cylinder, new Vector3(0f, 0f, -0.02f), new Vector3(0.62f, 0.09f, 0.62f), ItemLooks.PropellerHousing());
@@ -96,27 +112,32 @@ internal static class ItemTemplates
         // A quad faces local −z; turned so it lies along the axis and faces the camera (local y).
         wind.transform.localRotation = Quat.Euler(90f, 0f, 0f);
 
-        var area = new GameObject("Area", root.transform) { layer = GameLayers.ItemArea };
+        area = new GameObject("Area", root.transform) { layer = GameLayers.ItemArea };
         area.transform.localPosition = new Vector3(0f, 0f, 0.2f + PropellerAreaLength * 0.5f);
         var box = area.AddComponent<BoxCollider>();
         box.size = new Vector3(0.75f, 1f, PropellerAreaLength);
         box.isTrigger = true;
-        area.AddComponent<PropellerArea>().propellerBehaviour = propeller;
-
-        RotationHandle(root);
         return root;
     }
 
     private static GameObject BuildTrampoline()
     {
-        var root = GameObject.CreateTemplate("Trampoline");
+        var root = TrampolineBody("Trampoline", out var bed);
+        root.AddComponent<TrampolineBehaviour>().hitRig = bed;
+        RotationHandle(root);
+        return root;
+    }
+
+    /// <summary>A trampoline's frame and its springy bed: a body of its own on a stiff spring (the trampoline's hit rig).</summary>
+    internal static GameObject TrampolineBody(string name, out Rigidbody bedBody)
+    {
+        var root = GameObject.CreateTemplate(name);
         root.layer = GameLayers.Trampoline;
         root.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         Pick(root);
         var anchor = root.AddComponent<Rigidbody>();
         anchor.isKinematic = true;
         anchor.useGravity = false;
-        var trampoline = root.AddComponent<TrampolineBehaviour>();
 
         // Two legs and a frame bar under the springy bed.
         Part(root, "Frame", MeshKind.Box, new Vector3(0f, 0f, -0.08f), new Vector3(1.05f, 0.12f, 0.06f), ItemLooks.TrampolineFrame());
@@ -140,9 +161,7 @@ internal static class ItemTemplates
         spring.connectedAnchor = new Vector3(0f, 0f, 0.04f);
         spring.spring = 300f;
         spring.damper = 6f;
-        trampoline.hitRig = body;
-
-        RotationHandle(root);
+        bedBody = body;
         return root;
     }
 

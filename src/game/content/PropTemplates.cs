@@ -37,12 +37,19 @@ internal static class PropTemplates
     /// <summary>A ring the balls dive into; its forward axis (set by the node's rotation) is where balls come out.</summary>
     private static GameObject BuildPortal()
     {
-        var root = GameObject.CreateTemplate("Portal");
+        var root = PortalBody("Portal");
+        root.AddComponent<Portal>();
+        return root;
+    }
+
+    /// <summary>A portal's ring and glow round its trigger, without the behaviour that moves the balls.</summary>
+    internal static GameObject PortalBody(string name)
+    {
+        var root = GameObject.CreateTemplate(name);
         root.layer = GameLayers.ItemArea;
         var shape = root.AddComponent<SphereCollider>();
         shape.radius = 0.3f;
         shape.isTrigger = true;
-        root.AddComponent<Portal>();
         Disc(root, "Glow", 0.95f, PropLooks.PortalGlow(), 0.05f);
         Disc(root, "Ring", 0.7f, PropLooks.PortalRing(), 0f);
         root.AddComponent<SpinLook>().speed = 140f;

@@ -9,7 +9,7 @@ namespace Tensile.Game.Debug;
 
 /// <summary>
 /// The scripted player of a challenge scene (<c>--autoplay</c>): it follows the scene's walkthrough through the same
-/// pointer a person uses — carries each rope handle to its pin and holds it there until the handle has caught up, then
+/// pointer a person uses — carries each item and each rope handle to its pin and holds it there until the handle has caught up, then
 /// taps the globe at the walkthrough's pace (or presses the button that drops a standard challenge's balls) until the
 /// challenge is decided. Writes "challenge N won in S s" or "challenge N failed in S s".
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class ChallengeSolver : Component
     private ChallengeSceneParts? _parts;
     private ChallengeLayout? _layout;
     private int _step;
+    private int _itemStep;
     private int _handle;
     private float _nextTap;
     private float _startTime;
@@ -47,7 +48,7 @@ public sealed class ChallengeSolver : Component
         }
         var input = Input.scripted;
         if (!input.idle || Input.GetMouseButton(0)) return;
-        if (PlaceNextHandle(input)) return;
+        if (PlaceNextItem(input) || PlaceNextHandle(input)) return;
         Throw(input);
     }
 
@@ -58,12 +59,25 @@ public sealed class ChallengeSolver : Component
         var scene = SceneManager.GetActiveScene().name;
         _layout = ChallengeScenes.Layout(scene);
         _step = 0;
+        _itemStep = 0;
         _handle = 0;
         _reported = false;
         _startTime = Time.time;
         // The balls settle into the globe first.
         _nextTap = Time.time + 2.5f;
         _wait = 30;
+    }
+
+    private bool PlaceNextItem(ScriptedInput input)
+    {
+        var steps = _layout!.solution?.items;
+        if (steps == null || _itemStep >= steps.Count) return false;
+        var step = steps[_itemStep++];
+        var item = _parts!.items[step[0]];
+        var pin = _layout.pins[step[1]];
+        input.PressWorld(item.transform.position).MoveToWorld(new Vector3(pin[0], pin[1], 0f), CarryFrames).Wait(HoldFrames).Release();
+        _wait = 20;
+        return true;
     }
 
     private bool PlaceNextHandle(ScriptedInput input)

@@ -34,6 +34,25 @@ public static class ChallengeTab
         return manager;
     }
 
+    /// <summary>
+    /// Lists the challenges in the in-game challenges panel as well: the same slots as the tab (they lock, unlock
+    /// and play alike), in a grid under the panel's title; hides the panel's placeholder text.
+    /// </summary>
+    public static void BuildPanelList(RectTransform panel)
+    {
+        var manager = ChallengeSlotManager.Instance;
+        var content = panel.transform.Find("Content");
+        if (manager == null || content == null)
+        {
+            Log.Warning("challenges panel: no challenge tab to list from");
+            return;
+        }
+        var placeholder = panel.transform.Find("Placeholder");
+        if (placeholder != null) placeholder.gameObject.SetActive(false);
+        var grid = MenuWidgets.Stretch("ChallengeSlots", content, 20f, 20f, 30f, 20f);
+        manager.mirrorSlotParents.Add(grid.transform);
+    }
+
     private static ChallengeSlotBehaviour BuildSlot(Transform parent)
     {
         int n = parent.childCount;

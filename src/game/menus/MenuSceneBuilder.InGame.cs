@@ -130,6 +130,7 @@ public static partial class MenuSceneBuilder
         });
         menu.specialBallTransforms = Panel("SpecialBallPanel", canvas, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, menu.CloseShopAndChallengeTab);
         menu.challengeTransforms = Panel("ChallengePanel", canvas, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, menu.CloseShopAndChallengeTab);
+        ChallengeTab.BuildPanelList(menu.challengeTransforms);
     }
 
     private static RectTransform Panel(string name, Transform canvas, string title, string placeholder, Action close)

@@ -41,6 +41,11 @@ public class ChallengeCatalogueTests
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{\"at\": [1]}]}", "two finite numbers")]
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"props\": [{\"kind\": \"laser\"}]}", "unknown prop")]
     [InlineData("{\"kind\": \"standard\", \"goals\": [{}]}", "needs a thrower")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"items\": [{\"kind\": \"laser\", \"at\": [0, 0]}]}", "unknown item")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"items\": [{\"kind\": \"gun\", \"pin\": 3}]}", "does not exist")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0], [1, 0]], \"ropes\": [{\"pins\": [0, 1]}], \"items\": [{\"kind\": \"gun\", \"pin\": 1}]}", "holds two parts")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"items\": [{\"kind\": \"gun\"}]}", "an item needs")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"items\": [[0, 0]]}}", "names an item and a pin")]
     [InlineData("not json", "not a valid layout")]
     public void A_faulty_layout_is_refused_with_a_reason_and_never_throws(string json, string reason)
     {

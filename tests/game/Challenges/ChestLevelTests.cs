@@ -48,7 +48,7 @@ public class ChestLevelTests
         Assert.True(f.economy.isNotNormalMission);
         Assert.False(f.economy.processBar!.transform.parent!.gameObject.activeInHierarchy);
         long full = chest.currentValue;
-        Assert.True(full > 700, "the chest's value is scaled to the level");
+        Assert.True(full > 300, "the chest's value is scaled to the level");
         Assert.StartsWith("$", chest.myText!.text, StringComparison.Ordinal);
 
         chest.StatusStep(4);

@@ -21,14 +21,17 @@ public sealed class ChallengeLayout
     public List<RopeLayout> ropes { get; set; } = new();
     public List<GoalLayout> goals { get; set; } = new();
     public List<PropLayout> props { get; set; } = new();
+    public List<ItemLayout> items { get; set; } = new();
+    public List<PortalLayout> portals { get; set; } = new();
 
     /// <summary>How the scripted player solves it (a walkthrough: it still plays through the pointer).</summary>
     public SolutionLayout? solution { get; set; }
 }
 
-/// <summary>A walkthrough: ropes to hang (rope index, pin, pin) in order, then how often to tap the globe.</summary>
+/// <summary>A walkthrough: items to set (item index, pin) and ropes to hang (rope index, pin, pin) in order, then how often to tap the globe.</summary>
 public sealed class SolutionLayout
 {
+    public List<int[]> items { get; set; } = new();
     public List<int[]> ropes { get; set; } = new();
 
     /// <summary>Seconds between two taps on the globe.</summary>
@@ -143,4 +146,36 @@ public static class PropKinds
     public const string Trampoline = "trampoline";
 
     public static readonly string[] All = { Wall, Breakable, BowlingPin, Bouncer, Obstacle, Trampoline };
+}
+
+/// <summary>
+/// A gun, propeller or trampoline the player places: lying unplaced at <see cref="at"/>, or standing on
+/// <see cref="pin"/>. Its axis points up turned by <see cref="angle"/> degrees (positive: to the left).
+/// </summary>
+public sealed class ItemLayout
+{
+    /// <summary>One of <see cref="ItemKinds"/>.</summary>
+    public string kind { get; set; } = ItemKinds.Gun;
+
+    public float[]? at { get; set; }
+    public int? pin { get; set; }
+    public float angle { get; set; }
+}
+
+public static class ItemKinds
+{
+    public const string Gun = "gun";
+    public const string Propeller = "propeller";
+    public const string Trampoline = "trampoline";
+
+    public static readonly string[] All = { Gun, Propeller, Trampoline };
+}
+
+/// <summary>A pair of portals: a ball entering one leaves the other, along that portal's exit (degrees from up, positive: to the left).</summary>
+public sealed class PortalLayout
+{
+    public float[] a { get; set; } = { 0f, 0f };
+    public float[] b { get; set; } = { 0f, 0f };
+    public float aExit { get; set; }
+    public float bExit { get; set; }
 }

@@ -68,6 +68,35 @@ public static class ChallengeLayoutChecks
             Point(prop.size, prop.kind + " size", scene, problems);
             if (prop.kind == PropKinds.Breakable && prop.hits <= 0) problems.Add($"{scene}: a breakable wall needs at least one hit");
         }
+        CheckItems(layout, scene, problems);
+    }
+
+    private static void CheckItems(ChallengeLayout layout, string scene, List<string> problems)
+    {
+        var itemPins = new HashSet<int>();
+        foreach (var rope in layout.ropes) if (rope.pins != null) foreach (int p in rope.pins) itemPins.Add(p);
+        foreach (var item in layout.items)
+        {
+            if (Array.IndexOf(ItemKinds.All, item.kind) < 0) problems.Add($"{scene}: unknown item \"{item.kind}\"");
+            if (item.pin is int pin)
+            {
+                if (pin < 0 || pin >= layout.pins.Count) problems.Add($"{scene}: an item stands on pin {pin}, which does not exist");
+                else if (!itemPins.Add(pin)) problems.Add($"{scene}: pin {pin} holds two parts");
+            }
+            else if (item.at == null) problems.Add($"{scene}: an item needs \"at\" or \"pin\"");
+            else Point(item.at, item.kind, scene, problems);
+        }
+        foreach (var pair in layout.portals)
+        {
+            Point(pair.a, "portal", scene, problems);
+            Point(pair.b, "portal", scene, problems);
+        }
+        if (layout.solution is not { } solution) return;
+        foreach (var step in solution.items)
+        {
+            if (step.Length != 2 || step[0] < 0 || step[0] >= layout.items.Count || step[1] < 0 || step[1] >= layout.pins.Count)
+                problems.Add($"{scene}: a solution item step names an item and a pin of the layout");
+        }
     }
 
     private static void Point(float[]? p, string what, string scene, List<string> problems)

@@ -19,7 +19,8 @@ public static class ChallengeSend
             Log.Warning("nothing to send: the level has no template for it");
             return null;
         }
-        var item = EngineObject.Instantiate(template, point - depth * Vector3.UnitY, Quaternion.Identity);
+        // Items keep their template's turn (forward axis up); ropes have none.
+        var item = EngineObject.Instantiate(template, point - depth * Vector3.UnitY, template.transform.localRotation);
         item.transform.TweenPosition(point, seconds);
         return item.GetComponent<IFirstChecker>();
     }

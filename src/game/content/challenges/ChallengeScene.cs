@@ -60,6 +60,7 @@ public static class ChallengeScene
             var ballsLeft = WorldLabel("BallsLeft", new Vector3(first[0], first[1] + 0.6f, -0.5f), 44);
             parts.round = ChallengeThrowBuilder.BuildThrower(layout.thrower, failCounter, ballsLeft);
         }
+        ChallengeItemBuilder.Build(layout, parts);
         ChallengeSceneUi.Build(parts, index, entry, layout);
         LastBuilt = parts;
     }

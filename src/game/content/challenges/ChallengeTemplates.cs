@@ -24,6 +24,7 @@ public static class ChallengeTemplates
         ContentLibrary.RegisterTemplate(StandardBall, () => BuildBall<StandardBall>("StandardBall"));
         ContentLibrary.RegisterTemplate(ChallengeBall, () => BuildBall<BallZul>("ChallengeBall"));
         ContentLibrary.RegisterTemplate(StraightBall, BuildStraightBall);
+        ChallengeItemTemplates.RegisterAll();
     }
 
     /// <summary>The template registered as <paramref name="name"/>, built for the current engine.</summary>

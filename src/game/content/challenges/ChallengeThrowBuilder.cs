@@ -19,6 +19,9 @@ internal static class ChallengeThrowBuilder
         var factory = new GameObject("ItemManagerZul").AddComponent<ItemManagerZul>();
         factory.BallTemplate = ChallengeTemplates.Load(layout.straight ? ChallengeTemplates.StraightBall : ChallengeTemplates.ChallengeBall);
         factory.RopeTemplate = ChallengeTemplates.Load(ChallengeTemplates.StandardRope);
+        factory.GunTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.GunZul);
+        factory.PropellerTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.StandardPropeller);
+        factory.TrampolineTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.StandardTrampoline);
 
         var root = new GameObject("GlassGlobe") { layer = GameLayers.Default };
         root.transform.position = ChallengeWorldBuilder.P(layout.at);
@@ -104,6 +107,9 @@ internal static class ChallengeThrowBuilder
         var factory = new GameObject("ItemManager").AddComponent<ItemManager>();
         factory.BallTemplate = ChallengeTemplates.Load(ChallengeTemplates.StandardBall);
         factory.RopeTemplate = ChallengeTemplates.Load(ChallengeTemplates.StandardRope);
+        factory.GunTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.StandardGun);
+        factory.PropellerTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.StandardPropeller);
+        factory.TrampolineTemplate = ChallengeTemplates.Load(ChallengeItemTemplates.StandardTrampoline);
 
         var thrower = new GameObject("StandardBallThrower").AddComponent<StandardBallThrower>();
         for (int i = 0; i < layout.slots.Count; i++)

@@ -34,6 +34,7 @@ internal static class ChallengeWorldBuilder
             pin.name = "Pin" + i;
             pins.Add(pin.GetComponent<StandardPin>()!);
         }
+        parts.pins.AddRange(pins);
 
         var ropeTemplate = ChallengeTemplates.Load(ChallengeTemplates.StandardRope)!;
         foreach (var rope in layout.ropes) parts.ropes.Add(AddRope(ropeTemplate, rope, pins));

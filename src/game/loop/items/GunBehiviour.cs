@@ -14,10 +14,10 @@ namespace Tensile.Game.Loop;
 public partial class GunBehiviour : PlaceableItem
 {
     /// <summary>Seconds a tracer stays before it is removed.</summary>
-    public const float TracerTime = 0.1f;
+    public const float TracerTime = GunShotEffects.TracerTime;
 
     /// <summary>Seconds a muzzle flash stays.</summary>
-    public const float MuzzleFlashTime = 1f;
+    public const float MuzzleFlashTime = GunShotEffects.MuzzleFlashTime;
 
     /// <summary>Balls the gun turns toward; the gun only ever removes entries.</summary>
     public List<Transform> targets = new();
@@ -39,20 +39,13 @@ public partial class GunBehiviour : PlaceableItem
     protected override void CountAsLoaded(BallThrower thrower) => thrower.loadedGunCount++;
 
     /// <summary>Tracers and flashes in use at once, at most; older ones are reused (a busy gun fires every step).</summary>
-    public const int EffectSlots = 6;
+    public const int EffectSlots = GunShotEffects.EffectSlots;
 
-    // The gun's own tracers and flashes, made on its first shots and reused after: shots never allocate.
-    private readonly GameObject?[] _tracers = new GameObject?[EffectSlots];
-    private readonly float[] _tracerAge = new float[EffectSlots];
-    private readonly Vector3[] _tracerTarget = new Vector3[EffectSlots];
-    private readonly GameObject?[] _flashes = new GameObject?[EffectSlots];
-    private readonly float[] _flashAge = new float[EffectSlots];
-    private int _nextTracer;
-    private int _nextFlash;
+    private readonly GunShotEffects _effects = new();
 
     protected override void Update()
     {
-        AgeEffects(Time.deltaTime);
+        _effects.Age(Time.deltaTime);
         var wanted = lastLookDirection;
         int nearest = NearestTarget();
         if (nearest >= 0)
@@ -118,72 +111,9 @@ public partial class GunBehiviour : PlaceableItem
             body.velocity = Vector3.Zero;
             body.AddForce(d * ball.force, ForceMode.Impulse);
         }
-        FireTracer(ball.transform.position);
-        FireFlash();
+        _effects.FireTracer(bulletTemplate, transform.position, ball.transform.position);
+        _effects.FireFlash(muzzleFXTemplate, muzzlePoint.Exists() ? muzzlePoint.position : transform.position, transform.rotation);
     }
 
-    // A tracer starts at the gun and, a frame later, jumps to where the ball was shot: its trail draws the line.
-    private void FireTracer(Vector3 ballAt)
-    {
-        if (!bulletTemplate.Exists()) return;
-        int i = _nextTracer;
-        _nextTracer = (i + 1) % EffectSlots;
-        var tracer = _tracers[i];
-        if (!tracer.Exists()) tracer = _tracers[i] = Instantiate(bulletTemplate, transform.position, Quaternion.Identity);
-        tracer.SetActive(false);
-        tracer.transform.position = transform.position;
-        tracer.GetComponent<TrailRenderer>()?.Clear();
-        tracer.SetActive(true);
-        _tracerTarget[i] = ballAt;
-        _tracerAge[i] = -1f;
-    }
-
-    private void FireFlash()
-    {
-        if (!muzzleFXTemplate.Exists()) return;
-        int i = _nextFlash;
-        _nextFlash = (i + 1) % EffectSlots;
-        var at = muzzlePoint.Exists() ? muzzlePoint.position : transform.position;
-        var flash = _flashes[i];
-        if (!flash.Exists()) flash = _flashes[i] = Instantiate(muzzleFXTemplate, at, transform.rotation);
-        flash.SetActive(false);
-        flash.transform.SetPositionAndRotation(at, transform.rotation);
-        flash.SetActive(true);
-        _flashAge[i] = 0f;
-    }
-
-    /// <summary>Moves each new tracer to its ball after one frame and puts tracers and flashes away when their time is up.</summary>
-    private void AgeEffects(float dt)
-    {
-        for (int i = 0; i < EffectSlots; i++)
-        {
-            var tracer = _tracers[i];
-            if (tracer != null && tracer.activeSelf)
-            {
-                // Fired this frame: it waits at the gun until the next, so its trail starts there.
-                if (_tracerAge[i] < 0f) _tracerAge[i] = 0f;
-                else
-                {
-                    if (_tracerAge[i] == 0f) tracer.transform.position = _tracerTarget[i];
-                    _tracerAge[i] += MathF.Max(dt, 1e-6f);
-                }
-                if (_tracerAge[i] > TracerTime) tracer.SetActive(false);
-            }
-            var flash = _flashes[i];
-            if (flash != null && flash.activeSelf)
-            {
-                _flashAge[i] += dt;
-                if (_flashAge[i] > MuzzleFlashTime) flash.SetActive(false);
-            }
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        for (int i = 0; i < EffectSlots; i++)
-        {
-            if (_tracers[i].Exists()) Destroy(_tracers[i]!);
-            if (_flashes[i].Exists()) Destroy(_flashes[i]!);
-        }
-    }
+    protected override void OnDestroy() => _effects.DestroyAll();
 }

@@ -59,19 +59,27 @@ public partial class PropellerBehaviour : RotatableItem
 
     protected override void FixedUpdate()
     {
-        if (!firstSet) return;
-        var here = transform.position;
-        var axis = transform.forward;
+        if (firstSet) Blow(transform, targets, force);
+    }
+
+    /// <summary>The acceleration along the axis at <paramref name="distance"/> from the propeller (negative beyond the range).</summary>
+    public float PushAt(float distance) => PushAt(distance, force);
+
+    /// <summary>The acceleration along a propeller's axis at <paramref name="distance"/> from it, for its <paramref name="force"/>.</summary>
+    public static float PushAt(float distance, float force) => (PushRange - distance) * force;
+
+    /// <summary>One physics step of a propeller at <paramref name="propeller"/>: every body in its area is pushed along its axis (the challenge propeller blows the same way).</summary>
+    public static void Blow(Transform propeller, List<Rigidbody> targets, float force)
+    {
+        var here = propeller.position;
+        var axis = propeller.forward;
         for (int i = 0; i < targets.Count; i++)
         {
             var body = targets[i];
             if (!body.Exists()) continue;
-            body.AddForce(PushAt(Vector3.Distance(here, body.position)) * axis, ForceMode.Acceleration);
+            body.AddForce(PushAt(Vector3.Distance(here, body.position), force) * axis, ForceMode.Acceleration);
         }
     }
-
-    /// <summary>The acceleration along the axis at <paramref name="distance"/> from the propeller (negative beyond the range).</summary>
-    public float PushAt(float distance) => (PushRange - distance) * force;
 
     /// <summary>The balls were all reset: none is in the area any more.</summary>
     public void ResetTargets() => targets.Clear();

@@ -37,13 +37,15 @@ public class Portal : Component, ITriggerEnterHandler, ITriggerExitHandler
         // Just arrived here from the other portal: let it fly out.
         if (pair.balls.Contains(ball)) return;
         var exit = otherPortal!;
-        var behaviour = ball.GetComponent<BallBehaviour>();
         ball.transform.position = new Vector3(exit.position.X, exit.position.Y, ball.transform.position.Z);
-        behaviour?.PortalForce(exit.forward);
+        Launch(ball, exit.forward);
         var trail = ball.GetComponentInChildren<TrailRenderer>(includeInactive: true);
         trail?.Clear();
         pair.balls.Add(ball);
     }
+
+    /// <summary>Sends the ball out of the exit along <paramref name="direction"/>.</summary>
+    protected virtual void Launch(GameObject ball, Vector3 direction) => ball.GetComponent<BallBehaviour>()?.PortalForce(direction);
 
     public void OnTriggerExit(Collider other)
     {
