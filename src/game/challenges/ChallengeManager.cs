@@ -15,7 +15,7 @@ public class ChallengeManager : Manager<ChallengeManager>
     {
         base.Awake();
         if (!isInstance) return;
-        if (RemoteManager.instance?.showMainMenu ?? true) DontDestroyOnLoad(gameObject);
+        if (RemoteManager.instance.IfExists()?.showMainMenu ?? true) DontDestroyOnLoad(gameObject);
         else gameObject.SetActive(false);
     }
 
@@ -23,7 +23,7 @@ public class ChallengeManager : Manager<ChallengeManager>
     public static ChallengeManager? Ensure()
     {
         var live = Instance;
-        if (live != null) return live.isActiveAndEnabled ? live : null;
+        if (live.Exists()) return live.isActiveAndEnabled ? live : null;
         var go = new GameObject(nameof(ChallengeManager));
         var manager = go.AddComponent<ChallengeManager>();
         manager.Challenges.AddRange(ChallengeScenes.Entries);

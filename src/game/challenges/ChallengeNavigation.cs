@@ -10,7 +10,7 @@ public static class ChallengeNavigation
     /// <summary>Home from a challenge still being played: it counts as failed by the back button.</summary>
     public static void HomeFromChallenge()
     {
-        GameManagerZul.Instance?.Fail(true);
+        GameManagerZul.Instance.IfExists()?.Fail(true);
         SceneManager.LoadScene(SceneNames.Game);
     }
 
@@ -21,7 +21,7 @@ public static class ChallengeNavigation
     public static void RequestReplay(int index)
     {
         var ads = AdManager.instance;
-        if (ads == null)
+        if (!ads.Exists())
         {
             Log.Warning("no ad manager: the challenge replay video cannot be shown");
             return;

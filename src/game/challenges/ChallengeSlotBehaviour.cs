@@ -44,7 +44,7 @@ public class ChallengeSlotBehaviour : Component
     {
         myIndex = index;
         if (challengeLevelText.Exists()) challengeLevelText.text = (index + 1).ToString(CultureInfo.InvariantCulture);
-        var levels = ChallengeSlotManager.Instance?.challengeLevels;
+        var levels = ChallengeSlotManager.Instance.IfExists()?.challengeLevels;
         if (titleText.Exists() && levels != null && index < levels.Count) titleText.text = levels[index].SceneTitle;
         if (neededKeyText.Exists() && Save != null) neededKeyText.text = Save.challengeSlotsNeededKey.ToString(CultureInfo.InvariantCulture);
         CheckStatus();
@@ -99,7 +99,7 @@ public class ChallengeSlotBehaviour : Component
         if (save.challengeFailed && !save.challengeCompleted)
         {
             var ads = AdManager.instance;
-            if (ads == null)
+            if (!ads.Exists())
             {
                 Log.Warning("no ad manager: the challenge replay video cannot be shown");
                 return;
@@ -117,7 +117,7 @@ public class ChallengeSlotBehaviour : Component
     {
         var save = SaveManager.instance;
         var entry = Save;
-        if (save == null || entry == null) return;
+        if (!save.Exists() || entry == null) return;
         int price = Math.Max(entry.challengeSlotsNeededKey, 0);
         if (save.challengeKey < price || !Playable)
         {
@@ -129,7 +129,7 @@ public class ChallengeSlotBehaviour : Component
         if (blackScreen.Exists()) blackScreen.SetActive(false);
         if (reminderText.Exists()) reminderText.text = "";
         OpenChallengeSlot();
-        ChallengeSlotManager.Instance?.CheckSlotStatus();
+        ChallengeSlotManager.Instance.IfExists()?.CheckSlotStatus();
         ScaleObject(gameObject, 1.05f);
         save.GlobalSave();
     }

@@ -39,7 +39,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
 
     protected override void Start()
     {
-        if (RemoteManager.instance?.lockChallengeLevels ?? false)
+        if (RemoteManager.instance.IfExists()?.lockChallengeLevels ?? false)
         {
             // No slots while challenges are locked; the menu shows the notice when the page is chosen.
             if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(false);
@@ -52,7 +52,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     {
         var catalogue = ChallengeManager.Ensure();
         if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(true);
-        if (catalogue != null && slotTemplate != null && originalSlotsParent.Exists())
+        if (catalogue.Exists() && slotTemplate != null && originalSlotsParent.Exists())
         {
             int count = catalogue.Challenges.Count;
             var parents = new List<Transform> { originalSlotsParent };
@@ -63,7 +63,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
             _slotsPerList = count;
         }
         yield return null;
-        if (catalogue != null)
+        if (catalogue.Exists())
         {
             challengeLevels.Clear();
             foreach (var entry in catalogue.Challenges)
@@ -82,7 +82,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     public static void AppendMissingSaves(int slotCount)
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         int counter = RequirementStep;
         bool added = false;
         for (int i = 0; i < slotCount; i++)
@@ -112,7 +112,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     public static void LoadChallenge(int index)
     {
         var ads = AdManager.instance;
-        if (ads != null)
+        if (ads.Exists())
         {
             ads.ShowBanner();
             ads.isOnMainMenu = false;
@@ -131,7 +131,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     public static string? SceneOf(int index)
     {
         var manager = Instance;
-        string? scene = manager != null && index >= 0 && index < manager.challengeLevels.Count ? manager.challengeLevels[index].SceneName : null;
+        string? scene = manager.Exists() && index >= 0 && index < manager.challengeLevels.Count ? manager.challengeLevels[index].SceneName : null;
         if (scene == null)
         {
             var entries = ChallengeScenes.Entries;

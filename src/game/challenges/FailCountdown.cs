@@ -42,14 +42,14 @@ public static class FailCountdown
             });
         }
         var level = LevelManager.Instance;
-        if (Playing && (level == null || !level.AllGoalsCompleted()))
+        if (Playing && (!level.Exists() || !level.AllGoalsCompleted()))
         {
             if (counter.Exists()) counter.text = ChallengeTexts.Fail;
-            GameManagerZul.Instance?.Fail(false);
+            GameManagerZul.Instance.IfExists()?.Fail(false);
         }
     }
 
-    private static bool Playing => GameManagerZul.Instance?.GameStatus == GameStatus.Playing;
+    private static bool Playing => GameManagerZul.Instance.IfExists()?.GameStatus == GameStatus.Playing;
 
     private static void Show(TextMesh? counter, int t)
     {

@@ -43,7 +43,7 @@ public class GameManagerZul : Manager<GameManagerZul>
     }
 
     /// <summary>Shop coins the first win of challenge <paramref name="index"/> pays: the remote amount times the index (index 0 pays as 1).</summary>
-    public static int CoinReward(int index) => (RemoteManager.instance?.challengeCoinRewardAmount ?? DefaultCoinReward) * Math.Max(index, 1);
+    public static int CoinReward(int index) => (RemoteManager.instance.IfExists()?.challengeCoinRewardAmount ?? DefaultCoinReward) * Math.Max(index, 1);
 
     public void Win()
     {
@@ -60,11 +60,11 @@ public class GameManagerZul : Manager<GameManagerZul>
             var save = SaveManager.instance;
             if (entry != null && entry.challengeCompleted)
             {
-                ui?.ActiveWinPanel();
-                ui?.ShowTopPanel(false);
-                ui?.HideRewardedPanel();
+                ui.IfExists()?.ActiveWinPanel();
+                ui.IfExists()?.ShowTopPanel(false);
+                ui.IfExists()?.HideRewardedPanel();
             }
-            else if (save != null && entry != null)
+            else if (save.Exists() && entry != null)
             {
                 int coins = CoinReward(index);
                 // Completed and paid in one save: a stop between two saves could otherwise pay twice.
@@ -72,19 +72,19 @@ public class GameManagerZul : Manager<GameManagerZul>
                 entry.challengeCompleted = true;
                 entry.challengeFailed = false;
                 save.GlobalSave();
-                ui?.ShowWinPanel(coins, 0, true, 1f);
+                ui.IfExists()?.ShowWinPanel(coins, 0, true, 1f);
             }
             else
             {
                 // No meta record in this run: the result shows, nothing is paid.
-                ui?.ShowWinPanel(0, 0, true, 1f);
+                ui.IfExists()?.ShowWinPanel(0, 0, true, 1f);
             }
         }
         int level = EventLevel();
         var globe = GlassGlobe.Current;
         Oxlet.Event(AnalyticsEvents.ChallengeCompleted, level, Params.New()
             .Set(AnalyticsParams.MovesCount, MovesCount())
-            .Set(AnalyticsParams.UsedBallCount, globe != null ? globe.GetCurrentCount : 0));
+            .Set(AnalyticsParams.UsedBallCount, globe.Exists() ? globe.GetCurrentCount : 0));
         Log.Info("challenge_completed_" + level.ToString(CultureInfo.InvariantCulture));
         OnWon?.Invoke();
     }
@@ -99,9 +99,9 @@ public class GameManagerZul : Manager<GameManagerZul>
         {
             var entry = ChallengeSaveRecord.Entry(index);
             if (entry != null && !entry.challengeCompleted) entry.challengeFailed = true;
-            SaveManager.instance?.GlobalSave();
+            SaveManager.instance.IfExists()?.GlobalSave();
         }
-        Results()?.ShowFailPanel(0.5f);
+        Results().IfExists()?.ShowFailPanel(0.5f);
         int level = EventLevel();
         Oxlet.Event(AnalyticsEvents.ChallengeFailed, level, Params.New()
             .Set(AnalyticsParams.FailReason, backButton ? AnalyticsParams.FailReasonBackButton : AnalyticsParams.FailReasonQuestFailed)
@@ -110,11 +110,11 @@ public class GameManagerZul : Manager<GameManagerZul>
         OnFailed?.Invoke();
     }
 
-    private static bool ShowsMainMenu() => RemoteManager.instance?.showMainMenu ?? true;
+    private static bool ShowsMainMenu() => RemoteManager.instance.IfExists()?.showMainMenu ?? true;
 
-    private static int ChallengeIndex() => LevelManager.Instance?.ChallengeIndex ?? 0;
+    private static int ChallengeIndex() => LevelManager.Instance.IfExists()?.ChallengeIndex ?? 0;
 
-    private static int MovesCount() => LevelManager.Instance?.MovesCount ?? 0;
+    private static int MovesCount() => LevelManager.Instance.IfExists()?.MovesCount ?? 0;
 
     private static int EventLevel() => ChallengeIndex() + AnalyticsEvents.ChallengeLevelBase;
 

@@ -54,7 +54,7 @@ public class GoalObject : GoalBase, ICollisionEnterHandler, ITriggerEnterHandler
     {
         if (isCompleted || !other.CompareTag(Tags.Ball)) return;
         var ball = other.GetComponent<ChallengeBall>();
-        ball?.SpawnSplashFX();
+        ball.IfExists()?.SpawnSplashFX();
         if (deactiveBallAfterCollision) other.SetActive(false);
         AddCount(-1);
     }
@@ -65,16 +65,16 @@ public class GoalObject : GoalBase, ICollisionEnterHandler, ITriggerEnterHandler
         ShowCount();
         if (currentCount > 0)
         {
-            GlassGlobe.Current?.AutoThrow(currentCount);
+            GlassGlobe.Current.IfExists()?.AutoThrow(currentCount);
             return;
         }
         if (MyGoalType == GoalType.Fail)
         {
-            GameManagerZul.Instance?.Fail(false);
+            GameManagerZul.Instance.IfExists()?.Fail(false);
             return;
         }
         var globe = GlassGlobe.Current;
-        if (globe != null) globe.autoThrow = false;
+        if (globe.Exists()) globe.autoThrow = false;
         Completed();
         if (scaleAnimation)
         {

@@ -38,7 +38,7 @@ public class LevelManager : Manager<LevelManager>
         {
             if (goal.Exists() && !goal.isCompleted) return false;
         }
-        GameManagerZul.Instance?.Win();
+        GameManagerZul.Instance.IfExists()?.Win();
         return true;
     }
 }

@@ -38,7 +38,7 @@ public partial class MainUIManager
         if (keyCount > 0) StartCoroutine(KeyUIAnimation(keyCount));
 
         var save = SaveManager.instance;
-        if (save != null)
+        if (save.Exists())
         {
             if (topKeyText.Exists()) topKeyText.text = save.diamond.ToString(CultureInfo.InvariantCulture);
             if (topCoinText.Exists()) topCoinText.text = save.shopCoin.ToString(CultureInfo.InvariantCulture);
@@ -51,7 +51,7 @@ public partial class MainUIManager
     {
         if (!label.Exists()) return;
         var counter = label.gameObject.GetComponent<CountUpLabel>();
-        if (counter == null)
+        if (!counter.Exists())
         {
             label.text = MenuTexts.Plus + count.ToString(CultureInfo.InvariantCulture);
             return;
@@ -65,10 +65,10 @@ public partial class MainUIManager
     private static void SetSpecialBallHints()
     {
         var menu = MainMenuController.Instance;
-        if (menu == null) return;
+        if (!menu.Exists()) return;
         var list = menu.specialBallUIList;
         if (list.Count <= PlainHintEntry) return;
-        bool specialBalls = RemoteManager.instance?.specialBalls ?? false;
+        bool specialBalls = RemoteManager.instance.IfExists()?.specialBalls ?? false;
         if (SceneManagement.loadLastIndex() == 2) specialBalls = false;
         if (list[SpecialBallHintEntry].Exists()) list[SpecialBallHintEntry]!.SetActive(specialBalls);
         if (list[PlainHintEntry].Exists()) list[PlainHintEntry]!.SetActive(!specialBalls);

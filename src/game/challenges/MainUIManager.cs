@@ -41,7 +41,7 @@ public partial class MainUIManager : Component
 
     protected override void Start()
     {
-        if (CheckRemote && !(RemoteManager.instance?.showMainMenu ?? true)) gameObject.SetActive(false);
+        if (CheckRemote && !(RemoteManager.instance.IfExists()?.showMainMenu ?? true)) gameObject.SetActive(false);
     }
 
     public void ShowTopPanel(bool active)

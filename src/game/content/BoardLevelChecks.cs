@@ -19,8 +19,8 @@ internal static class BoardLevelChecks
         foreach (var (node, obj) in context.built)
         {
             var list = obj.GetComponent<Pins>();
-            if (list != null) lists.Add((node, list));
-            if (obj.GetComponent<Pin>() != null) pinObjects.Add((node, obj));
+            if (list.Exists()) lists.Add((node, list));
+            if (obj.GetComponent<Pin>().Exists()) pinObjects.Add((node, obj));
         }
         if (lists.Count > 1) context.Error($"{lists[1].node.path}: a level has one pin list (also {lists[0].node.path})");
         if (lists.Count == 0)
@@ -34,7 +34,7 @@ internal static class BoardLevelChecks
         for (int i = 0; i < pins.pins.Count; i++)
         {
             var go = pins.pins[i];
-            if (go == null || go.GetComponent<Pin>() == null) context.Error($"{listNode.path} Pins.pins[{i}] is not a pin");
+            if (!go.Exists() || !go.GetComponent<Pin>().Exists()) context.Error($"{listNode.path} Pins.pins[{i}] is not a pin");
             else if (!listed.Add(go)) context.Error($"{listNode.path} Pins.pins[{i}] lists {go.name} a second time");
         }
         foreach (var (node, obj) in pinObjects)
@@ -54,12 +54,12 @@ internal static class BoardLevelChecks
         foreach (var (node, obj) in context.built)
         {
             var rope = obj.GetComponent<Rope>();
-            if (rope == null) continue;
+            if (!rope.Exists()) continue;
             foreach (var handleTransform in rope.handles)
             {
                 var handle = handleTransform.gameObject.GetComponent<Handle>();
-                var pin = handle?.currentPin;
-                if (pin == null) continue;
+                var pin = handle.IfExists()?.currentPin;
+                if (!pin.Exists()) continue;
                 if (!listed.Contains(pin)) context.Error($"{node.path}/{handleTransform.gameObject.name}: placed on {pin.name}, which is not in the pin list");
                 else if (taken.TryGetValue(pin, out var other)) context.Error($"{node.path}/{handleTransform.gameObject.name}: {pin.name} already holds {other}");
                 else taken[pin] = node.path + "/" + handleTransform.gameObject.name;

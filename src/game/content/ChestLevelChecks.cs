@@ -28,8 +28,8 @@ internal static class ChestLevelChecks
         bool otherMission = false;
         foreach (var (node, obj) in context.built)
         {
-            if (obj.GetComponent<Pin>() != null) pins.Add(obj.transform.position);
-            if (obj.GetComponent<PinRockManager>() != null || obj.GetComponent<StageMoneySetter>() != null) otherMission = true;
+            if (obj.GetComponent<Pin>().Exists()) pins.Add(obj.transform.position);
+            if (obj.GetComponent<PinRockManager>().Exists() || obj.GetComponent<StageMoneySetter>().Exists()) otherMission = true;
         }
         foreach (var (node, obj) in context.built)
         {

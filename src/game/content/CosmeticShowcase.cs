@@ -39,12 +39,12 @@ public sealed class CosmeticShowcase : Component
 
     private static IEnumerator Script()
     {
-        while (ShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
+        while (!ShopManager.Instance.Exists() || !MainMenuController.Instance.Exists()) yield return null;
         var save = SaveManager.instance;
-        if (save != null) save.shopCoin = 3000;
+        if (save.Exists()) save.shopCoin = 3000;
         yield return new WaitForSeconds(0.5f);
         var menu = MainMenuController.Instance!;
-        menu.scrollSnapBehaviour?.LerpToPage(MenuSceneBuilder.ShopPage);
+        menu.scrollSnapBehaviour.IfExists()?.LerpToPage(MenuSceneBuilder.ShopPage);
         var shop = ShopManager.Instance!;
         yield return new WaitForSeconds(2.5f);
 
@@ -60,9 +60,9 @@ public sealed class CosmeticShowcase : Component
         shop.audioSlots[3].PickMe();
         yield return new WaitForSeconds(2.5f);
         shop.slots[RopeLooks.HandleCount + 5].PickMe();
-        ScrollElementManager.instance?.PlayButtonPressed();
+        ScrollElementManager.instance.IfExists()?.PlayButtonPressed();
     }
 
     private static void Press(ShopManager shop, string tab) =>
-        shop.transform.Find(tab)?.gameObject.GetComponent<Tensile.Platform.UI.Button>()?.onClick.Invoke();
+        shop.transform.Find(tab).IfExists()?.gameObject.GetComponent<Tensile.Platform.UI.Button>().IfExists()?.onClick.Invoke();
 }

@@ -28,7 +28,7 @@ public static class EndlessScene
         new GameObject("LayerManager").AddComponent<LayerManager>();
         GameLayers.Apply();
         var layers = LayerManager.Instance;
-        if (layers != null)
+        if (layers.Exists())
         {
             layers.DragLayer = GameLayers.DragMask;
             layers.PinLayer = GameLayers.PinMask;
@@ -97,7 +97,7 @@ public static class EndlessScene
 
     private static void AddSound()
     {
-        if (SoundManager.instance != null) return;
+        if (SoundManager.instance.Exists()) return;
         var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundTemplates.BallHitClips);
     }
@@ -115,13 +115,13 @@ public static class EndlessScene
     private static void AddPool(PoolManager pools, string tag, string template, int count)
     {
         var original = LoopTemplates.Load(template);
-        if (original == null) return;
+        if (!original.Exists()) return;
         pools.Pools.Add(new PoolManager.Pool { Tag = tag, ObjectTemplate = original, ObjectCount = count });
     }
 
     private static GameObject Place(string template, Transform parent, Vector3 position)
     {
-        var original = ContentLibrary.LoadTemplate(template)
+        var original = ContentLibrary.LoadTemplate(template).IfExists()
             ?? throw new InvalidOperationException($"The endless scene needs the template \"{template}\".");
         return EngineObject.Instantiate(original, position, Quaternion.Identity, parent);
     }

@@ -50,15 +50,15 @@ public sealed class EndlessShowcase : Component
 
     private static IEnumerator Script(bool milestone)
     {
-        while (MainMenuController.Instance == null) yield return null;
+        while (!MainMenuController.Instance.Exists()) yield return null;
         SceneManager.LoadScene(GameModeScenes.Endless);
-        while (EndModeBallThrower.Instance == null || !EndModeBallThrower.Instance.dataIsLoaded) yield return null;
+        while (!EndModeBallThrower.Instance.Exists() || !EndModeBallThrower.Instance.dataIsLoaded) yield return null;
         yield return new WaitForSeconds(PlayBeforeScript);
 
         if (milestone)
         {
             var bar = ProgressBarManager.Instance;
-            if (bar == null) yield break;
+            if (!bar.Exists()) yield break;
             float needed = bar.Threshold(0) - bar.barFillAmount;
             Log.Info($"Endless showcase: at {Time.time:0.00} s the bar takes {needed:0} to pay its first milestone.");
             bar.AddAmountToBar(Math.Max(needed, 1f));
@@ -66,7 +66,7 @@ public sealed class EndlessShowcase : Component
         }
 
         var controller = EndModeGameController.Instance;
-        if (controller == null) yield break;
+        if (!controller.Exists()) yield break;
         controller.ResetRopes();
         Log.Info($"Endless showcase: the rope-reset mode from {Time.time:0.00} s.");
         yield return new WaitForSeconds(2f);

@@ -57,10 +57,10 @@ internal static class EndlessTemplates
         root.tag = Tags.InfiniteLoop;
         root.transform.localScale = new Vector3(size);
         var body = root.transform.Find("Body");
-        var look = body != null ? body.gameObject.GetComponent<MeshRenderer>() : null;
-        if (look != null) look.material = GoldMaterial();
+        var look = body.Exists() ? body.gameObject.GetComponent<MeshRenderer>() : null;
+        if (look.Exists()) look.material = GoldMaterial();
         var bumper = root.GetComponent<PinballPinBehaviour>();
-        if (bumper != null && bumper.mats.Count > 1) bumper.mats[1] = GoldMaterial();
+        if (bumper.Exists() && bumper.mats.Count > 1) bumper.mats[1] = GoldMaterial();
         root.SetActive(false);
         return root;
     }

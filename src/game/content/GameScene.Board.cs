@@ -14,7 +14,7 @@ public static partial class GameScene
         GameLayers.Apply();
 
         var layers = LayerManager.Instance;
-        if (layers != null)
+        if (layers.Exists())
         {
             layers.DragLayer = GameLayers.DragMask;
             layers.PinLayer = GameLayers.PinMask;
@@ -34,7 +34,7 @@ public static partial class GameScene
     private static void AddPool(PoolManager pools, string tag, string template, int count)
     {
         var original = LoopTemplates.Load(template);
-        if (original == null) return;
+        if (!original.Exists()) return;
         pools.Pools.Add(new PoolManager.Pool { Tag = tag, ObjectTemplate = original, ObjectCount = count });
     }
 }

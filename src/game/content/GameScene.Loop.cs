@@ -30,7 +30,7 @@ public static partial class GameScene
 
         var hub = ReferansHolder.instance;
         var economy = AddEconomy(canvasObject.transform);
-        if (hub != null)
+        if (hub.Exists())
         {
             hub.incremenalManager = economy;
             hub.moneyText = economy.moneyText;
@@ -38,7 +38,7 @@ public static partial class GameScene
         }
         AddScreenText(canvasObject.transform);
         var specialBalls = SpecialBallsManager.Instance;
-        if (specialBalls != null) SpecialBallScene.AddCooldownIndicator(specialBalls, canvasObject.transform);
+        if (specialBalls.Exists()) SpecialBallScene.AddCooldownIndicator(specialBalls, canvasObject.transform);
     }
 
     private static void AddSpecialBallsManager()
@@ -77,11 +77,11 @@ public static partial class GameScene
         alternative.SetActive(false);
         economy.originalNewBallButton = newBall;
         economy.alternativeNewBallButton = alternative;
-        economy.alternativeNewBallButtonRwText = alternative.transform.Find("Title")?.GetComponent<Text>();
+        economy.alternativeNewBallButtonRwText = alternative.transform.Find("Title").IfExists()?.GetComponent<Text>();
 
         var merge = AddPurchaseButton(buttons.transform, "MergeButton", "MERGE", new Vector2(0f, 110f), MenuPalette.Orange, economy.MergeBallBtn, economy.mergeBallTag);
         economy.mbBackground = merge.GetComponent<Image>();
-        economy.mbImage = merge.transform.Find("Icon")?.GetComponent<Image>();
+        economy.mbImage = merge.transform.Find("Icon").IfExists()?.GetComponent<Image>();
         economy.mergeBallBtnUI = merge.GetComponent<Button>();
 
         // The rope button's place holds one item button at a time: the rope, or the level's gun, propeller, trampoline

@@ -11,12 +11,12 @@ public static partial class GameScene
     static partial void AddSound(Scene scene)
     {
         var sound = SoundManager.instance;
-        if (sound == null)
+        if (!sound.Exists())
         {
             sound = new GameObject("SoundManager").AddComponent<SoundManager>();
             sound.audioClips.AddRange(SoundTemplates.BallHitClips);
         }
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.soundManager = sound;
+        if (hub.Exists()) hub.soundManager = sound;
     }
 }

@@ -28,13 +28,13 @@ internal static class GiftBoxLevelChecks
         foreach (var (node, obj) in context.built)
         {
             if (obj.GetComponent<GiftManager>() is { } gifts) managers.Add((node, gifts));
-            if (obj.GetComponent<Pin>() != null) pins.Add(obj.transform.position);
+            if (obj.GetComponent<Pin>().Exists()) pins.Add(obj.transform.position);
         }
         if (managers.Count == 0) return;
         if (managers.Count > 1) context.Error($"{managers[1].node.path}: a level has one GiftManager (also {managers[0].node.path})");
 
         var (where, manager) = managers[0];
-        if (manager.giftTemplate == null) context.Error($"{where.path} GiftManager.giftTemplate: no gift box template");
+        if (!manager.giftTemplate.Exists()) context.Error($"{where.path} GiftManager.giftTemplate: no gift box template");
         if (manager.giftBoxCount < 1) context.Error($"{where.path} GiftManager.giftBoxCount: {manager.giftBoxCount}, at least 1");
         if (manager.spawnPoints.Count < manager.giftBoxCount)
         {
@@ -45,7 +45,7 @@ internal static class GiftBoxLevelChecks
         {
             var point = manager.spawnPoints[i];
             string at = $"{where.path} GiftManager.spawnPoints[{i}]";
-            if (point == null)
+            if (!point.Exists())
             {
                 context.Error($"{at}: no point");
                 continue;

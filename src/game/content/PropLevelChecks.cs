@@ -19,7 +19,7 @@ internal static class PropLevelChecks
         foreach (var (_, obj) in context.built)
         {
             var pins = obj.GetComponent<Pins>();
-            if (pins != null) foreach (var p in pins.pins) if (p != null) pinList.Add(p);
+            if (pins.Exists()) foreach (var p in pins.pins) if (p.Exists()) pinList.Add(p);
         }
         foreach (var (node, obj) in context.built)
         {
@@ -27,17 +27,17 @@ internal static class PropLevelChecks
             if (obj.GetComponent<PathLoop>() is { } path)
             {
                 if (path.points.Count < 2) context.Error($"{node.path}: a path loop needs at least two points (it has {path.points.Count})");
-                if (path.child == null) context.Error($"{node.path}: a path loop needs the object it moves (child)");
+                if (!path.child.Exists()) context.Error($"{node.path}: a path loop needs the object it moves (child)");
             }
-            if (obj.GetComponent<FlowPipe>() is { } pipe && pipe.TargetPoint == null) context.Error($"{node.path}: a pipe needs its exit (TargetPoint)");
-            if (obj.GetComponent<PlaceableItem>() is { } item && item.currentPin != null && !pinList.Contains(item.currentPin))
+            if (obj.GetComponent<FlowPipe>() is { } pipe && !pipe.TargetPoint.Exists()) context.Error($"{node.path}: a pipe needs its exit (TargetPoint)");
+            if (obj.GetComponent<PlaceableItem>() is { } item && item.currentPin.Exists() && !pinList.Contains(item.currentPin))
             {
                 context.Error($"{node.path}: placed on {item.currentPin.name}, which is not in the pin list");
             }
         }
         foreach (var (node, obj) in context.built)
         {
-            if (obj.GetComponent<Portal>() != null && !paired.ContainsKey(obj)) context.Error($"{node.path}: a portal without its pair (no PortalPatrent lists it)");
+            if (obj.GetComponent<Portal>().Exists() && !paired.ContainsKey(obj)) context.Error($"{node.path}: a portal without its pair (no PortalPatrent lists it)");
         }
     }
 
@@ -50,7 +50,7 @@ internal static class PropLevelChecks
         }
         var a = pair.portals[0];
         var b = pair.portals[1];
-        if (a == null || b == null)
+        if (!a.Exists() || !b.Exists())
         {
             context.Error($"{node.path}: a portal pair is missing a portal");
             return;
@@ -58,8 +58,8 @@ internal static class PropLevelChecks
         if (a == b) context.Error($"{node.path}: both portals of the pair are {a.gameObject.name}");
         foreach (var t in pair.portals)
         {
-            if (t == null) continue;
-            if (t.gameObject.GetComponent<Portal>() == null) context.Error($"{node.path}: {t.gameObject.name} in the pair is not a portal");
+            if (!t.Exists()) continue;
+            if (!t.gameObject.GetComponent<Portal>().Exists()) context.Error($"{node.path}: {t.gameObject.name} in the pair is not a portal");
             if (paired.TryGetValue(t.gameObject, out var other)) context.Error($"{node.path}: {t.gameObject.name} is already paired by {other}");
             else paired[t.gameObject] = node.path;
         }

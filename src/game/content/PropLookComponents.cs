@@ -35,7 +35,7 @@ internal sealed class PipeLook : Component
     protected override void Start()
     {
         var pipe = GetComponent<FlowPipe>();
-        if (pipe == null || !tube.Exists() || !pipe.TargetPoint.Exists()) return;
+        if (!pipe.Exists() || !tube.Exists() || !pipe.TargetPoint.Exists()) return;
         var from = transform.position;
         var to = pipe.TargetPoint.position;
         var mid = (from + to) * 0.5f + new Vector3(0f, 0f, 0.15f);

@@ -14,9 +14,9 @@ internal static class SpecialBallScene
         for (int kind = 0; kind < SpecialBallTemplates.ByKind.Length; kind++)
         {
             var template = LoopTemplates.Load(SpecialBallTemplates.ByKind[kind]);
-            var ball = template?.GetComponent<SpecialBall>();
+            var ball = template.IfExists()?.GetComponent<SpecialBall>();
             // The records belong to this scene (the shop's upgrades change them); the templates outlive it.
-            if (ball != null) ball.SpecialBallSO = manager.GetSpecialBallDataByIndex(kind);
+            if (ball.Exists()) ball.SpecialBallSO = manager.GetSpecialBallDataByIndex(kind);
             manager.BallTemplates.Add(template);
         }
     }

@@ -45,7 +45,7 @@ public sealed class SpecialBallShowcase : Component
     protected override void Awake()
     {
         var remote = RemoteManager.instance;
-        if (remote != null) remote.specialBalls = true;
+        if (remote.Exists()) remote.specialBalls = true;
         var settings = Stores.Settings;
         settings.SetInt(PrefKeys.SceneSaved, ShowcaseLevel);
         // A known version, so the economy's first start keeps the balls set here.
@@ -61,9 +61,9 @@ public sealed class SpecialBallShowcase : Component
 
     private static IEnumerator Script(int thirdBall)
     {
-        while (SBShopManager.Instance == null || MainMenuController.Instance == null) yield return null;
+        while (!SBShopManager.Instance.Exists() || !MainMenuController.Instance.Exists()) yield return null;
         var save = SaveManager.instance;
-        if (save != null)
+        if (save.Exists())
         {
             save.sbTutorialFinished = true;
             save.sbTutorialTwoFinished = true;
@@ -71,7 +71,7 @@ public sealed class SpecialBallShowcase : Component
         }
         yield return new WaitForSeconds(0.6f);
         var menu = MainMenuController.Instance!;
-        menu.scrollSnapBehaviour?.LerpToPage(MenuSceneBuilder.SpecialBallPage);
+        menu.scrollSnapBehaviour.IfExists()?.LerpToPage(MenuSceneBuilder.SpecialBallPage);
         var shop = SBShopManager.Instance!;
         yield return new WaitForSeconds(2.4f);
 
@@ -115,7 +115,7 @@ public sealed class SpecialBallShowcase : Component
         shop.shopBtns[thirdBall].ButtonTouch();
         yield return new WaitForSeconds(1.5f);
 
-        ScrollElementManager.instance?.PlayButtonPressed();
+        ScrollElementManager.instance.IfExists()?.PlayButtonPressed();
         while (true)
         {
             yield return new WaitForSeconds(0.5f);
@@ -143,7 +143,7 @@ public sealed class SpecialBallShowcase : Component
     private static Vector2 WorldToLocal(Tensile.Platform.UI.RectTransform button, Tensile.Platform.UI.RectTransform slot)
     {
         var offset = slot.transform.position - button.transform.position;
-        var scale = button.transform.parent != null ? button.transform.parent.lossyScale : Vector3.One;
+        var scale = button.transform.parent.Exists() ? button.transform.parent.lossyScale : Vector3.One;
         return button.anchoredPosition + new Vector2(offset.X / NonZero(scale.X), offset.Y / NonZero(scale.Y));
     }
 }

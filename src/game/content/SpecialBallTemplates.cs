@@ -115,7 +115,7 @@ internal static class SpecialBallTemplates
         var root = BallTemplate.Build(name, out ball);
         ball.useMaterialSkin = false;
         var sphere = root.GetComponent<MeshRenderer>();
-        if (sphere != null) sphere.enabled = false;
+        if (sphere.Exists()) sphere.enabled = false;
 
         var body = new GameObject("Body", root.transform);
         body.layer = GameLayers.Effect;

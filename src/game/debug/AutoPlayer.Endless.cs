@@ -35,13 +35,13 @@ public sealed partial class AutoPlayer
     private bool DecideEndless(ScriptedInput input)
     {
         var thrower = EndModeBallThrower.Instance;
-        if (thrower == null) return false;
+        if (!thrower.Exists()) return false;
         TraceEndless(thrower);
         if (EndModeGameController.Instance is { RopesResetting: true }) return PressButton(input, EndlessResetButtonName);
         if (!thrower.dataIsLoaded) return false;
         if (PlaceWaitingEndlessRope(input)) return true;
         var economy = EndModeIncMng.Instance;
-        if (economy == null || economy.incButtons.Count < 3) return false;
+        if (!economy.Exists() || economy.incButtons.Count < 3) return false;
         if (thrower.CanMerge && economy.money >= economy.incButtons[EndModeIncBtnBehaviour.MergeButton].myNeededMoney)
         {
             return PressButton(input, EndlessMergeButtonName);
@@ -61,7 +61,7 @@ public sealed partial class AutoPlayer
         var economy = EndModeIncMng.Instance;
         var bar = ProgressBarManager.Instance;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay endless at {Time.time:0} s: money {economy?.money ?? 0}, bar level {bar?.barLevel ?? 0} at {bar?.barFillAmount ?? 0:0}/{bar?.barFullAmount ?? 0:0}, balls {thrower.ballListForResetBalls.Count}, ropes placed {CountPlacedEndlessRopes(out _)}"));
+            $"autoplay endless at {Time.time:0} s: money {economy.IfExists()?.money ?? 0}, bar level {bar.IfExists()?.barLevel ?? 0} at {bar.IfExists()?.barFillAmount ?? 0:0}/{bar.IfExists()?.barFullAmount ?? 0:0}, balls {thrower.ballListForResetBalls.Count}, ropes placed {CountPlacedEndlessRopes(out _)}"));
     }
 
     private static int CountPlacedEndlessRopes(out bool waiting)
@@ -89,7 +89,7 @@ public sealed partial class AutoPlayer
             if (!rope.Exists() || !rope.enabled || rope.SetCheck() || rope.handles.Count < 2) continue;
             var first = rope.HandleAt(0);
             var second = rope.HandleAt(1);
-            if (first == null || second == null || first.canGo || second.canGo) return false;
+            if (!first.Exists() || !second.Exists() || first.canGo || second.canGo) return false;
             if (!first.firstSet)
             {
                 if (!TryFreeRowPair(out var a, out _)) return false;
@@ -97,7 +97,7 @@ public sealed partial class AutoPlayer
                 return true;
             }
             var partner = NearestFreeInRow(first);
-            if (partner == null) return false;
+            if (!partner.Exists()) return false;
             input.PressWorld(second.transform.position).MoveToWorld(partner.transform.position, DragFrames).Wait(HandleSettleFrames).Release();
             return true;
         }

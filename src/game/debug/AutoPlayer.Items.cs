@@ -36,8 +36,8 @@ public sealed partial class AutoPlayer
     {
         if (++_heatFrame < HeatSampleFrames) return;
         _heatFrame = 0;
-        var pins = ReferansHolder.instance?.pins;
-        if (pins == null || !pins.Exists()) return;
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists() || !pins.Exists()) return;
         if (!ReferenceEquals(pins, _heatPins) || _heat.Length != pins.pins.Count)
         {
             _heatPins = pins;
@@ -68,12 +68,12 @@ public sealed partial class AutoPlayer
         foreach (var item in ItemBuffer)
         {
             if (item.firstSet || !item.gameObject.activeInHierarchy) continue;
-            var thrower = ReferansHolder.instance?.ballThrower;
-            var dispatch = thrower?.ropePoint;
+            var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
+            var dispatch = thrower.IfExists()?.ropePoint;
             // Wait until it has slid up to the dispatch point.
-            if (dispatch == null || Vector3.Distance(item.transform.position, dispatch.position) > 0.02f) return false;
+            if (!dispatch.Exists() || Vector3.Distance(item.transform.position, dispatch.position) > 0.02f) return false;
             var pin = HottestFreePin(item);
-            if (pin == null) return false;
+            if (!pin.Exists()) return false;
             input.PressWorld(item.transform.position).MoveToWorld(pin.transform.position, DragFrames).Wait(2).Release();
             return true;
         }
@@ -90,7 +90,7 @@ public sealed partial class AutoPlayer
             if (item is not RotatableItem rotatable || !item.firstSet || item.canGo || _turned.Contains(rotatable)) continue;
             _turned.Add(rotatable);
             var handle = item.transform.Find("RotationHandle");
-            if (handle == null) continue;
+            if (!handle.Exists()) continue;
             var at = item.transform.position;
             float lean = Math.Clamp((BoardMiddleX - at.X) * 12f, -MaxLean, MaxLean);
             // The item faces away from the finger: the finger goes below it, on the far side of the lean.
@@ -107,14 +107,14 @@ public sealed partial class AutoPlayer
 
     private Pin? HottestFreePin(PlaceableItem item)
     {
-        var pins = ReferansHolder.instance?.pins;
-        if (pins == null || !pins.Exists()) return null;
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists() || !pins.Exists()) return null;
         Pin? best = null;
         float bestScore = float.MinValue;
         for (int i = 0; i < pins.pins.Count; i++)
         {
             var pin = pins.pins[i].Exists() ? pins.pins[i].GetComponent<Pin>() : null;
-            if (pin == null || pin.isFull) continue;
+            if (!pin.Exists() || pin.isFull) continue;
             float heat = i < _heat.Length ? _heat[i] : 0f;
             // Keep items apart a little: two guns side by side shoot each other's balls off the board.
             float crowd = CrowdAround(pin.transform.position, item);

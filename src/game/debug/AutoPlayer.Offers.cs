@@ -47,7 +47,7 @@ public sealed partial class AutoPlayer
     private bool HandleOffers(ScriptedInput input)
     {
         var gotcha = GotchaBoxManager.Instance;
-        if (gotcha != null && gotcha.isOpen)
+        if (gotcha.Exists() && gotcha.isOpen)
         {
             if (!gotcha.isOpening && gotcha.btns.Exists()) PressButtonUnder(input, gotcha.btns, OpenGotchaButtonName);
             return true;
@@ -56,7 +56,7 @@ public sealed partial class AutoPlayer
         var gift = GiftBoxPopUpManager.instance;
         if (gift.Exists() && gift.isOpen)
         {
-            if (gift.popUpPanel.Exists()) PressButtonUnder(input, gift.popUpPanel.transform.Find("Card/Default")?.gameObject, ClaimButtonName);
+            if (gift.popUpPanel.Exists()) PressButtonUnder(input, gift.popUpPanel.transform.Find("Card/Default").IfExists()?.gameObject, ClaimButtonName);
             return true;
         }
 
@@ -72,7 +72,7 @@ public sealed partial class AutoPlayer
 
         var hub = Tensile.Game.Loop.ReferansHolder.instance;
         // The rank-up panel before an interstitial goes by itself.
-        if (hub != null && hub.rankUpPanel.Exists() && hub.rankUpPanel.activeSelf) return true;
+        if (hub.Exists() && hub.rankUpPanel.Exists() && hub.rankUpPanel.activeSelf) return true;
 
         if (offers.Exists())
         {
@@ -80,7 +80,7 @@ public sealed partial class AutoPlayer
             {
                 if (!side.Exists() || !Helps(side._type)) continue;
                 // Double income once at a time: a running boost is not claimed again.
-                if (side._type == RewardType.doubleIncome && Tensile.Game.Loop.ReferansHolder.instance?.incremenalManager is { isDoubleIncome: true }) continue;
+                if (side._type == RewardType.doubleIncome && Tensile.Game.Loop.ReferansHolder.instance.IfExists()?.incremenalManager is { isDoubleIncome: true }) continue;
                 if (PressButtonUnder(input, side.gameObject, null)) return Watched(side._type);
             }
         }
@@ -104,7 +104,7 @@ public sealed partial class AutoPlayer
 
     private static bool IsUnder(Transform child, Transform root)
     {
-        for (var t = child; t != null; t = t.parent)
+        for (var t = child; t.Exists(); t = t.parent)
         {
             if (ReferenceEquals(t, root)) return true;
         }

@@ -52,8 +52,8 @@ public sealed partial class AutoPlayer
     /// <summary>Notes when the board last earned.</summary>
     private void WatchEarning()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
-        if (economy == null || !economy.Exists()) return;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
+        if (!economy.Exists() || !economy.Exists()) return;
         if (economy.totalMoney != _lastTotal || !IsPlaying())
         {
             _lastTotal = economy.totalMoney;
@@ -95,9 +95,9 @@ public sealed partial class AutoPlayer
 
     private void StartWindow(float at)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         _windowStart = at;
-        _windowStartMoney = economy != null && economy.Exists() ? economy.totalMoney : 0;
+        _windowStartMoney = economy.Exists() && economy.Exists() ? economy.totalMoney : 0;
         _windowValueSeconds = 0;
         _lastValueSample = Time.time;
     }
@@ -124,8 +124,8 @@ public sealed partial class AutoPlayer
     private double WindowYield()
     {
         if (Time.time - _windowStart < PlacementWindow || _windowValueSeconds <= 0) return -1;
-        var economy = ReferansHolder.instance?.incremenalManager;
-        if (economy == null || !economy.Exists()) return -1;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
+        if (!economy.Exists() || !economy.Exists()) return -1;
         return (economy.totalMoney - _windowStartMoney) / _windowValueSeconds;
     }
 
@@ -194,18 +194,18 @@ public sealed partial class AutoPlayer
             if (!NeedsPlacing(rope)) placed++;
         }
         if (placed == 0) return false;
-        var pins = ReferansHolder.instance?.pins;
-        if (pins == null || !pins.Exists()) return false;
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists() || !pins.Exists()) return false;
         for (int attempt = 0; attempt < placed; attempt++)
         {
             var rope = PlacedRope(_nextTrialRope++ % placed);
-            if (rope == null) continue;
+            if (!rope.Exists()) continue;
             bool first = _random.NextSingle() < 0.5f;
             var move = first ? rope.handle1 : rope.handle2;
             var stay = first ? rope.handle2 : rope.handle1;
-            if (move == null || stay == null || move.pin == null || stay.pin == null) continue;
+            if (!move.Exists() || !stay.Exists() || !move.pin.Exists() || !stay.pin.Exists()) continue;
             var pin = RandomPartnerPin(pins.pins, move.pin, stay.pin, rope.maxDistance);
-            if (pin == null) continue;
+            if (!pin.Exists()) continue;
             moving = move;
             target = pin;
             return true;
@@ -234,7 +234,7 @@ public sealed partial class AutoPlayer
             for (int i = 0; i < list.Count; i++)
             {
                 var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
-                if (pin == null || pin == current || pin == stay || pin.isFull) continue;
+                if (!pin.Exists() || pin == current || pin == stay || pin.isFull) continue;
                 float d = Vector3.Distance(pin.transform.position, stay.transform.position);
                 if (d < MinBandLength || d > maxDistance - 0.01f) continue;
                 if (pass == 0) count++;

@@ -35,7 +35,7 @@ public sealed partial class AutoPlayer
     {
         var h1 = rope.handle1;
         var h2 = rope.handle2;
-        return h1 != null && h2 != null && (!h1.firstSet || !h2.firstSet);
+        return h1.Exists() && h2.Exists() && (!h1.firstSet || !h2.firstSet);
     }
 
     /// <summary>Carries one unplaced handle of a waiting rope to the best free pin for it.</summary>
@@ -52,7 +52,7 @@ public sealed partial class AutoPlayer
             var moving = h1.firstSet ? h2 : h1;
             var other = moving == h1 ? h2 : h1;
             var pin = ChoosePin(rope, other);
-            if (pin == null) return false;
+            if (!pin.Exists()) return false;
             var from = moving.transform.position;
             var to = pin.transform.position;
             input.PressWorld(from).MoveToWorld(to, DragFrames).Wait(2).Release();
@@ -68,15 +68,15 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static Pin? ChoosePin(Rope rope, Handle other)
     {
-        var pins = ReferansHolder.instance?.pins;
-        if (pins == null || !pins.Exists()) return null;
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists() || !pins.Exists()) return null;
         Pin? best = null;
         float bestScore = float.MinValue;
         var list = pins.pins;
         for (int i = 0; i < list.Count; i++)
         {
             var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
-            if (pin == null || pin.isFull) continue;
+            if (!pin.Exists() || pin.isFull) continue;
             float score;
             if (other.firstSet && other.currentPin.Exists())
             {
@@ -111,7 +111,7 @@ public sealed partial class AutoPlayer
         for (int i = 0; i < list.Count; i++)
         {
             var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
-            if (pin == null || pin == first || pin.isFull) continue;
+            if (!pin.Exists() || pin == first || pin.isFull) continue;
             float d = Vector3.Distance(pin.transform.position, first.transform.position);
             if (d < MinBandLength || d > maxDistance - 0.01f) continue;
             float score = pin.moneyMultiplier * 100f + BandScore(pin.transform.position, first.transform.position);
@@ -154,14 +154,14 @@ public sealed partial class AutoPlayer
     /// <summary>Two free pins at a fair distance for a new rope.</summary>
     private static bool HasFreeBand()
     {
-        var pins = ReferansHolder.instance?.pins;
-        if (pins == null || !pins.Exists() || RopeBuffer.Count == 0) return false;
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists() || !pins.Exists() || RopeBuffer.Count == 0) return false;
         float reach = RopeBuffer[0].maxDistance;
         var list = pins.pins;
         for (int i = 0; i < list.Count; i++)
         {
             var pin = list[i].Exists() ? list[i].GetComponent<Pin>() : null;
-            if (pin != null && !pin.isFull && BestPartnerScore(list, pin, reach) >= 0f) return true;
+            if (pin.Exists() && !pin.isFull && BestPartnerScore(list, pin, reach) >= 0f) return true;
         }
         return false;
     }
@@ -172,25 +172,25 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static bool MergeRopes(ScriptedInput input)
     {
-        var touch = ReferansHolder.instance?.touchManager;
-        if (touch == null || !touch.Exists() || !touch.canHoldRope) return false;
+        var touch = ReferansHolder.instance.IfExists()?.touchManager;
+        if (!touch.Exists() || !touch.Exists() || !touch.canHoldRope) return false;
         if (WantsRope(out int placed) || placed < 2) return false;
         Rope? from = null;
         Rope? onto = null;
         foreach (var a in RopeBuffer)
         {
-            if (NeedsPlacing(a) || a.holdCollider == null) continue;
+            if (NeedsPlacing(a) || !a.holdCollider.Exists()) continue;
             foreach (var b in RopeBuffer)
             {
-                if (b == a || NeedsPlacing(b) || b.holdCollider == null || b.level != a.level) continue;
-                if (from == null || a.level < from.level)
+                if (b == a || NeedsPlacing(b) || !b.holdCollider.Exists() || b.level != a.level) continue;
+                if (!from.Exists() || a.level < from.level)
                 {
                     from = a;
                     onto = b;
                 }
             }
         }
-        if (from == null || onto == null) return false;
+        if (!from.Exists() || !onto.Exists()) return false;
         input.PressWorld(from.holdCollider!.position).MoveToWorld(onto.holdCollider!.position, DragFrames).Wait(2).Release();
         return true;
     }

@@ -61,7 +61,7 @@ public sealed partial class AutoPlayer
             return true;
         }
         _errandItem = CosmeticWorthBuying();
-        if (_errandItem != null)
+        if (_errandItem.Exists())
         {
             _errand = ShopErrand.Cosmetic;
             return true;
@@ -73,8 +73,8 @@ public sealed partial class AutoPlayer
     private static int SpecialBallWorthBuying()
     {
         var shop = SBShopManager.Instance;
-        int diamonds = SaveManager.instance?.diamond ?? 0;
-        if (shop == null || !(RemoteManager.instance?.specialBalls ?? false) || SceneManagement.loadLastIndex() < 2) return -1;
+        int diamonds = SaveManager.instance.IfExists()?.diamond ?? 0;
+        if (!shop.Exists() || !(RemoteManager.instance.IfExists()?.specialBalls ?? false) || SceneManagement.loadLastIndex() < 2) return -1;
         for (int i = 0; i < shop.shopBtns.Count; i++)
         {
             var record = shop.shopBtns[i].mySpecialBall;
@@ -93,14 +93,14 @@ public sealed partial class AutoPlayer
     private static CosmeticSlotBehaviour? CosmeticWorthBuying()
     {
         var shop = ShopManager.Instance;
-        int coins = SaveManager.instance?.shopCoin ?? 0;
-        if (shop == null) return null;
+        int coins = SaveManager.instance.IfExists()?.shopCoin ?? 0;
+        if (!shop.Exists()) return null;
         CosmeticSlotBehaviour? best = null;
         foreach (var slot in shop.slots.Concat(shop.audioSlots))
         {
             var item = slot.myClass;
             if (item == null || item.isClaimed || item.itemPrice > coins) continue;
-            if (best == null || item.itemPrice < best.myClass!.itemPrice) best = slot;
+            if (!best.Exists() || item.itemPrice < best.myClass!.itemPrice) best = slot;
         }
         return best;
     }
@@ -108,7 +108,7 @@ public sealed partial class AutoPlayer
     private bool SpecialBallStep(ScriptedInput input)
     {
         var shop = SBShopManager.Instance;
-        if (shop == null || _errandBall >= shop.shopBtns.Count) return false;
+        if (!shop.Exists() || _errandBall >= shop.shopBtns.Count) return false;
         var ball = shop.shopBtns[_errandBall];
         bool firstTutorial = SBTutorialManager.FirstRuns;
         switch (_errandStep++)
@@ -122,14 +122,14 @@ public sealed partial class AutoPlayer
                 if (firstTutorial) return TapThenWait(input, Find(shop.transform, "InfoButton"));
                 return SpecialBallStep(input);
             case 3:
-                if (firstTutorial) return TapThenWait(input, Find(shop.videoPanel?.transform, "CloseButton"));
+                if (firstTutorial) return TapThenWait(input, Find(shop.videoPanel.IfExists()?.transform, "CloseButton"));
                 return SpecialBallStep(input);
             case 4:
                 return TapThenWait(input, shop.normalBtn) || SpecialBallStep(input);
             case 5:
                 {
                     var slot = FreeSlot(shop);
-                    if (slot == null || shop.IsEquipped(_errandBall) || !(ball.mySpecialBall?.isClaimed ?? false)) return SpecialBallStep(input);
+                    if (!slot.Exists() || shop.IsEquipped(_errandBall) || !(ball.mySpecialBall?.isClaimed ?? false)) return SpecialBallStep(input);
                     input.Drag(CentreOf(ball), CentreOf(slot), 20).Wait(PanelFrames);
                     return true;
                 }
@@ -142,7 +142,7 @@ public sealed partial class AutoPlayer
     {
         var shop = ShopManager.Instance;
         var item = _errandItem;
-        if (shop == null || item == null || item.myClass == null) return false;
+        if (!shop.Exists() || !item.Exists() || item.myClass == null) return false;
         switch (_errandStep++)
         {
             case 0:
@@ -151,7 +151,7 @@ public sealed partial class AutoPlayer
                 {
                     // The item's grid is shown by its tab.
                     var grid = item.transform.parent;
-                    if (grid == null || grid.gameObject.activeInHierarchy) return CosmeticStep(input);
+                    if (!grid.Exists() || grid.gameObject.activeInHierarchy) return CosmeticStep(input);
                     string tab = "Tab" + grid.gameObject.name["Grid".Length..];
                     return TapThenWait(input, Find(shop.transform, tab)) || CosmeticStep(input);
                 }
@@ -168,7 +168,7 @@ public sealed partial class AutoPlayer
     private void EndErrand(ScriptedInput input)
     {
         var menu = MainMenuController.Instance;
-        var panel = _errand == ShopErrand.SpecialBall ? menu?.specialBallTransforms : menu?.shopTransforms;
+        var panel = _errand == ShopErrand.SpecialBall ? menu.IfExists()?.specialBallTransforms : menu.IfExists()?.shopTransforms;
         _errand = ShopErrand.None;
         _errandItem = null;
         if (panel.Exists()) PressButtonUnder(input, panel.gameObject, PanelBackButtonName);
@@ -185,7 +185,7 @@ public sealed partial class AutoPlayer
     private static bool TapThenWait(ScriptedInput input, Component? target)
     {
         var button = target.Exists() ? target.GetComponent<Button>() : null;
-        if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
+        if (!button.Exists() || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
         Tap(input, button);
         input.Wait(PanelFrames / 2);
         return true;
@@ -203,20 +203,20 @@ public sealed partial class AutoPlayer
     private static Vector2 CentreOf(Component c)
     {
         var rt = c.GetComponent<RectTransform>();
-        if (rt == null) return Vector2.Zero;
+        if (!rt.Exists()) return Vector2.Zero;
         var r = rt.screenRect;
         return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
     private static RectTransform? Find(Transform? from, string name)
     {
-        if (from == null) return null;
+        if (!from.Exists()) return null;
         for (int i = 0; i < from.childCount; i++)
         {
             var child = from.GetChild(i);
             if (child.gameObject.name == name) return child.gameObject.GetComponent<RectTransform>();
             var deeper = Find(child, name);
-            if (deeper != null) return deeper;
+            if (deeper.Exists()) return deeper;
         }
         return null;
     }

@@ -19,7 +19,7 @@ public sealed partial class AutoPlayer
 
     private static void WriteLevelStart()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{LevelStartPrefix} level={SceneManagement.loadLastIndex()} template={PlayedTemplate()} mode={ModeName(economy)}"));
         Output.Flush();
@@ -27,31 +27,31 @@ public sealed partial class AutoPlayer
 
     private void WriteSummary(int level, float seconds)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
-        long earned = economy != null && economy.Exists() ? economy.totalMoney : 0;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
+        long earned = economy.Exists() && economy.Exists() ? economy.totalMoney : 0;
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{SummaryPrefix} level={level} template={PlayedTemplate()} mode={ModeName(economy)} seconds={seconds:0.0} earned={earned} moves={_movesKept}/{_movesTried}"));
     }
 
-    private static string PlayedTemplate() => EngineObject.FindObjectOfType<SceneManagement>()?.levelPath ?? "none";
+    private static string PlayedTemplate() => EngineObject.FindObjectOfType<SceneManagement>().IfExists()?.levelPath ?? "none";
 
     /// <summary>The item mode of the level, "rocks" for a level that ends when its rocks break, "chest" for one that ends when its chest empties.</summary>
     private static string ModeName(IncrementalManager? economy)
     {
         if (IsRockLevel()) return "rocks";
         if (IsChestLevel()) return "chest";
-        return economy != null && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
+        return economy.Exists() && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
     }
 
     private static bool IsRockLevel()
     {
         var rocks = EngineObject.FindObjectOfType<PinRockManager>();
-        return rocks != null && rocks.Exists() && rocks.transform.childCount > 0;
+        return rocks.Exists() && rocks.Exists() && rocks.transform.childCount > 0;
     }
 
     private static bool IsChestLevel()
     {
         var chest = EngineObject.FindObjectOfType<ComplateChest>();
-        return chest != null && chest.Exists();
+        return chest.Exists() && chest.Exists();
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class AutoPlayer
     {
         var game = GameManager.instance;
         var hub = ReferansHolder.instance;
-        if (game == null || !game.isTutorial || hub == null) return TutorialPrompt.None;
+        if (!game.Exists() || !game.isTutorial || !hub.Exists()) return TutorialPrompt.None;
         if (hub.newTutorialManager.Exists()) return hub.newTutorialManager.prompt;
         if (hub.tutorialManager.Exists()) return hub.tutorialManager.prompt;
         return TutorialPrompt.None;
@@ -72,7 +72,7 @@ public sealed partial class AutoPlayer
         if (!prompt.from.Exists() || !prompt.to.Exists()) return false;
         // A handle still sliding in with its rope is not taken yet.
         var handle = prompt.from.gameObject.GetComponent<Handle>();
-        if (handle != null && handle.canGo) return false;
+        if (handle.Exists() && handle.canGo) return false;
         input.PressWorld(prompt.from.position).MoveToWorld(prompt.to.position, DragFrames).Wait(2).Release();
         return true;
     }
@@ -81,7 +81,7 @@ public sealed partial class AutoPlayer
     {
         if (!element.Exists() || !element.gameObject.activeInHierarchy) return false;
         var button = element.gameObject.GetComponent<Button>();
-        if (button != null && !button.IsInteractable()) return false;
+        if (button.Exists() && !button.IsInteractable()) return false;
         var r = element.screenRect;
         input.Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
         return true;

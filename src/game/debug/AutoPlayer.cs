@@ -67,7 +67,7 @@ public sealed partial class AutoPlayer : Component
     private void TrackLevel()
     {
         var game = GameManager.instance;
-        if (game == null) return;
+        if (!game.Exists()) return;
         if (!ReferenceEquals(game, _trackedGame))
         {
             _trackedGame = game;
@@ -94,8 +94,8 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Logs where the level stands every <see cref="TraceInterval"/> seconds of the level.</summary>
     private void Trace()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
-        if (economy == null || !economy.Exists()) return;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
+        if (!economy.Exists() || !economy.Exists()) return;
         float levelTime = Time.time - _levelStartTime;
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
@@ -124,7 +124,7 @@ public sealed partial class AutoPlayer : Component
     private bool Decide(ScriptedInput input)
     {
         var game = GameManager.instance;
-        if (game == null) return DecideEndless(input);
+        if (!game.Exists()) return DecideEndless(input);
         // A player waves a rating prompt away before anything else.
         if (PressButton(input, DismissReviewButtonName)) return true;
         if (HandleAds(input)) return true;
@@ -157,9 +157,9 @@ public sealed partial class AutoPlayer : Component
     /// </summary>
     private static bool Buy(ScriptedInput input)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
-        var thrower = ReferansHolder.instance?.ballThrower;
-        if (economy == null || !economy.Exists() || thrower == null || !thrower.Exists()) return false;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
+        if (!economy.Exists() || !economy.Exists() || !thrower.Exists() || !thrower.Exists()) return false;
         long money = economy.money;
         if (BuyArea(input, money)) return true;
 
@@ -189,14 +189,14 @@ public sealed partial class AutoPlayer : Component
     internal static bool PressButton(ScriptedInput input, string name)
     {
         var button = FindButton(name);
-        return button != null && Tap(input, button);
+        return button.Exists() && Tap(input, button);
     }
 
     /// <summary>Taps the centre of <paramref name="button"/> where it stands on screen.</summary>
     private static bool Tap(ScriptedInput input, Button button)
     {
         var rt = button.GetComponent<RectTransform>();
-        if (rt == null) return false;
+        if (!rt.Exists()) return false;
         var r = rt.screenRect;
         input.Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
         return true;

@@ -37,7 +37,7 @@ public sealed class ChallengeSolver : Component
     protected override void Update()
     {
         var game = GameManagerZul.Instance;
-        if (game == null) return;
+        if (!game.Exists()) return;
         if (!ReferenceEquals(game, _game)) Begin(game);
         if (!_reported && game.GameStatus is GameStatus.Win or GameStatus.Fail) Report(game);
         if (!game.IsPlaying() || _parts == null || _layout == null) return;
@@ -88,7 +88,7 @@ public sealed class ChallengeSolver : Component
         var rope = _parts!.ropes[step[0]];
         var handle = rope.HandleAt(_handle);
         var pins = _layout.pins;
-        if (handle != null)
+        if (handle.Exists())
         {
             var to = new Vector3(pins[step[1 + _handle]][0], pins[step[1 + _handle]][1], 0f);
             input.PressWorld(handle.transform.position).MoveToWorld(to, CarryFrames).Wait(HoldFrames).Release();
@@ -106,7 +106,7 @@ public sealed class ChallengeSolver : Component
     private void Throw(ScriptedInput input)
     {
         var globe = _parts!.globe;
-        if (globe != null)
+        if (globe.Exists())
         {
             if (Time.time < _nextTap || globe.currentCount <= 0) return;
             _nextTap = Time.time + (_layout!.solution?.interval ?? 0.6f);
@@ -114,13 +114,13 @@ public sealed class ChallengeSolver : Component
             return;
         }
         var round = _parts.round;
-        if (round != null && !round.started) AutoPlayer.PressButton(input, "GoButton");
+        if (round.Exists() && !round.started) AutoPlayer.PressButton(input, "GoButton");
     }
 
     private void Report(GameManagerZul game)
     {
         _reported = true;
-        int index = LevelManager.Instance?.ChallengeIndex ?? 0;
+        int index = LevelManager.Instance.IfExists()?.ChallengeIndex ?? 0;
         string result = game.GameStatus == GameStatus.Win ? "won" : "failed";
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"challenge {index + 1} {result} in {Time.time - _startTime:0.0} s"));
         Output.Flush();

@@ -128,14 +128,14 @@ public static partial class CrowdedBoard
         var sent = thrower.ropes[1].GetComponent<Rope>()!;
         var leftPin = pins.PinAt(5);
         var rightPin = pins.PinAt(7);
-        if (leftPin != null && rightPin != null && !leftPin.isFull && !rightPin.isFull) Place(sent, leftPin, rightPin, thrower);
+        if (leftPin.Exists() && rightPin.Exists() && !leftPin.isFull && !rightPin.isFull) Place(sent, leftPin, rightPin, thrower);
         host.RunFrames(120);
 
         int placed = 0;
         foreach (var go in thrower.ropes)
         {
             var rope = go.GetComponent<Rope>();
-            if (rope != null && rope.SetCheck() && !rope.isLong) placed++;
+            if (rope.Exists() && rope.SetCheck() && !rope.isLong) placed++;
         }
         return placed;
     }

@@ -16,7 +16,7 @@ public sealed class DebugConsoleCanvasManager : Manager<DebugConsoleCanvasManage
     protected override void Start()
     {
         var console = DebugConsole.current;
-        bool wanted = (RemoteManager.instance?.debuggerPanel ?? false) || console.requestedAtLaunch;
+        bool wanted = (RemoteManager.instance.IfExists()?.debuggerPanel ?? false) || console.requestedAtLaunch;
         if (consoleMarker.Exists()) consoleMarker.SetActive(wanted);
         if (!wanted) return;
         if (DebugOptions.Current == null) DebugOptions.OnStartup();

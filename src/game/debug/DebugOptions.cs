@@ -34,11 +34,11 @@ public sealed class DebugOptions
 
     public int ChallengeKey
     {
-        get => SaveManager.instance?.challengeKey ?? 0;
+        get => SaveManager.instance.IfExists()?.challengeKey ?? 0;
         set
         {
             var save = SaveManager.instance;
-            if (save == null) return;
+            if (!save.Exists()) return;
             save.challengeKey = value;
             save.GlobalSave();
         }
@@ -46,11 +46,11 @@ public sealed class DebugOptions
 
     public int ShopCoin
     {
-        get => SaveManager.instance?.shopCoin ?? 0;
+        get => SaveManager.instance.IfExists()?.shopCoin ?? 0;
         set
         {
             var save = SaveManager.instance;
-            if (save == null) return;
+            if (!save.Exists()) return;
             save.shopCoin = value;
             save.GlobalSave();
         }
@@ -71,20 +71,20 @@ public sealed class DebugOptions
     public void GiveDiamond()
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.diamond += DiamondGift;
         save.GlobalSave();
     }
 
-    public void FreeBall() => Economy?.NewBallBtnFree();
+    public void FreeBall() => Economy.IfExists()?.NewBallBtnFree();
 
-    public void FreeMerge() => Economy?.MergeBallBtnFree();
+    public void FreeMerge() => Economy.IfExists()?.MergeBallBtnFree();
 
     /// <summary>The free item of the level's game mode.</summary>
     public void FreeRope()
     {
         var economy = Economy;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         switch (economy.currentGameMode)
         {
             case IncrementalManager.GameMode.gunMode: economy.NewGunBtnFree(); break;
@@ -99,7 +99,7 @@ public sealed class DebugOptions
     public void PreviosLevel()
     {
         var economy = Economy;
-        if (economy == null || SceneManagement.loadLastIndex() <= 1) return;
+        if (!economy.Exists() || SceneManagement.loadLastIndex() <= 1) return;
         economy.ComplateLevel();
         SceneManagement.PreviosSave();
     }
@@ -107,7 +107,7 @@ public sealed class DebugOptions
     public void NextLevel()
     {
         var economy = Economy;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         economy.ComplateLevel();
         SceneManagement.load();
     }
@@ -115,7 +115,7 @@ public sealed class DebugOptions
     public void OpenSelectedLevel()
     {
         var economy = Economy;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         economy.ComplateLevel();
         Stores.Settings.SetInt(PrefKeys.SceneSaved, levelSet);
         SceneManagement.load();
@@ -125,7 +125,7 @@ public sealed class DebugOptions
     {
         get
         {
-            var economy = ReferansHolder.instance?.incremenalManager;
+            var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
             return economy.Exists() ? economy : null;
         }
     }

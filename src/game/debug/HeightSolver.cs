@@ -26,7 +26,7 @@ public sealed class HeightSolver : Component
     protected override void Update()
     {
         var manager = FindObjectOfType<TorviChallengeManager1>();
-        if (manager == null) return;
+        if (!manager.Exists()) return;
         if (!ReferenceEquals(manager, _manager))
         {
             _manager = manager;
@@ -37,11 +37,11 @@ public sealed class HeightSolver : Component
         var input = Input.scripted;
         if (!input.idle || Input.GetMouseButton(0)) return;
         var thrower = TorviChallageBallThrower1.Instance;
-        if (thrower?.lastSpawnedItem is not TorviChallengeRope1 rope || !rope.Exists() || rope.SetCheck()) return;
+        if (thrower.IfExists()?.lastSpawnedItem is not TorviChallengeRope1 rope || !rope.Exists() || rope.SetCheck()) return;
 
         var h1 = rope.HandleAt(0);
         var h2 = rope.HandleAt(1);
-        if (h1 == null || h2 == null) return;
+        if (!h1.Exists() || !h2.Exists()) return;
         if (!h1.firstSet)
         {
             if (!ChoosePins(manager, out var a, out var b)) return;
@@ -69,7 +69,7 @@ public sealed class HeightSolver : Component
     private bool ChoosePins(TorviChallengeManager1 manager, out StandardPin a, out StandardPin b)
     {
         a = b = null!;
-        float cameraY = manager.myCamera != null ? manager.myCamera.position.Y : 0f;
+        float cameraY = manager.myCamera.Exists() ? manager.myCamera.position.Y : 0f;
         float lowest = MathF.Max(_lastRopeY + StepUp, cameraY - 2.6f);
         _pins.Clear();
         Engine.Require().FindObjectsOfType(_pins);
@@ -78,19 +78,19 @@ public sealed class HeightSolver : Component
         {
             float y = pin.transform.position.Y;
             if (pin.isFull || y < lowest || y > cameraY + 2.5f) continue;
-            if (best == null || y < best.transform.position.Y - 0.01f
+            if (!best.Exists() || y < best.transform.position.Y - 0.01f
                 || (MathF.Abs(y - best.transform.position.Y) < 0.01f && MathF.Abs(pin.transform.position.X + 0.5f) < MathF.Abs(best.transform.position.X + 0.5f)))
                 best = pin;
         }
-        if (best == null) return false;
+        if (!best.Exists()) return false;
         StandardPin? partner = null;
         foreach (var pin in _pins)
         {
             if (pin == best || pin.isFull || MathF.Abs(pin.transform.position.Y - best.transform.position.Y) > 0.01f) continue;
             float d = MathF.Abs(pin.transform.position.X - best.transform.position.X);
-            if (d < 2.6f && (partner == null || d > MathF.Abs(partner.transform.position.X - best.transform.position.X))) partner = pin;
+            if (d < 2.6f && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - best.transform.position.X))) partner = pin;
         }
-        if (partner == null) return false;
+        if (!partner.Exists()) return false;
         a = best;
         b = partner;
         return true;

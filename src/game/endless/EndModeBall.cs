@@ -76,14 +76,14 @@ public class EndModeBall : ChallengeBall
     /// <summary>One earning strike: the bar, the money and the floating label.</summary>
     public void HitTheItem()
     {
-        ProgressBarManager.Instance?.AddAmountToBar(_myPrice);
+        ProgressBarManager.Instance.IfExists()?.AddAmountToBar(_myPrice);
         var economy = EndModeIncMng.Instance;
-        if (economy != null) economy.money = Loop.LevelEconomy.Add(economy.money, _myPrice);
+        if (economy.Exists()) economy.money = Loop.LevelEconomy.Add(economy.money, _myPrice);
         // The board's shared earnings labels: drawn in one batch, neighbours merged, nothing allocated per strike;
         // each strike takes the thrower's next colour, so a busy board reads as a shower of colours.
         var thrower = EndModeBallThrower.Instance;
         var at = transform.position - Vector3.UnitZ;
-        if (thrower != null) EarnLabels.Current.Show(at, _myPrice, thrower.GetTextColor());
+        if (thrower.Exists()) EarnLabels.Current.Show(at, _myPrice, thrower.GetTextColor());
         else EarnLabels.Current.Show(at, _myPrice);
     }
 
@@ -96,7 +96,7 @@ public class EndModeBall : ChallengeBall
     /// <summary>Velocity = <see cref="ChallengeBall.force"/> × <paramref name="vector"/> × 0.004.</summary>
     public void Throw(Vector3 vector)
     {
-        if (rb != null) rb.velocity = force * vector * 0.004f;
+        if (rb.Exists()) rb.velocity = force * vector * 0.004f;
     }
 
     /// <summary>Carried from <paramref name="from"/> to <paramref name="to"/> in a second, then launched with <paramref name="impulse"/>.</summary>
@@ -110,7 +110,7 @@ public class EndModeBall : ChallengeBall
 
     private void Launch()
     {
-        if (rb == null) return;
+        if (!rb.Exists()) return;
         rb.isKinematic = false;
         rb.useGravity = true;
         rb.AddForce(_launchForce, Platform.Physics.ForceMode.Impulse);
@@ -120,8 +120,8 @@ public class EndModeBall : ChallengeBall
     public void Disable()
     {
         var shape = GetComponentInChildren<Platform.Physics.Collider>();
-        if (shape != null) shape.enabled = false;
-        if (rb == null) return;
+        if (shape.Exists()) shape.enabled = false;
+        if (!rb.Exists()) return;
         rb.velocity = Vector3.Zero;
         rb.isKinematic = true;
         rb.useGravity = false;

@@ -23,7 +23,7 @@ public partial class EndModeBallThrower
     {
         _mergeCandidates.Clear();
         var saves = ItemSaveManager.Instance;
-        if (saves == null || saves.savedBallsID.Count < 3) return false;
+        if (!saves.Exists() || saves.savedBallsID.Count < 3) return false;
         var records = new List<ItemSaveData>(saves.savedBallsID);
         // Stable: records of one level keep their stored order.
         var sorted = records.Select((r, i) => (r, i)).OrderBy(p => p.r.Level).ThenBy(p => p.i).Select(p => p.r).ToList();
@@ -36,7 +36,7 @@ public partial class EndModeBallThrower
                 _mergeCandidates.Clear();
             }
             var item = ItemOfRecord(record.ID);
-            if (item != null) _mergeCandidates.Add(item);
+            if (item.Exists()) _mergeCandidates.Add(item);
             if (_mergeCandidates.Count == 3) return true;
         }
         _mergeCandidates.Clear();
@@ -50,7 +50,7 @@ public partial class EndModeBallThrower
             var ball = ballListForResetBalls[i];
             if (!ball.Exists()) continue;
             var item = ball.gameObject.GetComponent<SaveableItem>();
-            if (item != null && item.SaveData.ID == id) return item;
+            if (item.Exists() && item.SaveData.ID == id) return item;
         }
         return null;
     }
@@ -58,7 +58,7 @@ public partial class EndModeBallThrower
     public void CheckMergeStatus()
     {
         CanMerge = CanBeMerge();
-        EndModeIncMng.Instance?.SetButtons();
+        EndModeIncMng.Instance.IfExists()?.SetButtons();
     }
 
     /// <summary>Merges the first three balls of the lowest level that has three, if any.</summary>
@@ -76,9 +76,9 @@ public partial class EndModeBallThrower
         var saves = ItemSaveManager.Instance;
         foreach (var item in _mergeCandidates)
         {
-            if (saves == null || !saves.DeleteItem(item.SaveData.ID)) continue;
+            if (!saves.Exists() || !saves.DeleteItem(item.SaveData.ID)) continue;
             var ball = item.gameObject.GetComponent<EndModeBall>();
-            if (ball == null) continue;
+            if (!ball.Exists()) continue;
             ballListForResetBalls.Remove(ball);
             pool.Remove(ball.gameObject);
             ball.Disable();
@@ -122,7 +122,7 @@ public partial class EndModeBallThrower
                 if (fresh.Exists()) fresh.BallReset();
             });
         }
-        PoolManager.Instance?.GetObjectFromPool<GameObject>(PoolManager.MergeParticle, spinner.transform.position + 0.5f * Vector3.UnitZ, null, 2f);
+        PoolManager.Instance.IfExists()?.GetObjectFromPool<GameObject>(PoolManager.MergeParticle, spinner.transform.position + 0.5f * Vector3.UnitZ, null, 2f);
         Destroy(spinner, 0.1f);
     }
 

@@ -75,7 +75,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
     protected override void Start()
     {
         var saves = ItemSaveManager.Instance;
-        if (saves != null)
+        if (saves.Exists())
         {
             _loadedHandler = () =>
             {
@@ -92,7 +92,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
     protected override void OnDestroy()
     {
         var saves = ItemSaveManager.Instance;
-        if (saves != null && _loadedHandler != null) saves.OnAllDataIsLoaded -= _loadedHandler;
+        if (saves.Exists() && _loadedHandler != null) saves.OnAllDataIsLoaded -= _loadedHandler;
         base.OnDestroy();
     }
 
@@ -109,7 +109,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
         if (!canCreate && Time.time >= _nextThrowAt) canCreate = true;
         if (!dataIsLoaded) return;
         var controller = EndModeGameController.Instance;
-        if (controller == null || !controller.RopesResetting) ThrowBallWithPipe();
+        if (!controller.Exists() || !controller.RopesResetting) ThrowBallWithPipe();
         if (AllowRopeQueue && RopesInQueue > 0 && AreaIsEmpty())
         {
             AddRopeInQueue(-1);
@@ -132,7 +132,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
         if (sortCount >= activeIndexes.Count) sortCount = 0;
         int k = activeIndexes[sortCount];
         var ball = first.GetComponent<EndModeBall>();
-        if (ball != null && k >= 0 && k < spawnPoints.Count && k < throwPoints.Count && k < throwForces.Count)
+        if (ball.Exists() && k >= 0 && k < spawnPoints.Count && k < throwPoints.Count && k < throwForces.Count)
         {
             ball.CarryAndLaunch(spawnPoints[k], throwPoints[k], throwForces[k]);
         }
@@ -145,7 +145,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
     /// <summary>A new inactive ball of <paramref name="ballLevel"/> (at least 1), waiting at the end of the pool.</summary>
     public EndModeBall CreateBall(int ballLevel)
     {
-        var items = EndModeItemManager.Instance ?? throw new InvalidOperationException("The endless scene has no item manager.");
+        var items = EndModeItemManager.Instance.IfExists() ?? throw new InvalidOperationException("The endless scene has no item manager.");
         var ball = items.CreateNewEndModeBall(Vector3.Zero);
         ball.Level = Math.Max(1, ballLevel);
         ball.SetBallProperties();
@@ -222,7 +222,7 @@ public partial class EndModeBallThrower : Manager<EndModeBallThrower>
         if (AllowRopeQueue) AddRopeInQueue(1);
         if (!AreaIsEmpty()) return;
         var items = EndModeItemManager.Instance;
-        if (items == null) return;
+        if (!items.Exists()) return;
         var rope = items.CreateNewEndModeRope(ropePoint - 5f * Vector3.UnitY);
         rope.transform.TweenPosition(ropePoint, moveTime);
         OnNewRopeSent?.Invoke(rope);

@@ -56,7 +56,7 @@ public class EndModeGameController : Manager<EndModeGameController>
         else OnRopeResetStart?.Invoke();
     }
 
-    public void ResetBalls() => EndModeBallThrower.Instance?.ResetBalls();
+    public void ResetBalls() => EndModeBallThrower.Instance.IfExists()?.ResetBalls();
 
     private void StartReset()
     {
@@ -67,7 +67,7 @@ public class EndModeGameController : Manager<EndModeGameController>
         {
             if (go.Exists()) go.SetActive(false);
         }
-        EndModeBallThrower.Instance?.DeactiveAllBalls();
+        EndModeBallThrower.Instance.IfExists()?.DeactiveAllBalls();
     }
 
     private void FinishReset()
@@ -87,7 +87,7 @@ public class EndModeGameController : Manager<EndModeGameController>
         if (!RopesResetting || !Input.GetMouseButtonDown(0)) return;
         var cam = resetRopeCam.Exists() && resetRopeCam.isActiveAndEnabled ? resetRopeCam : Camera.main;
         if (!cam.Exists()) return;
-        int mask = (LayerManager.Instance?.RopeColliderLayer ?? GameLayers.RopeColliderMask) | (LayerManager.Instance?.RopeHandleLayer ?? GameLayers.HandleMask);
+        int mask = (LayerManager.Instance.IfExists()?.RopeColliderLayer ?? GameLayers.RopeColliderMask) | (LayerManager.Instance.IfExists()?.RopeHandleLayer ?? GameLayers.HandleMask);
         var ray = cam.ScreenPointToRay(Input.mousePosition);
         if (!Physics.Raycast(ray, out var hit, TapRayLength, mask)) return;
         var other = hit.collider.gameObject;
@@ -104,14 +104,14 @@ public class EndModeGameController : Manager<EndModeGameController>
         for (int i = 0; i < rope.handles.Count; i++)
         {
             var item = rope.handles[i].Exists() ? rope.handles[i].gameObject.GetComponent<SaveableItem>() : null;
-            if (item != null && saves != null) saves.DeleteItem(item.SaveData.ID);
+            if (item.Exists() && saves.Exists()) saves.DeleteItem(item.SaveData.ID);
         }
-        EndModeBallThrower.Instance?.AddRopeInQueue(1);
+        EndModeBallThrower.Instance.IfExists()?.AddRopeInQueue(1);
         rope.TurnOffColider();
         for (int i = 0; i < rope.handles.Count; i++)
         {
             var handle = rope.HandleAt(i);
-            if (handle == null) continue;
+            if (!handle.Exists()) continue;
             if (handle.currentPin.Exists()) handle.currentPin.isFull = false;
             handle.enabled = false;
         }

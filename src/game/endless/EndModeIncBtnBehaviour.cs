@@ -30,7 +30,7 @@ public class EndModeIncBtnBehaviour : Component
     public void SetButton()
     {
         var economy = EndModeIncMng.Instance;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         myNeededMoney = economy.CalculatePrice(id);
         bool short_ = economy.money < myNeededMoney;
         if (rwObj.Exists() && rwObj.activeSelf != short_) rwObj.SetActive(short_);
@@ -41,7 +41,7 @@ public class EndModeIncBtnBehaviour : Component
             if (PopUpManager.TryFormatCash(myNeededMoney, buffer[1..], out int written)) btnPriceText.SetText(buffer[..(written + 1)]);
         }
         if (id != MergeButton) return;
-        bool canMerge = EndModeBallThrower.Instance?.CanMerge ?? false;
+        bool canMerge = EndModeBallThrower.Instance.IfExists()?.CanMerge ?? false;
         if (disabledSet.Exists() && disabledSet.activeSelf == canMerge) disabledSet.SetActive(!canMerge);
         if (incBtn.Exists()) incBtn.interactable = canMerge;
     }
@@ -50,11 +50,11 @@ public class EndModeIncBtnBehaviour : Component
     public void ButtonPressed()
     {
         var economy = EndModeIncMng.Instance;
-        if (economy == null) return;
+        if (!economy.Exists()) return;
         if (economy.money < myNeededMoney)
         {
             var ads = AdManager.instance;
-            if (ads == null)
+            if (!ads.Exists())
             {
                 Log.Warning("Endless purchase: no ad manager, so the video that would pay for it cannot play.");
             }
@@ -82,10 +82,10 @@ public class EndModeIncBtnBehaviour : Component
     public void PurchaseSucces(bool canUpgrade)
     {
         var economy = EndModeIncMng.Instance;
-        if (canUpgrade && economy != null && id >= 0 && id < economy.btnLevels.Count) economy.btnLevels[id] += 1;
-        economy?.SetButtons();
+        if (canUpgrade && economy.Exists() && id >= 0 && id < economy.btnLevels.Count) economy.btnLevels[id] += 1;
+        economy.IfExists()?.SetButtons();
         var thrower = EndModeBallThrower.Instance;
-        if (thrower == null) return;
+        if (!thrower.Exists()) return;
         switch (id)
         {
             case RopeButton: thrower.SendRope(); break;

@@ -59,7 +59,7 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     protected override void Start()
     {
         var thrower = EndModeBallThrower.Instance;
-        if (thrower != null) thrower.AllowRopeQueue = true;
+        if (thrower.Exists()) thrower.AllowRopeQueue = true;
         endModeFirstLogin = Stores.SaveGames.Load(FirstLoginKey, false);
         if (!endModeFirstLogin)
         {
@@ -73,7 +73,7 @@ public class EndModeIncMng : Manager<EndModeIncMng>
         btnLevels = SoundLevels(Stores.SaveGames.Load<List<int>?>(ButtonLevelsKey, null), btnLevels);
         for (int i = 0; i < incButtons.Count; i++) incButtons[i].id = i;
         SetMoney();
-        if (shopCoinTxt.Exists() && SaveManager.instance != null) shopCoinTxt.text = PopUpManager.FormatCash(SaveManager.instance.shopCoin);
+        if (shopCoinTxt.Exists() && SaveManager.instance.Exists()) shopCoinTxt.text = PopUpManager.FormatCash(SaveManager.instance.shopCoin);
         SaveManager.OnSkipTicketsChanged += _ticketsChanged ??= CheckSkipIt;
         CheckSkipIt();
         // The last strikes before the game closes reach the store too.
@@ -165,7 +165,7 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     }
 
     /// <summary>The bar level folded into cycles of 24, 23 and then 22 levels.</summary>
-    public int FindMoneyLimit() => FoldLevel(ProgressBarManager.Instance?.barLevel ?? 1);
+    public int FindMoneyLimit() => FoldLevel(ProgressBarManager.Instance.IfExists()?.barLevel ?? 1);
 
     /// <summary>The same fold as the loop mode's levels.</summary>
     public static int FoldLevel(int level) => LevelEconomy.FindMoneyLimit(level);
@@ -179,7 +179,7 @@ public class EndModeIncMng : Manager<EndModeIncMng>
         seq.Append(shopCoinBar.TweenAnchoredPositionX(-70f, 0.6f));
         seq.AppendCallback(() =>
         {
-            if (shopCoinTxt.Exists() && SaveManager.instance != null)
+            if (shopCoinTxt.Exists() && SaveManager.instance.Exists())
             {
                 shopCoinTxt.text = PopUpManager.FormatCash(SaveManager.instance.shopCoin);
                 Pop(shopCoinTxt.transform, 0.2f);
@@ -192,7 +192,7 @@ public class EndModeIncMng : Manager<EndModeIncMng>
     /// <summary>The ticket bar shows the tickets, or slides out of view when there are none.</summary>
     public void CheckSkipIt()
     {
-        int tickets = SaveManager.instance?.rwSkipTicket ?? 0;
+        int tickets = SaveManager.instance.IfExists()?.rwSkipTicket ?? 0;
         if (skipItTicketTxt.Exists())
         {
             skipItTicketTxt.text = tickets.ToString(CultureInfo.InvariantCulture);

@@ -12,15 +12,15 @@ public class EndModeItemManager : Manager<EndModeItemManager>
 
     public EndModeBall CreateNewEndModeBall(Vector3 position)
     {
-        var template = ballTemplate ?? throw new InvalidOperationException("The endless scene has no ball template.");
-        return Instantiate(template, position, Quaternion.Identity).GetComponent<EndModeBall>()
+        var template = ballTemplate.IfExists() ?? throw new InvalidOperationException("The endless scene has no ball template.");
+        return Instantiate(template, position, Quaternion.Identity).GetComponent<EndModeBall>().IfExists()
             ?? throw new InvalidOperationException("The endless ball template carries no EndModeBall.");
     }
 
     public EndModeRope CreateNewEndModeRope(Vector3 position)
     {
-        var template = ropeTemplate ?? throw new InvalidOperationException("The endless scene has no rope template.");
-        return Instantiate(template, position, Quaternion.Identity).GetComponent<EndModeRope>()
+        var template = ropeTemplate.IfExists() ?? throw new InvalidOperationException("The endless scene has no rope template.");
+        return Instantiate(template, position, Quaternion.Identity).GetComponent<EndModeRope>().IfExists()
             ?? throw new InvalidOperationException("The endless rope template carries no EndModeRope.");
     }
 }

@@ -51,7 +51,7 @@ public class EndModeLvElementGenerator : Manager<EndModeLvElementGenerator>
     protected override void Update()
     {
         spawnTimer += Time.deltaTime;
-        float every = RemoteManager.instance?.newEndlessModeLvlElementFrequency ?? 30f;
+        float every = RemoteManager.instance.IfExists()?.newEndlessModeLvlElementFrequency ?? 30f;
         if (spawnTimer < every) return;
         spawnTimer = 0f;
         SpawnNewLevelElement();

@@ -27,7 +27,7 @@ public class EndModeRope : StandardRope
     {
         base.Start();
         _controller = EndModeGameController.Instance;
-        if (_controller != null)
+        if (_controller.Exists())
         {
             _controller.OnRopeResetStart += _resetOn ??= RopeResetModeOn;
             _controller.OnRopeResetFinish += _resetOff ??= RopeResetModeOff;
@@ -37,7 +37,7 @@ public class EndModeRope : StandardRope
 
     protected override void OnDestroy()
     {
-        if (_controller != null)
+        if (_controller.Exists())
         {
             if (_resetOn != null) _controller.OnRopeResetStart -= _resetOn;
             if (_resetOff != null) _controller.OnRopeResetFinish -= _resetOff;
@@ -48,10 +48,10 @@ public class EndModeRope : StandardRope
     public void RopeResetModeOn()
     {
         var controller = EndModeGameController.Instance;
-        if (controller == null || !controller.RopesResetting || !SetCheck()) return;
+        if (!controller.Exists() || !controller.RopesResetting || !SetCheck()) return;
         var h1 = HandleAt(0);
         var h2 = HandleAt(1);
-        if (h1 == null || h2 == null) return;
+        if (!h1.Exists() || !h2.Exists()) return;
         if (colliderForReset.Exists())
         {
             colliderForReset.SetActive(true);

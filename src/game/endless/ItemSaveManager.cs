@@ -50,7 +50,7 @@ public class ItemSaveManager : Manager<ItemSaveManager>
     protected override void Start()
     {
         var thrower = EndModeBallThrower.Instance;
-        if (thrower != null)
+        if (thrower.Exists())
         {
             thrower.OnNewRopeSent += _ropeSent ??= rope => NewItemCreated(rope.gameObject);
             thrower.OnNewBallSent += _ballSent ??= ball => NewItemCreated(ball.gameObject);
@@ -61,7 +61,7 @@ public class ItemSaveManager : Manager<ItemSaveManager>
     protected override void OnDestroy()
     {
         var thrower = EndModeBallThrower.Instance;
-        if (thrower != null)
+        if (thrower.Exists())
         {
             if (_ropeSent != null) thrower.OnNewRopeSent -= _ropeSent;
             if (_ballSent != null) thrower.OnNewBallSent -= _ballSent;
@@ -144,19 +144,19 @@ public class ItemSaveManager : Manager<ItemSaveManager>
     {
         var items = EndModeItemManager.Instance;
         var thrower = EndModeBallThrower.Instance;
-        for (int k = 0; k + 1 < savedRopeHandlesID.Count && items != null; k += 2)
+        for (int k = 0; k + 1 < savedRopeHandlesID.Count && items.Exists(); k += 2)
         {
             var rope = items.CreateNewEndModeRope(Vector3.Zero);
             if (rope.handles.Count < 2) continue;
             PlaceLoadedHandle(rope.HandleAt(0), savedRopeHandlesID[k], FirstHandleSlot, FirstHandleRest);
             PlaceLoadedHandle(rope.HandleAt(1), savedRopeHandlesID[k + 1], SecondHandleSlot, SecondHandleRest);
         }
-        if (savedRopeHandlesID.Count == 0) thrower?.SendRope();
+        if (savedRopeHandlesID.Count == 0) thrower.IfExists()?.SendRope();
         if (savedBallsID.Count == 0)
         {
             savedBallsID.Add(new ItemSaveData { ID = CreateID(), ItemType = ItemType.Ball, Level = 1 });
         }
-        if (thrower == null) return;
+        if (!thrower.Exists()) return;
         foreach (var record in savedBallsID)
         {
             var ball = thrower.CreateBall(record.Level);
@@ -167,7 +167,7 @@ public class ItemSaveManager : Manager<ItemSaveManager>
 
     private static void PlaceLoadedHandle(EndModeRopeHandle? handle, ItemSaveData record, Vector3 slot, Vector3 rest)
     {
-        if (handle == null) return;
+        if (!handle.Exists()) return;
         var item = handle.gameObject.AddComponent<SaveableItem>();
         item.Initialize(record);
         if (Vector3.Distance(record.Position, slot) > SlotTolerance)
@@ -184,9 +184,9 @@ public class ItemSaveManager : Manager<ItemSaveManager>
     /// <summary>Gives a newly sent rope (its two handles) or a new ball its record, unless it has one already.</summary>
     public void NewItemCreated(GameObject item)
     {
-        if (item.GetComponentInChildren<SaveableItem>() != null) return;
+        if (item.GetComponentInChildren<SaveableItem>().Exists()) return;
         var rope = item.GetComponent<EndModeRope>();
-        if (rope != null)
+        if (rope.Exists())
         {
             AddHandleRecord(rope.HandleAt(0), FirstHandleSlot);
             AddHandleRecord(rope.HandleAt(1), SecondHandleSlot);
@@ -202,7 +202,7 @@ public class ItemSaveManager : Manager<ItemSaveManager>
 
     private void AddHandleRecord(EndModeRopeHandle? handle, Vector3 slot)
     {
-        if (handle == null) return;
+        if (!handle.Exists()) return;
         var saveable = handle.gameObject.AddComponent<SaveableItem>();
         var record = new ItemSaveData { ID = CreateID(), ItemType = ItemType.RopeHandle, Position = slot };
         handle.SetTargetPos(slot);

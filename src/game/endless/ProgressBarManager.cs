@@ -41,7 +41,7 @@ public class ProgressBarManager : Manager<ProgressBarManager>
         float fill = Stores.SaveGames.Load(BarFillKey, 0f);
         barFillAmount = float.IsFinite(fill) && fill > 0f ? fill : 0f;
         SetMileStones();
-        var table = RemoteManager.instance?.economyOptions?.basePrice;
+        var table = RemoteManager.instance.IfExists()?.economyOptions?.basePrice;
         if (table != null && table.Length > 0) stageBaseMoneyArray = table;
         SetBar();
         _engine = Engine.Current;
@@ -64,8 +64,8 @@ public class ProgressBarManager : Manager<ProgressBarManager>
     public void SetMileStones()
     {
         var remote = RemoteManager.instance;
-        int basePrice = remote?.newEndlessModeCoinBasePrice ?? 15;
-        int step = remote?.newEndlessModeCoinIncreaseAmount ?? 5;
+        int basePrice = remote.IfExists()?.newEndlessModeCoinBasePrice ?? 15;
+        int step = remote.IfExists()?.newEndlessModeCoinIncreaseAmount ?? 5;
         while (isClaimed.Count < mileStones.Count) isClaimed.Add(false);
         for (int k = 0; k < mileStones.Count; k++)
         {
@@ -118,7 +118,7 @@ public class ProgressBarManager : Manager<ProgressBarManager>
     private static void Pay(EndModeMileStone stone)
     {
         var saves = SaveManager.instance;
-        if (saves == null || !stone.Exists()) return;
+        if (!saves.Exists() || !stone.Exists()) return;
         if (stone.myRwType == MileStoneRewardType.skipItTicket)
         {
             saves.rwSkipTicket += stone.myRewardAmount;
@@ -126,7 +126,7 @@ public class ProgressBarManager : Manager<ProgressBarManager>
         else
         {
             saves.shopCoin += stone.myRewardAmount;
-            EndModeIncMng.Instance?.GetShopCoin();
+            EndModeIncMng.Instance.IfExists()?.GetShopCoin();
         }
         saves.GlobalSave();
     }

@@ -40,6 +40,6 @@ public class SaveableItem : Component
     public void UpdateMe()
     {
         SaveData.Position = transform.position;
-        ItemSaveManager.Instance?.UpdateItem(SaveData.ID, SaveData);
+        ItemSaveManager.Instance.IfExists()?.UpdateItem(SaveData.ID, SaveData);
     }
 }

@@ -92,7 +92,7 @@ public class GameManager : Component
     /// </summary>
     public void ShowRateUs()
     {
-        int mode = RemoteManager.instance?.tutorialMode ?? 1;
+        int mode = RemoteManager.instance.IfExists()?.tutorialMode ?? 1;
         if (mode == 1 && isTutorial)
         {
             Invoke(nameof(ShowRateUs), RateUsDelay);
@@ -115,6 +115,6 @@ public class GameManager : Component
     {
         int slash = path.IndexOf('/', StringComparison.Ordinal);
         var root = GameObject.Find(path[..slash]);
-        return root?.transform.Find(path[(slash + 1)..])?.gameObject;
+        return root.IfExists()?.transform.Find(path[(slash + 1)..]).IfExists()?.gameObject;
     }
 }

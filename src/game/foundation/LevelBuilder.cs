@@ -46,7 +46,7 @@ internal sealed class LevelBuilder
                 _problems.Add($"{node.path}: template \"{node.template}\" failed to build: {e.Message}");
                 return;
             }
-            if (template == null)
+            if (!template.Exists())
             {
                 _problems.Add($"{node.path}: unknown template \"{node.template}\"");
                 return;
@@ -84,7 +84,7 @@ internal sealed class LevelBuilder
         if (matches.Count > 1) _problems.Add($"reference \"{reference}\": {matches.Count} objects are called \"{name}\", the first is used");
         var target = matches[0];
         if (slash < 0) return target;
-        return target.transform.Find(reference[(slash + 1)..])?.gameObject;
+        return target.transform.Find(reference[(slash + 1)..]).IfExists()?.gameObject;
     }
 
     /// <summary>Finds (or adds) every component a value set names, before any value is set, so references to them resolve.</summary>
@@ -99,7 +99,7 @@ internal sealed class LevelBuilder
                 if (set.childPath != null)
                 {
                     var child = obj.transform.Find(set.childPath);
-                    if (child == null)
+                    if (!child.Exists())
                     {
                         _problems.Add($"{node.path}: no child \"{set.childPath}\" for \"{set.key}\"");
                         continue;
@@ -113,7 +113,7 @@ internal sealed class LevelBuilder
                     continue;
                 }
                 var component = FindOrAdd(holder, type, node, set);
-                if (component != null) targets.Add((set, type, component));
+                if (component.Exists()) targets.Add((set, type, component));
             }
         }
         return targets;

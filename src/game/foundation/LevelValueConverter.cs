@@ -275,7 +275,7 @@ internal sealed class LevelValueConverter
             return false;
         }
         var target = _resolveReference(json.GetString() ?? "");
-        if (target == null)
+        if (!target.Exists())
         {
             error = $"no object \"{json.GetString()}\" to refer to";
             return false;

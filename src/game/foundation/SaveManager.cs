@@ -71,7 +71,7 @@ public class SaveManager : Component
         review.historyChanged += GlobalSave;
         // Launch gifts: added on every launch, saved with the next change of the record.
         var remote = RemoteManager.instance;
-        if (remote != null)
+        if (remote.Exists())
         {
             shopCoin += remote.startCoin;
             challengeKey += remote.startKey;

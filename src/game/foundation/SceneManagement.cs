@@ -45,7 +45,7 @@ public class SceneManagement : Component
     public void LoadNextScene()
     {
         var save = SaveManager.instance;
-        if (save != null)
+        if (save.Exists())
         {
             save.showMainMenuOnNextLevel = true;
             save.GlobalSave();
@@ -56,15 +56,15 @@ public class SceneManagement : Component
     protected override void Awake()
     {
         var remote = RemoteManager.instance;
-        var options = remote?.levelOptions ?? new LevelOptions();
-        bool tutorialStages = remote?._3StageTutorial ?? false;
+        var options = remote.IfExists()?.levelOptions ?? new LevelOptions();
+        bool tutorialStages = remote.IfExists()?._3StageTutorial ?? false;
         int storedLevel = loadLastIndex();
         int rawStored = Stores.Settings.GetInt(PrefKeys.SceneSaved, 0);
 
         if (!tutorialStages)
         {
             var economy = Singleton<ILevelHub>.Instance?.levelPrices;
-            if (economy != null && remote != null)
+            if (economy != null && remote.Exists())
             {
                 economy.SetBasePrices(remote.newLevelsBaseBallPrice, remote.newLevelsBaseMergePrice, remote.newLevelsBaseRopePrice);
             }
@@ -74,7 +74,7 @@ public class SceneManagement : Component
         // A list may name a template that does not ship (yet, or ever): a shipped one plays instead.
         levelPath = ShippedLevels.Resolve(TemplatePath(storedLevel, rawStored, options, tutorialStages), storedLevel);
         level = LevelTemplates.Create(levelPath);
-        if (level == null)
+        if (!level.Exists())
         {
             // Play goes on on an empty board rather than stopping the game.
             level = new GameObject("Missing " + levelPath);

@@ -24,14 +24,14 @@ public partial class BallBehaviour
         {
             var copyObject = Instantiate(gameObject, transform.position, transform.rotation, transform.parent);
             var copy = copyObject.GetComponent<BallBehaviour>()!;
-            if (rb != null && copy.rb != null)
+            if (rb.Exists() && copy.rb.Exists())
             {
                 copy.rb.velocity = rb.velocity;
                 copy.rb.angularVelocity = rb.angularVelocity;
             }
             copy.isCopy = true;
             copyObject.SetActive(false);
-            if (copy._collider != null) copy._collider.enabled = false;
+            if (copy._collider.Exists()) copy._collider.enabled = false;
             _pendingCopies.Add(copy);
             StartCoroutine(CopyBallActive(copy));
         }
@@ -48,7 +48,7 @@ public partial class BallBehaviour
         if (!copy.Exists()) yield break;
         copy.gameObject.SetActive(true);
         yield return ColliderDelay;
-        if (copy.Exists() && copy._collider != null) copy._collider.enabled = true;
+        if (copy.Exists() && copy._collider.Exists()) copy._collider.enabled = true;
     }
 
     protected override void OnCopied(Component original)

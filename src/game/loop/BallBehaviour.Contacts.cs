@@ -86,7 +86,7 @@ public partial class BallBehaviour
         var parent = ropeColliderObject.transform.parent;
         var rope = parent.Exists() ? parent.gameObject.GetComponent<Rope>() : null;
         if (!rope.Exists()) return;
-        Sound?.PlayBallHitSound();
+        Sound.IfExists()?.PlayBallHitSound();
         var direction = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.UnitY;
         rope.AddForce(point, direction);
         rope.Flash();
@@ -114,13 +114,13 @@ public partial class BallBehaviour
             }
         }
 
-        var tutorial = ReferansHolder.instance?.newTutorialManager;
+        var tutorial = ReferansHolder.instance.IfExists()?.newTutorialManager;
         if (tutorial.Exists()) tutorial.GetHit();
     }
 
     private void StrikeTrampoline(GameObject trampolineCollider)
     {
-        Sound?.PlayBallHitSound();
+        Sound.IfExists()?.PlayBallHitSound();
         var economy = Economy;
         if (economy.Exists()) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
         var parent = trampolineCollider.transform.parent;
@@ -130,7 +130,7 @@ public partial class BallBehaviour
 
     private void StrikeInfiniteLoop()
     {
-        Sound?.PlayBallHitSound();
+        Sound.IfExists()?.PlayBallHitSound();
         var economy = Economy;
         if (economy.Exists()) Earn(economy, LevelEconomy.PlainStrike(money, economy.isDoubleIncome, economy.multiplerMoney));
     }
@@ -188,6 +188,6 @@ public partial class BallBehaviour
     {
         economy.GetMoney(value);
         EarnLabels.Current.Show(transform.position + LabelOffset, value, tripled || isRainbow);
-        if (CoinFlights.IsBig(value, economy.stageMoney)) CoinFlights.Current?.Launch(transform.position);
+        if (CoinFlights.IsBig(value, economy.stageMoney)) CoinFlights.Current.IfExists()?.Launch(transform.position);
     }
 }

@@ -88,7 +88,8 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
 
     protected override void Start()
     {
-        myTrail ??= GetComponentInChildren<TrailRenderer>(includeInactive: true);
+        if (!myTrail.Exists())
+            myTrail = GetComponentInChildren<TrailRenderer>(includeInactive: true);
         if (!isRainbow) SetBallProperties();
     }
 
@@ -177,7 +178,7 @@ public partial class BallBehaviour : Component, ICollisionEnterHandler, ITrigger
     /// <summary>Leaves the waiting list, shrinks away in 0.5 s and is destroyed.</summary>
     public void DestroyMe()
     {
-        Thrower?.pool.Remove(this);
+        Thrower.IfExists()?.pool.Remove(this);
         transform.TweenScale(0f, 0.5f);
         Destroy(gameObject, 0.5f);
     }

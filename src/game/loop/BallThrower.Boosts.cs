@@ -26,7 +26,7 @@ public partial class BallThrower
         // With no ball at all the level's start ball stands in for "the top level".
         if (level == 0) level = LevelEconomy.FindMoneyLimit(SceneManagement.loadLastIndex());
         var ball = GiftBall(new Vector3(0f, 0f, -2f), level);
-        if (ball == null) return;
+        if (!ball.Exists()) return;
         ball.transform.localScale = Vector3.Zero;
         ball.transform.TweenScale(new Vector3(GiftBallScale), 1f);
         DropIntoLevel(ball);
@@ -47,7 +47,7 @@ public partial class BallThrower
             yield return GiftGap;
             float angle = i * step * MathF.PI / 180f;
             var ball = GiftBall(new Vector3(2f * MathF.Cos(angle), 2f * MathF.Sin(angle), -2f), level);
-            if (ball == null) continue;
+            if (!ball.Exists()) continue;
             ball.transform.localScale = Vector3.Zero;
             ball.transform.TweenScale(new Vector3(GiftBallScale), 0.75f);
             DropIntoLevel(ball);

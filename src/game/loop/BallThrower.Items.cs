@@ -170,7 +170,7 @@ public partial class BallThrower
         for (int i = 0; i < ropes.Count; i++)
         {
             var rope = ropes[i].Exists() ? ropes[i].GetComponent<Rope>() : null;
-            if (rope == null || rope.doubleRope) continue;
+            if (!rope.Exists() || rope.doubleRope) continue;
             rope.SetMeDouble();
             return;
         }
@@ -183,7 +183,7 @@ public partial class BallThrower
         for (int i = 0; i < standing.Length; i++)
         {
             var rope = standing[i].Exists() ? standing[i].GetComponent<Rope>() : null;
-            rope?.ResetMe();
+            rope.IfExists()?.ResetMe();
         }
         ropes.Clear();
         ropeTotalCount = 0;
@@ -197,7 +197,7 @@ public partial class BallThrower
         for (int i = 0; i < ropes.Count; i++)
         {
             var rope = ropes[i].Exists() ? ropes[i].GetComponent<Rope>() : null;
-            if (rope == null) continue;
+            if (!rope.Exists()) continue;
             rope.DeleteSave();
             rope.index = i;
             rope.SavePosition();
@@ -242,7 +242,7 @@ public partial class BallThrower
         for (int i = 0; i < ropes.Count; i++)
         {
             var rope = ropes[i].Exists() ? ropes[i].GetComponent<Rope>() : null;
-            if (rope != null) action(rope);
+            if (rope.Exists()) action(rope);
         }
     }
 

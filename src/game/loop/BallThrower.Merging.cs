@@ -85,7 +85,7 @@ public partial class BallThrower
     public IEnumerator CreateMergeBall(int level, float time)
     {
         var ball = CreateSingleBall(level, false);
-        if (ball == null) yield break;
+        if (!ball.Exists()) yield break;
         Tween.Kill(ball.transform);
         ball.gameObject.SetActive(false);
         ball.transform.rotation = Quaternion.Identity;
@@ -130,14 +130,14 @@ public partial class BallThrower
         var game = GameManager.instance;
         if (game.Exists() && game.isTutorial) return;
         var remote = RemoteManager.instance;
-        if (remote != null && remote._3StageTutorial)
+        if (remote.Exists() && remote._3StageTutorial)
         {
             if (game.Exists() && game.isStageTutorial) return;
             if (SceneManagement.loadLastIndex() < 4) return;
         }
         var offers = PopUpManager.instance;
         if (!offers.Exists()) return;
-        int popUpType = remote?.popUpType ?? 0;
+        int popUpType = remote.IfExists()?.popUpType ?? 0;
         if (popUpType == 0) offers.ShowPopUp(AdManager.RewardType.highLevelBall);
         else if (popUpType == 1) offers.CreateSideButton(AdManager.RewardType.highLevelBall);
     }

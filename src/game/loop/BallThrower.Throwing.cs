@@ -59,8 +59,8 @@ public partial class BallThrower
     private GameObject? BallTemplateFor(int level)
     {
         var manager = SpecialBallsManager.Instance;
-        if (manager == null) return ballTemplate;
-        if (RemoteManager.instance?.specialBalls ?? false)
+        if (!manager.Exists()) return ballTemplate;
+        if (RemoteManager.instance.IfExists()?.specialBalls ?? false)
         {
             // The inventory position of a ball is how far it is above the level's start ball.
             int index = level - LevelEconomy.FindMoneyLimit(SceneManagement.loadLastIndex());

@@ -152,7 +152,7 @@ public partial class BallThrower : Component
 
         BuildBallGroups();
         var remote = RemoteManager.instance;
-        if (remote != null)
+        if (remote.Exists())
         {
             propellerRotSnap = remote.propellerSnap;
             rainbowBallTime = remote.rainbowBallsActiveTime;
@@ -183,7 +183,7 @@ public partial class BallThrower : Component
 
     protected override void OnDestroy()
     {
-        if (_sortedBy != null) _sortedBy.OnBallsSorted -= SpawnBalls;
+        if (_sortedBy.Exists()) _sortedBy.OnBallsSorted -= SpawnBalls;
         _sortedBy = null;
     }
 
@@ -194,9 +194,9 @@ public partial class BallThrower : Component
     private void SubscribeToSorting()
     {
         var manager = SpecialBallsManager.Instance;
-        if (_sortedBy != null) _sortedBy.OnBallsSorted -= SpawnBalls;
+        if (_sortedBy.Exists()) _sortedBy.OnBallsSorted -= SpawnBalls;
         _sortedBy = manager;
-        if (manager == null) return;
+        if (!manager.Exists()) return;
         manager.OnBallsSorted -= SpawnBalls;
         manager.OnBallsSorted += SpawnBalls;
         if (manager.hasSorted) SpawnBalls();

@@ -70,7 +70,7 @@ public abstract class BandRope : Component, IRopeColorChanger
         foreach (var rig in rigs)
         {
             var body = rig.Exists() ? rig.gameObject.GetComponent<Rigidbody>() : null;
-            if (body != null) _rigBodies.Add(body);
+            if (body.Exists()) _rigBodies.Add(body);
         }
     }
 
@@ -103,7 +103,7 @@ public abstract class BandRope : Component, IRopeColorChanger
         for (int i = 0; i < handles.Count; i++)
         {
             var h = BandHandleAt(i);
-            if (h == null || !h.firstSet) return false;
+            if (!h.Exists() || !h.firstSet) return false;
         }
         return true;
     }
@@ -114,7 +114,7 @@ public abstract class BandRope : Component, IRopeColorChanger
         for (int i = 0; i < handles.Count; i++)
         {
             var h = BandHandleAt(i);
-            if (h != null && h.firstSet) return true;
+            if (h.Exists() && h.firstSet) return true;
         }
         return false;
     }
@@ -128,7 +128,7 @@ public abstract class BandRope : Component, IRopeColorChanger
     {
         var h1 = BandHandleAt(0);
         var h2 = BandHandleAt(1);
-        if (h1 == null || h2 == null) return;
+        if (!h1.Exists() || !h2.Exists()) return;
         var t1 = h1.targetPos;
         var t2 = h2.targetPos;
         var middle = (t1 + t2) * 0.5f;
@@ -182,7 +182,7 @@ public abstract class BandRope : Component, IRopeColorChanger
     private void TurnLongTextTowardsHandle1()
     {
         var h1 = BandHandleAt(0);
-        if (!longText.Exists() || h1 == null) return;
+        if (!longText.Exists() || !h1.Exists()) return;
         var direction = h1.targetPos - longText.position;
         direction.Z = 0f;
         if (direction.LengthSquared() < 1e-10f) return;
@@ -224,7 +224,7 @@ public abstract class BandRope : Component, IRopeColorChanger
         for (int i = 0; i < handles.Count; i++)
         {
             var h = BandHandleAt(i);
-            if (h == null || !h.firstSet || !h.canGo || h.isSelected) continue;
+            if (!h.Exists() || !h.firstSet || !h.canGo || h.isSelected) continue;
             h.transform.position = h.targetPos;
             h.canGo = false;
         }

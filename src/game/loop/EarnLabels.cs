@@ -76,7 +76,7 @@ public class EarnLabels : Component
             if (Singleton.IsLive(_instance)) return _instance;
             var go = new GameObject("EarnLabels") { layer = GameLayers.Effect };
             var pool = PoolManager.Instance;
-            if (pool != null) go.transform.SetParent(pool.transform, false);
+            if (pool.Exists()) go.transform.SetParent(pool.transform, false);
             var batch = go.AddComponent<WorldTextBatch>();
             batch.fontSize = 38;
             batch.characterSize = 0.1f;

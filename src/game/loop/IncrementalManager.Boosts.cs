@@ -110,6 +110,6 @@ public partial class IncrementalManager
     {
         if (!moneyText.Exists()) return null;
         var parent = moneyText.transform.parent;
-        return parent != null && parent.childCount > 0 ? parent.GetChild(0) : null;
+        return parent.Exists() && parent.childCount > 0 ? parent.GetChild(0) : null;
     }
 }

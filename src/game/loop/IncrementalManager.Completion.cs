@@ -88,7 +88,7 @@ public partial class IncrementalManager
         newBallLevel = mergeBallLevel = newRopeLevel = newGunLevel = newPropellerLevel = newTrampolineLevel = newRandomLevel =
             PrefKeys.PurchaseLevelDefault;
         var thrower = Thrower;
-        if (thrower != null)
+        if (thrower.Exists())
         {
             switch (currentGameMode)
             {
@@ -114,7 +114,7 @@ public partial class IncrementalManager
     {
         var remote = RemoteManager.instance;
         var save = SaveManager.instance;
-        if (remote == null || !remote.showMainMenu || save == null) return;
+        if (!remote.Exists() || !remote.showMainMenu || !save.Exists()) return;
 
         save.shopCoin += remote.coinRewardAmount;
         save.diamond += remote.diamondRewardAmount;

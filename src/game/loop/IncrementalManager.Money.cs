@@ -115,7 +115,7 @@ public partial class IncrementalManager
 
     private void SetStageTarget(int level, RemoteManager? remote)
     {
-        if (remote != null && remote.useNewLevels == 2 && stageReverdedBaseMoneyArray.Length > 0)
+        if (remote.Exists() && remote.useNewLevels == 2 && stageReverdedBaseMoneyArray.Length > 0)
         {
             int b = Math.Clamp(Math.Min(level, Math.Max(1, stageBaseMoneyArray.Length)), 1, stageReverdedBaseMoneyArray.Length);
             long factor = LevelEconomy.LevelFactor(LevelEconomy.FindMoneyLimit(level));

@@ -26,7 +26,7 @@ public partial class IncrementalManager
     public void MergeBallBtn()
     {
         var thrower = Thrower;
-        if (thrower == null || !thrower.MergeCheck()) return;
+        if (!thrower.Exists() || !thrower.MergeCheck()) return;
         if (mergeBallBtnUI.Exists()) mergeBallBtnUI.interactable = false;
         Invoke(nameof(MergeBallBtnActive), MergeButtonRest);
 
@@ -63,7 +63,7 @@ public partial class IncrementalManager
     public void MergeBallBtnFree()
     {
         var thrower = Thrower;
-        if (thrower == null || !thrower.MergeCheck()) return;
+        if (!thrower.Exists() || !thrower.MergeCheck()) return;
         GrantFree(Purchase.MergeBall);
     }
 
@@ -132,7 +132,7 @@ public partial class IncrementalManager
     private void Buy(Purchase purchase)
     {
         // Without a thrower nothing bought could arrive: take no money and offer no video for it.
-        if (Thrower == null) return;
+        if (!Thrower.Exists()) return;
         if (money < PriceOf(purchase))
         {
             // The alternative new-ball button has a video of its own; the plain one then offers none.
@@ -160,12 +160,12 @@ public partial class IncrementalManager
         switch (purchase)
         {
             case Purchase.NewBall: NewBallEffect(); break;
-            case Purchase.MergeBall: if (thrower != null) thrower.MergeBall(); break;
-            case Purchase.NewRope: if (thrower != null) thrower.ropeCount++; break;
-            case Purchase.NewGun: if (thrower != null) thrower.gunCount++; break;
-            case Purchase.NewPropeller: if (thrower != null) thrower.propellerCount++; break;
-            case Purchase.NewTrampoline: if (thrower != null) thrower.trampolineCount++; break;
-            case Purchase.NewRandom: if (thrower != null) thrower.randomCount++; break;
+            case Purchase.MergeBall: if (thrower.Exists()) thrower.MergeBall(); break;
+            case Purchase.NewRope: if (thrower.Exists()) thrower.ropeCount++; break;
+            case Purchase.NewGun: if (thrower.Exists()) thrower.gunCount++; break;
+            case Purchase.NewPropeller: if (thrower.Exists()) thrower.propellerCount++; break;
+            case Purchase.NewTrampoline: if (thrower.Exists()) thrower.trampolineCount++; break;
+            case Purchase.NewRandom: if (thrower.Exists()) thrower.randomCount++; break;
         }
         Reprice(purchase);
     }
@@ -256,7 +256,7 @@ public partial class IncrementalManager
     private void NewBallEffect()
     {
         var thrower = Thrower;
-        if (thrower == null) return;
+        if (!thrower.Exists()) return;
         thrower.CreateBalls(1, FindMoneyLimit());
         if (IsTutorial && thrower.MergeCheck()) AdvanceTutorial();
     }

@@ -151,12 +151,12 @@ public partial class IncrementalManager : Component, INewLevelsPrices
         multiplerMoney = LevelEconomy.MultiplerMoneyFor(level, multiplerMoney);
         if (!showOneSecondIncome && oneSecondIncomeText.Exists()) oneSecondIncomeText.gameObject.SetActive(false);
 
-        if (remote != null) stageBaseMoneyArray = remote.economyOptions.basePrice ?? Array.Empty<int>();
+        if (remote.Exists()) stageBaseMoneyArray = remote.economyOptions.basePrice ?? Array.Empty<int>();
         if (hub.Exists() && hub.moneyText.Exists()) moneyText = hub.moneyText;
         if (hub.Exists() && hub.processBar.Exists()) processBar = hub.processBar;
 
         // The alternative new-ball button shows its own price parts in place of the standard one's.
-        if (remote != null && remote.alternativeNewBallButton) newBallTag = alternativeNewBallTag;
+        if (remote.Exists() && remote.alternativeNewBallButton) newBallTag = alternativeNewBallTag;
 
         var store = Stores.Settings;
         MoveOldNumber(PrefKeys.Money, PrefKeys.MoneySTR);
@@ -170,7 +170,7 @@ public partial class IncrementalManager : Component, INewLevelsPrices
         totalMoney = ReadMoney(PrefKeys.TotalMoneySTR, 0);
         SetProcessBar();
 
-        dontDeleteMoney = remote != null && !remote.resetMoney;
+        dontDeleteMoney = remote.Exists() && !remote.resetMoney;
         newBallLevel = store.GetInt(PrefKeys.NewBallLevel, 1);
         mergeBallLevel = store.GetInt(PrefKeys.MergeBallLevel, 1);
         neededNewBallPrice = CalculatePrice(newBallLevel, baseNewBallPrice, newBallTag, !AlternativeNewBallOn);
@@ -255,7 +255,7 @@ public partial class IncrementalManager : Component, INewLevelsPrices
         }
     }
 
-    private static bool AlternativeNewBallOn => RemoteManager.instance?.alternativeNewBallButton ?? false;
+    private static bool AlternativeNewBallOn => RemoteManager.instance.IfExists()?.alternativeNewBallButton ?? false;
 
     private void StartModeCounter()
     {
@@ -266,27 +266,27 @@ public partial class IncrementalManager : Component, INewLevelsPrices
             case GameMode.ropeMode:
                 newRopeLevel = store.GetInt(PrefKeys.NewRopeLevel, 1);
                 neededNewRopePrice = CalculatePrice(newRopeLevel, baseNewRopePrice, newRopeTag, true);
-                if (thrower != null) thrower.ropeCount = newRopeLevel;
+                if (thrower.Exists()) thrower.ropeCount = newRopeLevel;
                 break;
             case GameMode.gunMode:
                 newGunLevel = store.GetInt(PrefKeys.NewGunLevel, 1);
                 neededNewGunPrice = CalculatePrice(newGunLevel, baseNewGunPrice, newGunTag, true);
-                if (thrower != null) thrower.gunCount = newGunLevel;
+                if (thrower.Exists()) thrower.gunCount = newGunLevel;
                 break;
             case GameMode.propellerMode:
                 newPropellerLevel = store.GetInt(PrefKeys.NewPropellerLevel, 1);
                 neededNewPropellerPrice = CalculatePrice(newPropellerLevel, baseNewPropellerPrice, newPropellerTag, true);
-                if (thrower != null) thrower.propellerCount = newPropellerLevel;
+                if (thrower.Exists()) thrower.propellerCount = newPropellerLevel;
                 break;
             case GameMode.trampolineMode:
                 newTrampolineLevel = store.GetInt(PrefKeys.NewTrampolineLevel, 1);
                 neededNewTrampolinePrice = CalculatePrice(newTrampolineLevel, baseNewTrampolinePrice, newTrampolineTag, true);
-                if (thrower != null) thrower.trampolineCount = newTrampolineLevel;
+                if (thrower.Exists()) thrower.trampolineCount = newTrampolineLevel;
                 break;
             case GameMode.randomMode:
                 newRandomLevel = store.GetInt(PrefKeys.NewRandomLevel, 1);
                 neededNewRandomPrice = CalculatePrice(newRandomLevel, baseNewRandomPrice, newRandomTag, true);
-                if (thrower != null) thrower.randomCount = newRandomLevel;
+                if (thrower.Exists()) thrower.randomCount = newRandomLevel;
                 break;
         }
 
@@ -304,7 +304,7 @@ public partial class IncrementalManager : Component, INewLevelsPrices
 
     private void ShowNewBallButtons(RemoteManager? remote)
     {
-        bool alternative = remote != null && remote.alternativeNewBallButton;
+        bool alternative = remote.Exists() && remote.alternativeNewBallButton;
         if (originalNewBallButton.Exists()) originalNewBallButton.SetActive(!alternative);
         if (alternativeNewBallButton.Exists()) alternativeNewBallButton.SetActive(alternative);
         if (alternative && alternativeNewBallButtonRwText.Exists())

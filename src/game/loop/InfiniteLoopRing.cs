@@ -39,7 +39,7 @@ public class InfiniteLoopRing : Component
             wall = new GameObject("Wall", transform);
         }
         wall.tag = WallTag;
-        if (wall.transform.childCount > 0 || wall.GetComponent<Collider>() != null) return wall;
+        if (wall.transform.childCount > 0 || wall.GetComponent<Collider>().Exists()) return wall;
 
         int count = Math.Max(6, segments);
         float arc = 2f * MathF.PI * (radius + thickness * 0.5f) / count;

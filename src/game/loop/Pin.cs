@@ -22,8 +22,8 @@ public class Pin : Component
 
     protected override void Start()
     {
-        var list = transform.parent != null ? transform.parent.gameObject.GetComponent<Pins>() : null;
-        if (list == null) return;
+        var list = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<Pins>() : null;
+        if (!list.Exists()) return;
         int i = list.pins.IndexOf(gameObject);
         if (i >= 0) index = i;
     }

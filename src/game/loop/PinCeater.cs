@@ -15,7 +15,7 @@ public class PinCeater : Component
 
     protected override void Start()
     {
-        if (pinTemplate == null) return;
+        if (!pinTemplate.Exists()) return;
         for (; startPinPosY > -4f; startPinPosY -= 0.1f)
         {
             for (startPinPosX = -3f; startPinPosX < 2f; startPinPosX += 0.1f)

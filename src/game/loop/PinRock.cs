@@ -48,7 +48,7 @@ public class PinRock : Component, ICollisionEnterHandler
 
     protected override void Start()
     {
-        ReferansHolder.instance?.incremenalManager?.CalculateMoneyForCurrency(ref destroyValue);
+        ReferansHolder.instance.IfExists()?.incremenalManager.IfExists()?.CalculateMoneyForCurrency(ref destroyValue);
         long saved = ReadSaved();
         if (saved < 0)
         {
@@ -63,7 +63,7 @@ public class PinRock : Component, ICollisionEnterHandler
             // Broken before: it stays gone, and still counts.
             _broken = true;
             Destroy(gameObject);
-            Manager?.GetCount();
+            Manager.IfExists()?.GetCount();
             return;
         }
         ShowValue();
@@ -79,7 +79,7 @@ public class PinRock : Component, ICollisionEnterHandler
     {
         if (!collision.gameObject.CompareTag(Tags.Ball)) return;
         var ball = collision.gameObject.GetComponent<BallBehaviour>();
-        if (ball == null) return;
+        if (!ball.Exists()) return;
         StrikeBy(ball, collision.contactCount > 0 ? collision.GetContact(0).point : transform.position);
     }
 
@@ -91,7 +91,7 @@ public class PinRock : Component, ICollisionEnterHandler
         if (currentValue < 0) currentValue = 0;
         Stores.Settings.SetString(Key, currentValue.ToString(CultureInfo.InvariantCulture));
         ShowValue();
-        if (hitParticleTemplate != null)
+        if (hitParticleTemplate.Exists())
         {
             Destroy(Instantiate(hitParticleTemplate, point, Quaternion.Identity), 3f);
         }
@@ -99,7 +99,7 @@ public class PinRock : Component, ICollisionEnterHandler
 
         // Several balls can strike in one step: the rock breaks, and counts, once.
         _broken = true;
-        Manager?.GetCount();
+        Manager.IfExists()?.GetCount();
         if (rockParticle.Exists())
         {
             rockParticle.SetActive(true);
@@ -127,5 +127,5 @@ public class PinRock : Component, ICollisionEnterHandler
         }
     }
 
-    private PinRockManager? Manager => transform.parent != null ? transform.parent.gameObject.GetComponent<PinRockManager>() : null;
+    private PinRockManager? Manager => transform.parent.Exists() ? transform.parent.gameObject.GetComponent<PinRockManager>() : null;
 }

@@ -15,12 +15,12 @@ public class PinRockManager : Component
 
     protected override void Start()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists())
         {
             economy.isNotNormalMission = true;
             var bar = economy.processBar;
-            if (bar.Exists() && bar.transform.parent != null) bar.transform.parent.gameObject.SetActive(false);
+            if (bar.Exists() && bar.transform.parent.Exists()) bar.transform.parent.gameObject.SetActive(false);
         }
         rockCount = transform.childCount;
     }
@@ -30,7 +30,7 @@ public class PinRockManager : Component
     {
         currentRockCount += 1;
         if (currentRockCount < rockCount) return;
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists()) economy.ComplateLevel();
     }
 }

@@ -14,12 +14,12 @@ public class Pins : Component
     protected override void Awake()
     {
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.pins = this;
+        if (hub.Exists()) hub.pins = this;
         // The indices must stand before any rope or item loads its place, whatever order the level's objects start in.
         for (int i = 0; i < pins.Count; i++)
         {
             var pin = pins[i].Exists() ? pins[i].GetComponent<Pin>() : null;
-            if (pin != null) pin.index = i;
+            if (pin.Exists()) pin.index = i;
         }
     }
 
@@ -35,6 +35,6 @@ public class Pins : Component
     public static Pin? Find(int index)
     {
         var hub = ReferansHolder.instance;
-        return hub != null && hub.pins.Exists() ? hub.pins.PinAt(index) : null;
+        return hub.Exists() && hub.pins.Exists() ? hub.pins.PinAt(index) : null;
     }
 }

@@ -3,6 +3,7 @@ using Tensile.Platform.Haptics;
 using Tensile.Platform.Input;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Loop;
 
@@ -21,7 +22,7 @@ public static class PointerDrag
     {
         hit = default;
         var camera = Camera.main;
-        if (camera == null) return false;
+        if (!camera.Exists()) return false;
         var pointer = Input.mousePosition;
         var ray = camera.ScreenPointToRay(new Vector2(pointer.X, pointer.Y));
         return Physics.Raycast(ray, out hit, RayLength, mask);

@@ -33,7 +33,7 @@ public partial class Rope
         }
         multiplyCount = n;
         var label = multiplyText.Exists() ? multiplyText.gameObject.GetComponent<TextMesh>() : null;
-        if (label != null) label.text = prefix + n;
+        if (label.Exists()) label.text = prefix + n;
     }
 
     /// <summary>Starts the rest of a timed clone rope: no cloning for <see cref="multiplyTime"/> seconds.</summary>

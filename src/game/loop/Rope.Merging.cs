@@ -22,7 +22,7 @@ public partial class Rope
     /// <summary>Before a drag: a handle on a pin targets the pin; one without remembers where it is now.</summary>
     public void SetHandleTargetPosBeforeFirtsSet()
     {
-        for (int i = 0; i < handles.Count; i++) HandleAt(i)?.SetTargetPosBeforeDrag();
+        for (int i = 0; i < handles.Count; i++) HandleAt(i).IfExists()?.SetTargetPosBeforeDrag();
     }
 
     /// <summary>The finger takes the whole rope: both colliders off, the handles stop gliding.</summary>
@@ -33,7 +33,7 @@ public partial class Rope
         for (int i = 0; i < handles.Count; i++)
         {
             var h = HandleAt(i);
-            if (h != null) h.canGo = false;
+            if (h.Exists()) h.canGo = false;
         }
     }
 
@@ -54,7 +54,7 @@ public partial class Rope
         for (int i = 0; i < handles.Count; i++)
         {
             var h = HandleAt(i);
-            if (h != null) h.canGo = true;
+            if (h.Exists()) h.canGo = true;
         }
     }
 
@@ -68,23 +68,23 @@ public partial class Rope
         }
         targetRope.level += level;
         var thrower = Thrower;
-        thrower?.ropes.Remove(gameObject);
+        thrower.IfExists()?.ropes.Remove(gameObject);
         DeleteSave();
-        if (thrower != null)
+        if (thrower.Exists())
         {
             if (isLoadEffected) thrower.loadedRopeCount -= 1;
             else thrower.canCreateRope = true; // the freshly bought rope: the next one may be sent
             thrower.ropeTotalCount -= 1;
         }
         Destroy(gameObject);
-        thrower?.RopesResave();
+        thrower.IfExists()?.RopesResave();
         var store = Stores.Settings;
         store.SetInt(PrefKeys.UpgradeRopeCount, store.GetInt(PrefKeys.UpgradeRopeCount, 0) + 1);
     }
 
     private void WatchMergeSelection()
     {
-        var touch = ReferansHolder.instance?.touchManager;
+        var touch = ReferansHolder.instance.IfExists()?.touchManager;
         bool selected = touch.Exists() && touch.mergeSelection.Exists() && touch.mergeSelection == gameObject;
         if (selected && !isMergeSelection)
         {

@@ -30,7 +30,7 @@ public partial class Rope
             return;
         }
         var thrower = Thrower;
-        if (thrower != null) thrower.loadedRopeCount += 1;
+        if (thrower.Exists()) thrower.loadedRopeCount += 1;
         isLoadEffected = true;
     }
 
@@ -38,15 +38,15 @@ public partial class Rope
     {
         var h1 = handle1;
         var h2 = handle2;
-        if (h1 == null || h2 == null) return false;
+        if (!h1.Exists() || !h2.Exists()) return false;
         var pin1 = Pins.Find(store.GetInt(PrefKeys.RopeHandle1(index), 0));
         var pin2 = Pins.Find(store.GetInt(PrefKeys.RopeHandle2(index), 0));
         int savedLevel = store.GetInt(PrefKeys.RopeLevel(index), level);
 
         // The pins the template gave the handles are no longer theirs.
-        h1.pin?.SetFree();
-        h2.pin?.SetFree();
-        if (pin1 == null || pin2 == null || pin1 == pin2 || pin1.isFull || pin2.isFull)
+        h1.pin.IfExists()?.SetFree();
+        h2.pin.IfExists()?.SetFree();
+        if (!pin1.Exists() || !pin2.Exists() || pin1 == pin2 || pin1.isFull || pin2.isFull)
         {
             MakePinFull();
             return false;
@@ -81,8 +81,8 @@ public partial class Rope
         }
         var store = Stores.Settings;
         store.SetInt(PrefKeys.Rope(index), 1);
-        store.SetInt(PrefKeys.RopeHandle1(index), handle1?.pin?.index ?? 0);
-        store.SetInt(PrefKeys.RopeHandle2(index), handle2?.pin?.index ?? 0);
+        store.SetInt(PrefKeys.RopeHandle1(index), handle1.IfExists()?.pin.IfExists()?.index ?? 0);
+        store.SetInt(PrefKeys.RopeHandle2(index), handle2.IfExists()?.pin.IfExists()?.index ?? 0);
         store.SetInt(PrefKeys.RopeLevel(index), level);
     }
 
@@ -91,8 +91,8 @@ public partial class Rope
     {
         for (int i = 0; i < handles.Count; i++)
         {
-            var pin = HandleAt(i)?.pin;
-            if (pin != null) pin.isFull = true;
+            var pin = HandleAt(i).IfExists()?.pin;
+            if (pin.Exists()) pin.isFull = true;
         }
     }
 
@@ -114,7 +114,7 @@ public partial class Rope
         DeleteRecordKeys(Stores.Settings, keepLevel: true);
         FreePins();
         var thrower = Thrower;
-        if (thrower != null)
+        if (thrower.Exists())
         {
             // Only a rope that was counted as loaded leaves the count; a fresh rope never entered it.
             if (isLoadEffected) thrower.loadedRopeCount -= 1;
@@ -133,6 +133,6 @@ public partial class Rope
 
     private void FreePins()
     {
-        for (int i = 0; i < handles.Count; i++) HandleAt(i)?.pin?.SetFree();
+        for (int i = 0; i < handles.Count; i++) HandleAt(i).IfExists()?.pin.IfExists()?.SetFree();
     }
 }

@@ -63,10 +63,10 @@ public partial class Rope : BandRope
     private Handle? _handle2;
 
     /// <summary>Handle 1's component.</summary>
-    public Handle? handle1 => _handle1 ??= HandleAt(0);
+    public Handle? handle1 => (_handle1.Exists() ? _handle1 : (_handle1 = HandleAt(0)));
 
     /// <summary>Handle 2's component.</summary>
-    public Handle? handle2 => _handle2 ??= HandleAt(1);
+    public Handle? handle2 => (_handle2.Exists() ? _handle2 : (_handle2 = HandleAt(1)));
 
     private Handle? HandleAt(int i) => i < handles.Count && handles[i].Exists() ? handles[i].gameObject.GetComponent<Handle>() : null;
 
@@ -75,7 +75,7 @@ public partial class Rope : BandRope
         get
         {
             var hub = ReferansHolder.instance;
-            return hub != null && hub.ballThrower.Exists() ? hub.ballThrower : null;
+            return hub.Exists() && hub.ballThrower.Exists() ? hub.ballThrower : null;
         }
     }
 
@@ -84,7 +84,7 @@ public partial class Rope : BandRope
     protected override void Start()
     {
         var thrower = Thrower;
-        if (thrower != null && thrower.isRopeMultiplyLevel) isMultiply = true;
+        if (thrower.Exists() && thrower.isRopeMultiplyLevel) isMultiply = true;
         if (lineRenderer.Exists())
         {
             lineRenderer.positionCount = rigs.Count;
@@ -99,7 +99,7 @@ public partial class Rope : BandRope
             SetCollieder();
         }
 
-        if (thrower != null)
+        if (thrower.Exists())
         {
             index = thrower.ropeTotalCount;
             thrower.ropeTotalCount += 1;
@@ -107,7 +107,7 @@ public partial class Rope : BandRope
         LoadPosition();
         if (SetCheck()) SetCollieder();
         SavePosition();
-        thrower?.ropes.Add(gameObject);
+        thrower.IfExists()?.ropes.Add(gameObject);
         if (isMultiply) SetUpCloneLabel();
         CalculatePinMultiplier();
         SettleRigs();
@@ -145,8 +145,8 @@ public partial class Rope : BandRope
         pinMultiplier = 1;
         for (int i = 0; i < handles.Count; i++)
         {
-            var pin = HandleAt(i)?.pin;
-            if (pin != null && pin.moneyMultiplier > pinMultiplier) pinMultiplier = pin.moneyMultiplier;
+            var pin = HandleAt(i).IfExists()?.pin;
+            if (pin.Exists() && pin.moneyMultiplier > pinMultiplier) pinMultiplier = pin.moneyMultiplier;
         }
     }
 
@@ -155,7 +155,7 @@ public partial class Rope : BandRope
         for (int i = 0; i < handles.Count; i++)
         {
             var h = HandleAt(i);
-            if (h != null) action(h);
+            if (h.Exists()) action(h);
         }
     }
 }

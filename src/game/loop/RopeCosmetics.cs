@@ -42,7 +42,7 @@ public class RopeCosmetics : Component
         yield return new WaitForSeconds(StartDelay);
         Initialize();
         var manager = RopeCosmeticManager.Instance;
-        if (manager == null) yield break;
+        if (!manager.Exists()) yield break;
         _initialize ??= Initialize;
         manager.OnChangeRopeSkin -= _initialize;
         manager.OnChangeRopeSkin += _initialize;
@@ -51,7 +51,7 @@ public class RopeCosmetics : Component
 
     protected override void OnDestroy()
     {
-        if (_listening != null && _initialize != null) _listening.OnChangeRopeSkin -= _initialize;
+        if (_listening.Exists() && _initialize != null) _listening.OnChangeRopeSkin -= _initialize;
         _listening = null;
     }
 
@@ -60,7 +60,7 @@ public class RopeCosmetics : Component
     {
         colorChanger ??= FindColorChanger();
         var manager = RopeCosmeticManager.Instance;
-        bool looks = (RemoteManager.instance?.showMainMenu ?? true) && manager != null && manager.isActiveAndEnabled;
+        bool looks = (RemoteManager.instance.IfExists()?.showMainMenu ?? true) && manager.Exists() && manager.isActiveAndEnabled;
         int skin = looks ? manager!.SelectedRopeSkinID : 0;
         int handle = looks ? manager!.SelectedRopeHandleID : 0;
 
@@ -82,7 +82,7 @@ public class RopeCosmetics : Component
         if (hideDefault)
         {
             var knob = handle.gameObject.GetComponent<MeshRenderer>();
-            if (knob != null) knob.enabled = false;
+            if (knob.Exists()) knob.enabled = false;
         }
         if (created.Exists()) Destroy(created);
         var visual = Instantiate(template, handle);
@@ -94,7 +94,7 @@ public class RopeCosmetics : Component
 
     private IRopeColorChanger? FindColorChanger()
     {
-        for (var t = transform; t != null; t = t.parent)
+        for (var t = transform; t.Exists(); t = t.parent)
         {
             var comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)

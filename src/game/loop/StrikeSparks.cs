@@ -38,7 +38,7 @@ public sealed class StrikeSparks : Component
             if (Singleton.IsLive(_instance)) return _instance;
             var go = new GameObject("StrikeSparks") { layer = GameLayers.Effect };
             var pool = PoolManager.Instance;
-            if (pool != null) go.transform.SetParent(pool.transform, false);
+            if (pool.Exists()) go.transform.SetParent(pool.transform, false);
             var particles = go.AddComponent<ParticleBurst>();
             particles.playOnEnable = false;
             particles.count = SparksPerStrike;
@@ -76,7 +76,7 @@ public sealed class StrikeSparks : Component
     public void Spray(Vector3 point)
     {
         var particles = burst;
-        if (particles == null) return;
+        if (!particles.Exists()) return;
         int frame = Time.frameCount;
         if (frame != _frame)
         {

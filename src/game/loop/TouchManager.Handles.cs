@@ -20,8 +20,8 @@ public partial class TouchManager
 
         var handle = handleObject.GetComponent<Handle>();
         var parent = handleObject.transform.parent;
-        var rope = parent != null ? parent.gameObject.GetComponent<Rope>() : null;
-        if (handle == null || rope == null) return;
+        var rope = parent.Exists() ? parent.gameObject.GetComponent<Rope>() : null;
+        if (!handle.Exists() || !rope.Exists()) return;
 
         Pulse();
         currentHandle = handleObject;
@@ -32,13 +32,13 @@ public partial class TouchManager
         currentHandleScript = handle;
         _pickedHandleThisPress = true;
         var pin = handle.pin;
-        if (pin != null) pin.isFull = false;
+        if (pin.Exists()) pin.isFull = false;
         rope.SetHandleTargetPosBeforeFirtsSet();
     }
 
     private void DragHandle()
     {
-        if (currentHandleScript == null || !currentHandle.Exists()) return;
+        if (!currentHandleScript.Exists() || !currentHandle.Exists()) return;
         if (TryDragTarget(out var target)) currentHandleScript.SetTargetPos(target);
         ShowDropCue();
     }
@@ -74,7 +74,7 @@ public partial class TouchManager
         HideDropCue();
         var handle = currentHandleScript;
         var rope = currentRope;
-        if (handle == null || !currentHandle.Exists() || rope == null || !rope.Exists())
+        if (!handle.Exists() || !currentHandle.Exists() || !rope.Exists() || !rope.Exists())
         {
             currentHandle = null;
             currentRope = null;
@@ -92,7 +92,7 @@ public partial class TouchManager
             pin = hit.collider.gameObject.GetComponent<Pin>();
         }
 
-        if (pin == null)
+        if (!pin.Exists())
         {
             handle.SetTargetPos(currentHandlePos);
             MarkFullAgain(handle.pin);
@@ -125,7 +125,7 @@ public partial class TouchManager
         }
         else if (!wasLoadEffected)
         {
-            ReferansHolderThrower()?.IsSettedCurentRope(rope.gameObject);
+            ReferansHolderThrower().IfExists()?.IsSettedCurentRope(rope.gameObject);
         }
 
         dragVibration = false;
@@ -136,12 +136,12 @@ public partial class TouchManager
 
     private static void MarkFullAgain(Pin? pin)
     {
-        if (pin != null) pin.isFull = true;
+        if (pin.Exists()) pin.isFull = true;
     }
 
     private static BallThrower? ReferansHolderThrower()
     {
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         return thrower.Exists() ? thrower : null;
     }
 }

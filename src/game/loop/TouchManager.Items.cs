@@ -26,7 +26,7 @@ public partial class TouchManager
         held = item.gameObject;
         heldPos = held.transform.position;
         var pin = item.pin;
-        if (pin != null) pin.isFull = false;
+        if (pin.Exists()) pin.isFull = false;
         item.SetTargetPosBeforeFirtsSet();
         return item;
     }
@@ -34,7 +34,7 @@ public partial class TouchManager
     private void PickGun()
     {
         var gun = PickItem<GunBehiviour>(gunLayer, out var held, out var pos);
-        if (gun == null) return;
+        if (!gun.Exists()) return;
         currentGun = held;
         currentGunPos = pos;
         currentGunScript = gun;
@@ -43,7 +43,7 @@ public partial class TouchManager
     private void PickPropeller()
     {
         var propeller = PickItem<PropellerBehaviour>(propellerLayer, out var held, out var pos);
-        if (propeller == null) return;
+        if (!propeller.Exists()) return;
         currentPropeller = held;
         currentPropellerPos = pos;
         currentPropellerScript = propeller;
@@ -53,7 +53,7 @@ public partial class TouchManager
     private void PickTrampoline()
     {
         var trampoline = PickItem<TrampolineBehaviour>(trampolineLayer, out var held, out var pos);
-        if (trampoline == null) return;
+        if (!trampoline.Exists()) return;
         currentTrampoline = held;
         currentTrampolinePos = pos;
         currentTrampolineScript = trampoline;
@@ -65,7 +65,7 @@ public partial class TouchManager
         if (_pointerOverUi || _pickedPropellerThisPress) return;
         if (!CastPointer(rotationHandleLayer, out var hit)) return;
         var parent = hit.collider.gameObject.transform.parent;
-        currentPropellerRotationHandleParent = parent != null ? parent.gameObject.GetComponent<PropellerBehaviour>() : null;
+        currentPropellerRotationHandleParent = parent.Exists() ? parent.gameObject.GetComponent<PropellerBehaviour>() : null;
     }
 
     private void PickTrampolineRotationHandle()
@@ -73,18 +73,18 @@ public partial class TouchManager
         if (_pointerOverUi || _pickedTrampolineThisPress) return;
         if (!CastPointer(rotationHandleLayer, out var hit)) return;
         var parent = hit.collider.gameObject.transform.parent;
-        currentTrampolineRotationHandleParent = parent != null ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;
+        currentTrampolineRotationHandleParent = parent.Exists() ? parent.gameObject.GetComponent<TrampolineBehaviour>() : null;
     }
 
     private void DragItem(PlaceableItem? item)
     {
-        if (item == null || !item.Exists()) return;
+        if (!item.Exists() || !item.Exists()) return;
         if (TryDragTarget(out var target)) item.SetTargetPos(target);
     }
 
     private void DragRotationHandle(RotatableItem? item)
     {
-        if (item == null || !item.Exists()) return;
+        if (!item.Exists() || !item.Exists()) return;
         if (CastPointer(dragLayer, out var hit)) item.DragRotationHandle(hit.point);
     }
 
@@ -98,13 +98,13 @@ public partial class TouchManager
     /// <summary>Drops a held item: accepted on a free pin, otherwise back where it came from.</summary>
     private void DropItem(PlaceableItem? item, Vector3 heldPos, ItemKind kind)
     {
-        if (item == null || !item.Exists()) return;
+        if (!item.Exists() || !item.Exists()) return;
         Pulse();
         Pin? pin = null;
         bool hitPin = CastPointer(pinLayer, out var hit) && hit.collider.gameObject.CompareTag("Pin");
         if (hitPin) pin = hit.collider.gameObject.GetComponent<Pin>();
 
-        if (pin != null && !pin.isFull)
+        if (pin.Exists() && !pin.isFull)
         {
             item.SetTargetPos(OnBoard(pin.transform.position));
             pin.isFull = true;
@@ -118,7 +118,7 @@ public partial class TouchManager
             }
             item.SavePosition();
         }
-        else if (pin != null)
+        else if (pin.Exists())
         {
             item.SetTargetPos(item.firstSet ? heldPos : item.oldTargetPos);
             MarkFullAgain(item.pin);
@@ -134,7 +134,7 @@ public partial class TouchManager
     private static void AllowNextItem(ItemKind kind)
     {
         var thrower = ReferansHolderThrower();
-        if (thrower == null) return;
+        if (!thrower.Exists()) return;
         switch (kind)
         {
             case ItemKind.Gun: thrower.canCreateGun = true; break;
@@ -147,7 +147,7 @@ public partial class TouchManager
     private static void CountLoadedItem(ItemKind kind)
     {
         var thrower = ReferansHolderThrower();
-        if (thrower == null) return;
+        if (!thrower.Exists()) return;
         switch (kind)
         {
             case ItemKind.Gun: thrower.loadedGunCount++; break;

@@ -10,7 +10,7 @@ public partial class TouchManager
         if (!canHoldRope || _pickedHandleThisPress) return;
         if (!CastPointer(ropeLayer, out var hit)) return;
         var rope = RopeOf(hit.collider.gameObject);
-        if (rope == null) return;
+        if (!rope.Exists()) return;
         if (IsTutorial() && OldGuide() is { } guide && guide.mergeRope != rope)
         {
             Log.Info(rope.gameObject.name);
@@ -25,13 +25,13 @@ public partial class TouchManager
     private void DragRope()
     {
         var dragged = currentDragRope;
-        if (dragged == null || !dragged.Exists()) return;
+        if (!dragged.Exists() || !dragged.Exists()) return;
         if (CastPointer(dragLayer, out var dragHit)) dragged.Drag(dragHit.point);
 
         if (CastPointer(ropeLayer, out var ropeHit))
         {
             var other = RopeOf(ropeHit.collider.gameObject);
-            if (other != null && other != dragged)
+            if (other.Exists() && other != dragged)
             {
                 if (IsTutorial() && OldGuide() is { } guide && guide.targetRope != other)
                 {
@@ -48,7 +48,7 @@ public partial class TouchManager
     private void DropRope()
     {
         var dragged = currentDragRope;
-        if (dragged == null || !dragged.Exists())
+        if (!dragged.Exists() || !dragged.Exists())
         {
             currentDragRope = null;
             mergeSelection = null;
@@ -57,7 +57,7 @@ public partial class TouchManager
         Rope? other = null;
         if (CastPointer(ropeLayer, out var hit)) other = RopeOf(hit.collider.gameObject);
 
-        if (other != null && other != dragged)
+        if (other.Exists() && other != dragged)
         {
             var guide = IsTutorial() ? OldGuide() : null;
             if (guide != null && guide.targetRope != other)
@@ -82,6 +82,6 @@ public partial class TouchManager
     private static Rope? RopeOf(GameObject colliderObject)
     {
         var parent = colliderObject.transform.parent;
-        return parent != null ? parent.gameObject.GetComponent<Rope>() : null;
+        return parent.Exists() ? parent.gameObject.GetComponent<Rope>() : null;
     }
 }

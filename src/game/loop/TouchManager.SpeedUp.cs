@@ -44,10 +44,10 @@ public partial class TouchManager
 
     private IEnumerator ClickerReminder()
     {
-        var panel = ReferansHolder.instance?.clickerReminderPanel;
+        var panel = ReferansHolder.instance.IfExists()?.clickerReminderPanel;
         if (panel.Exists()) panel.SetActive(false);
         yield return new WaitForSeconds(clickerReminderTime);
-        panel = ReferansHolder.instance?.clickerReminderPanel;
+        panel = ReferansHolder.instance.IfExists()?.clickerReminderPanel;
         if (panel.Exists()) panel.SetActive(true);
     }
 }

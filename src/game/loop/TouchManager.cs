@@ -87,7 +87,7 @@ public partial class TouchManager : Component
     protected override void Awake()
     {
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.touchManager = this;
+        if (hub.Exists()) hub.touchManager = this;
         enabled = false;
     }
 
@@ -96,7 +96,7 @@ public partial class TouchManager : Component
         if (_wasEverEnabled) return;
         _wasEverEnabled = true;
         var remote = RemoteManager.instance;
-        if (remote != null)
+        if (remote.Exists())
         {
             isTimeChangeAB = remote.clickerMechanic;
             canHoldRope = remote.mergeRopeMechanic;
@@ -109,7 +109,7 @@ public partial class TouchManager : Component
     protected override void Update()
     {
         var game = GameManager.instance;
-        if (game != null && game.levelEnd) return;
+        if (game.Exists() && game.levelEnd) return;
         if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began && IsPointerOverUi()) return;
 
         if (Input.GetMouseButtonDown(0))
@@ -164,7 +164,7 @@ public partial class TouchManager : Component
 
     private static void Pulse() => Haptics.LightImpact();
 
-    private static void PlayPinSound() => ReferansHolder.instance?.soundManager?.PlayPinSound();
+    private static void PlayPinSound() => ReferansHolder.instance.IfExists()?.soundManager.IfExists()?.PlayPinSound();
 
     private static bool IsTutorial() => GameManager.instance is { isTutorial: true };
 
@@ -172,7 +172,7 @@ public partial class TouchManager : Component
     private static ITutorialGuide? ActiveGuide()
     {
         var hub = ReferansHolder.instance;
-        if (hub == null) return null;
+        if (!hub.Exists()) return null;
         if (hub.newTutorialManager.Exists() && hub.newTutorialManager is ITutorialGuide newGuide) return newGuide;
         return hub.tutorialManager.Exists() && hub.tutorialManager is ITutorialGuide oldGuide ? oldGuide : null;
     }
@@ -181,13 +181,13 @@ public partial class TouchManager : Component
     private static ITutorialGuide? OldGuide()
     {
         var hub = ReferansHolder.instance;
-        return hub != null && hub.tutorialManager.Exists() && hub.tutorialManager is ITutorialGuide g ? g : null;
+        return hub.Exists() && hub.tutorialManager.Exists() && hub.tutorialManager is ITutorialGuide g ? g : null;
     }
 
     private static void IncreaseTutorialStages()
     {
         var hub = ReferansHolder.instance;
-        if (hub == null) return;
+        if (!hub.Exists()) return;
         if (hub.tutorialManager.Exists() && hub.tutorialManager is ITutorialGuide oldGuide) oldGuide.IncreaseStage();
         if (hub.newTutorialManager.Exists() && hub.newTutorialManager is ITutorialGuide newGuide) newGuide.IncreaseStage();
     }

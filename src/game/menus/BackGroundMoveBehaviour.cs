@@ -11,7 +11,11 @@ public class BackGroundMoveBehaviour : Component
     /// <summary>Texture heights per second.</summary>
     public float speed = 0.25f;
 
-    protected override void Awake() => myRawImage ??= gameObject.GetComponent<RawImage>();
+    protected override void Awake()
+    {
+        if (!myRawImage.Exists())
+            myRawImage = gameObject.GetComponent<RawImage>();
+    }
 
     protected override void Update()
     {

@@ -10,6 +10,6 @@ public class BannerFillBehaviour : Component
 
     protected override void Start()
     {
-        if (closeBtnObj.Exists()) closeBtnObj.SetActive(RemoteManager.instance?.showBannerCloseButton ?? false);
+        if (closeBtnObj.Exists()) closeBtnObj.SetActive(RemoteManager.instance.IfExists()?.showBannerCloseButton ?? false);
     }
 }

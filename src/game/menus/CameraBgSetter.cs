@@ -8,5 +8,5 @@ public class CameraBgSetter : Component
 {
     public int index;
 
-    protected override void Start() => Camera.main?.gameObject.GetComponent<GradiantColorChanger>()?.ChangeGradint(index);
+    protected override void Start() => Camera.main.IfExists()?.gameObject.GetComponent<GradiantColorChanger>().IfExists()?.ChangeGradint(index);
 }

@@ -20,7 +20,7 @@ public static class ChallengeTab
     public static ChallengeSlotManager Build(RectTransform card, RectTransform content, GameObject? comingSoon)
     {
         var placeholder = card.transform.Find("Placeholder");
-        if (placeholder != null) placeholder.gameObject.SetActive(false);
+        if (placeholder.Exists()) placeholder.gameObject.SetActive(false);
 
         var grid = MenuWidgets.Stretch("ChallengeSlots", content.transform, 20f, 20f, 10f, 20f);
         grid.gameObject.SetActive(false);
@@ -42,13 +42,13 @@ public static class ChallengeTab
     {
         var manager = ChallengeSlotManager.Instance;
         var content = panel.transform.Find("Content");
-        if (manager == null || content == null)
+        if (!manager.Exists() || !content.Exists())
         {
             Log.Warning("challenges panel: no challenge tab to list from");
             return;
         }
         var placeholder = panel.transform.Find("Placeholder");
-        if (placeholder != null) placeholder.gameObject.SetActive(false);
+        if (placeholder.Exists()) placeholder.gameObject.SetActive(false);
         var grid = MenuWidgets.Stretch("ChallengeSlots", content, 20f, 20f, 30f, 20f);
         manager.mirrorSlotParents.Add(grid.transform);
     }

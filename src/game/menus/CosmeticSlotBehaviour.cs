@@ -53,7 +53,7 @@ public class CosmeticSlotBehaviour : Component
         myClass = item;
         remainingMoney = item.itemPrice;
         var shop = Shop;
-        if (myIcon.Exists() && shop != null && index < shop.cosmeticIcons.Count) myIcon.sprite = shop.cosmeticIcons[index];
+        if (myIcon.Exists() && shop.Exists() && index < shop.cosmeticIcons.Count) myIcon.sprite = shop.cosmeticIcons[index];
         if (item.isSelected) PickMe();
         bool owned = item.isClaimed;
         if (currenyHolder.Exists()) currenyHolder.gameObject.SetActive(!owned);
@@ -74,8 +74,8 @@ public class CosmeticSlotBehaviour : Component
     {
         var shop = Shop;
         var item = myClass;
-        if (shop == null || item == null) return;
-        ShowedRopeManager.Instance?.ChangeRope(item.itemId, item.itemType);
+        if (!shop.Exists() || item == null) return;
+        ShowedRopeManager.Instance.IfExists()?.ChangeRope(item.itemId, item.itemType);
         if (shop.showenImageHolder.Exists() && myIcon.Exists())
         {
             shop.ResetShowedIcon(myIcon.sprite);
@@ -84,8 +84,8 @@ public class CosmeticSlotBehaviour : Component
         if (item.itemType == ShopManager.ShopItemClass.BallSoundType)
         {
             var sound = SoundManager.instance;
-            sound?.PlayBallAudio(item.itemId);
-            sound?.UpdateSelectedAudioInvoke();
+            sound.IfExists()?.PlayBallAudio(item.itemId);
+            sound.IfExists()?.UpdateSelectedAudioInvoke();
         }
         if (item.isClaimed)
         {
@@ -100,10 +100,10 @@ public class CosmeticSlotBehaviour : Component
         {
             shop.currentNonOwnedSlot = this;
             if (shop.buyButton.Exists()) shop.buyButton.gameObject.SetActive(true);
-            shop.CheckPrice((SaveManager.instance?.shopCoin ?? 0) >= item.itemPrice);
+            shop.CheckPrice((SaveManager.instance.IfExists()?.shopCoin ?? 0) >= item.itemPrice);
         }
         ShopManager.Pop(transform, 1.2f, 0.175f);
-        SaveManager.instance?.GlobalSave();
+        SaveManager.instance.IfExists()?.GlobalSave();
         shop.SaveShopData();
         if (item.isClaimed) ShopManager.UpdateRopes();
     }

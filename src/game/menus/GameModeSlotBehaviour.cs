@@ -16,7 +16,7 @@ public class GameModeSlotBehaviour : Component
     {
         myIndex = index;
         var manager = GameModeSlotManager.Instance;
-        if (manager != null && index >= 0 && index < manager.gameModeLevels.Count) sceneString = manager.gameModeLevels[index].SceneName;
+        if (manager.Exists() && index >= 0 && index < manager.gameModeLevels.Count) sceneString = manager.gameModeLevels[index].SceneName;
     }
 
     /// <summary>
@@ -28,11 +28,11 @@ public class GameModeSlotBehaviour : Component
         var engine = Engine.Require();
         if (string.IsNullOrEmpty(sceneString) || !engine.HasScene(sceneString))
         {
-            GameModeSlotManager.Instance?.comingSoonNotice?.Show(title);
+            GameModeSlotManager.Instance.IfExists()?.comingSoonNotice.IfExists()?.Show(title);
             return;
         }
         var ads = AdManager.instance;
-        if (ads != null)
+        if (ads.Exists())
         {
             ads.ShowBanner();
             ads.isOnMainMenu = false;

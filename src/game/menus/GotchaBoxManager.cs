@@ -62,7 +62,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
         if (gotchaBoxPanel.Exists())
         {
             gotchaBoxPanel.SetActive(true);
-            var panel = gotchaBoxCard ?? gotchaBoxPanel.transform;
+            var panel = gotchaBoxCard.IfExists() ?? gotchaBoxPanel.transform;
             panel.localScale = Vector3.Zero;
             Tween.Sequence()
                 .Append(panel.TweenScale(new Vector3(1.2f), 0.125f))
@@ -70,16 +70,16 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
         }
         if (gotchaBoxObj.Exists()) gotchaBoxObj.SetActive(true);
         if (rewardObj.Exists()) rewardObj.SetActive(false);
-        gotchaBoxAnimator?.Play(IdleState);
-        int diamonds = SaveManager.instance?.diamond ?? 0;
-        Oxlet.Transaction(AnalyticsEvents.DiamondEarned, SceneManagement.loadLastIndex(), RemoteManager.instance?.diamondRewardAmount ?? 3, diamonds,
+        gotchaBoxAnimator.IfExists()?.Play(IdleState);
+        int diamonds = SaveManager.instance.IfExists()?.diamond ?? 0;
+        Oxlet.Transaction(AnalyticsEvents.DiamondEarned, SceneManagement.loadLastIndex(), RemoteManager.instance.IfExists()?.diamondRewardAmount ?? 3, diamonds,
             AnalyticsParams.SourceGotchabox);
     }
 
     /// <summary>The claim button: a rewarded video opens the box.</summary>
     public void GotchaBoxRwCall()
     {
-        AdManager.instance?.RequestRewardedVideo(AdManager.RewardType.gotchaBoxClaim);
+        AdManager.instance.IfExists()?.RequestRewardedVideo(AdManager.RewardType.gotchaBoxClaim);
     }
 
     /// <summary>Opens the box, shows the drawn prize, then grants it with one diamond and closes.</summary>
@@ -88,7 +88,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
         var draw = Draw.Roll();
         isOpening = true;
         if (btns.Exists()) btns.SetActive(false);
-        gotchaBoxAnimator?.Play(OpenState);
+        gotchaBoxAnimator.IfExists()?.Play(OpenState);
         yield return OpeningTime;
 
         if (gotchaBoxObj.Exists()) gotchaBoxObj.SetActive(false);
@@ -112,7 +112,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
             Grant(draw, mode);
             yield break;
         }
-        (gotchaBoxCard ?? gotchaBoxPanel.transform).TweenScale(Vector3.Zero, 0.5f).OnComplete(() => Grant(draw, mode));
+        (gotchaBoxCard.IfExists() ?? gotchaBoxPanel.transform).TweenScale(Vector3.Zero, 0.5f).OnComplete(() => Grant(draw, mode));
     }
 
     /// <summary>The declined or finished box closes.</summary>
@@ -143,12 +143,12 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
 
     private void Grant(Draw draw, IncrementalManager.GameMode mode)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         var save = SaveManager.instance;
         switch (draw.dice)
         {
             case 0:
-                var thrower = ReferansHolder.instance?.ballThrower;
+                var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
                 if (thrower.Exists()) StartCoroutine(thrower.GetBallGift(draw.ballRandom));
                 break;
             case 1:
@@ -166,10 +166,10 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
                 }
                 break;
             default:
-                if (save != null) save.rwSkipTicket++;
+                if (save.Exists()) save.rwSkipTicket++;
                 break;
         }
-        if (save != null)
+        if (save.Exists())
         {
             save.diamond++;
             save.GlobalSave();
@@ -179,7 +179,7 @@ public class GotchaBoxManager : Manager<GotchaBoxManager>
 
     private static IncrementalManager.GameMode GameMode()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         return economy.Exists() ? economy.currentGameMode : IncrementalManager.GameMode.ropeMode;
     }
 }

@@ -18,8 +18,8 @@ public class GradiantColorChanger : Component
     public void ChangeGradint(int index)
     {
         if (index < 0 || index >= colors.Count || colors[index] == null) return;
-        var camera = gameObject.GetComponent<Camera>() ?? Camera.main;
-        if (camera == null) return;
+        var camera = gameObject.GetComponent<Camera>().IfExists() ?? Camera.main;
+        if (!camera.Exists()) return;
         var g = colors[index];
         camera.SetBackgroundGradient(g.Evaluate(0f), g.Evaluate(1f));
         currentIndex = index;

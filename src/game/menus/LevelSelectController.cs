@@ -52,8 +52,8 @@ public class LevelSelectController : Component
     public void FocusLevel(int index)
     {
         if (lvlName.Exists()) lvlName.text = MenuTexts.LevelPrefix + (index + 1).ToString(CultureInfo.InvariantCulture);
-        animator?.SetBool(animatorBoolParameter, true);
+        animator.IfExists()?.SetBool(animatorBoolParameter, true);
     }
 
-    public void UnfocusLevel() => animator?.SetBool(animatorBoolParameter, false);
+    public void UnfocusLevel() => animator.IfExists()?.SetBool(animatorBoolParameter, false);
 }

@@ -14,13 +14,13 @@ public partial class MainMenuController
     /// <summary>Seconds a panel takes to slide.</summary>
     public const float SlideTime = 0.35f;
 
-    private static bool PlayBegun => GameManager.instance?.isStarted ?? false;
+    private static bool PlayBegun => GameManager.instance.IfExists()?.isStarted ?? false;
 
     public void ShopBtnClicked()
     {
         CosmeticShopPage.ShowInPanel(shopTransforms);
         SlideTo(shopTransforms, 0f);
-        AdManager.instance?.RemoveBanner();
+        AdManager.instance.IfExists()?.RemoveBanner();
         Oxlet.Event(AnalyticsEvents.ShopEnter, SceneManagement.loadLastIndex());
     }
 
@@ -28,10 +28,10 @@ public partial class MainMenuController
     {
         SBShopPage.ShowInPanel(specialBallTransforms);
         SlideTo(specialBallTransforms, 0f);
-        SpecialBalls.SBTutorialManager.Instance?.TabOpened();
+        SpecialBalls.SBTutorialManager.Instance.IfExists()?.TabOpened();
         CloseSpecialBallWarningsIcon();
         var ads = AdManager.instance;
-        if (ads != null)
+        if (ads.Exists())
         {
             ads.RemoveBanner();
             ads.isOnMainMenu = true;
@@ -44,7 +44,7 @@ public partial class MainMenuController
     {
         SlideTo(challengeTransforms, 0f);
         CloseChallengeWarningsIcon();
-        AdManager.instance?.RemoveBanner();
+        AdManager.instance.IfExists()?.RemoveBanner();
     }
 
     /// <summary>Sends the challenge, shop and special-ball panels away; back in play, the banner returns.</summary>
@@ -56,13 +56,13 @@ public partial class MainMenuController
         if (PlayBegun)
         {
             var ads = AdManager.instance;
-            if (ads != null)
+            if (ads.Exists())
             {
                 ads.ShowBanner();
                 ads.isOnMainMenu = false;
             }
         }
-        SpecialBalls.SBTutorialManager.Instance?.PanelsClosed();
+        SpecialBalls.SBTutorialManager.Instance.IfExists()?.PanelsClosed();
         // The shops go home once the panels have slid away.
         Invoke(nameof(ReturnShopsToPages), SlideTime);
     }
@@ -93,7 +93,7 @@ public partial class MainMenuController
     /// <summary>A tab was chosen: while challenges are locked, their page says so.</summary>
     public void TabChanged()
     {
-        if (RemoteManager.instance?.lockChallengeLevels ?? false) SetActive(comingSoonObj, true);
+        if (RemoteManager.instance.IfExists()?.lockChallengeLevels ?? false) SetActive(comingSoonObj, true);
     }
 
     /// <summary>A special ball can be claimed: the special-ball tab shows a badge.</summary>

@@ -77,9 +77,9 @@ public partial class MainMenuController : Manager<MainMenuController>
         Park(challengeTransforms);
         Park(shopTransforms);
         Park(specialBallTransforms);
-        if (!(remote?.showMainMenu ?? true))
+        if (!(remote.IfExists()?.showMainMenu ?? true))
         {
-            ScrollElementManager.instance?.PlayButtonPressed();
+            ScrollElementManager.instance.IfExists()?.PlayButtonPressed();
             if (parentObj.Exists()) parentObj.SetActive(false);
             return;
         }
@@ -87,30 +87,30 @@ public partial class MainMenuController : Manager<MainMenuController>
 
         SetActive(shopMergeBtnShiftTypeOne, false);
         SetActive(shopMergeBtnShiftTypeTwo, false);
-        SetActive((remote?.shopAndMergeButtonsShift ?? false) ? shopMergeBtnShiftTypeTwo : shopMergeBtnShiftTypeOne, true);
+        SetActive((remote.Exists() && remote.shopAndMergeButtonsShift) ? shopMergeBtnShiftTypeTwo : shopMergeBtnShiftTypeOne, true);
 
         if (scrollSnapBehaviour.Exists()) currentTabState = scrollSnapBehaviour.startingPage;
         Listen(true);
 
         var ads = AdManager.instance;
-        if (ads != null)
+        if (ads.Exists())
         {
             ads.isOnMainMenu = true;
             ads.RemoveBanner();
         }
-        MenuUIManager.Instance?.CloseAllUI(false);
+        MenuUIManager.Instance.IfExists()?.CloseAllUI(false);
 
         Invoke(nameof(CheckPageSave), PageRestoreDelay);
 
         int level = SceneManagement.loadLastIndex();
         if (level % ChallengeBadgeEvery == 0) SetActive(challengeWarningIcon, true);
 
-        if (!(remote?.specialBalls ?? false) || level == 1)
+        if (!(remote.Exists() && remote.specialBalls) || level == 1)
         {
             for (int i = 0; i < specialBallUIList.Count; i++) SetActive(specialBallUIList[i], false);
         }
 
-        if (remote?.showNewGameMode ?? false)
+        if (remote.Exists() && remote.showNewGameMode)
         {
             SetActive(GameModeButton(0), false);
             SetActive(GameModeButton(1), false);
@@ -145,8 +145,8 @@ public partial class MainMenuController : Manager<MainMenuController>
         {
             float scale = MathF.Abs(transform.lossyScale.X);
             if (scale <= 0f) scale = 1f;
-            var here = (transform.gameObject.GetComponent<RectTransform>()?.position ?? transform.position);
-            var there = rightPoint.gameObject.GetComponent<RectTransform>()?.position ?? rightPoint.position;
+            var here = (transform.gameObject.GetComponent<RectTransform>().IfExists()?.position ?? transform.position);
+            var there = rightPoint.gameObject.GetComponent<RectTransform>().IfExists()?.position ?? rightPoint.position;
             pointDistance = Vector3.Distance(here, there) / scale;
         }
         pagesOrginalLoc = transform.localPosition + new Vector3(2f * pointDistance, 0f, 0f);
@@ -163,7 +163,7 @@ public partial class MainMenuController : Manager<MainMenuController>
         // and move the panels that wait (and the pages, when they are away) to the new place.
         if (!_started) return;
         var rt = gameObject.GetComponent<RectTransform>();
-        if (rt == null) return;
+        if (!rt.Exists()) return;
         float width = rt.rect.width;
         if (width == _measuredWidth) return;
         bool first = _measuredWidth < 0f;
@@ -188,7 +188,7 @@ public partial class MainMenuController : Manager<MainMenuController>
     public void CheckPageSave()
     {
         var save = SaveManager.instance;
-        if (save != null) ChangePage(save.selectedTabOnMenu);
+        if (save.Exists()) ChangePage(save.selectedTabOnMenu);
     }
 
     /// <summary>Glides to page <paramref name="to"/> (a page that exists) and remembers it; nothing when it is shown already.</summary>
@@ -196,7 +196,7 @@ public partial class MainMenuController : Manager<MainMenuController>
     {
         if (scrollSnapBehaviour.Exists() && scrollSnapBehaviour.pageCount > 0) to = Math.Clamp(to, 0, scrollSnapBehaviour.pageCount - 1);
         if (to == currentTabState) return;
-        scrollSnapBehaviour?.LerpToPage(to);
+        scrollSnapBehaviour.IfExists()?.LerpToPage(to);
         RememberPage(to);
     }
 
@@ -207,7 +207,7 @@ public partial class MainMenuController : Manager<MainMenuController>
     {
         currentTabState = page;
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.selectedTabOnMenu = page;
         save.GlobalSave();
     }

@@ -17,7 +17,7 @@ public class MenuCurrencyLabels : Component
     protected override void LateUpdate()
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         if (save.shopCoin != _coins)
         {
             _coins = save.shopCoin;

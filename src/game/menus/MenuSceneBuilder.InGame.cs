@@ -38,7 +38,7 @@ public static partial class MenuSceneBuilder
             topBar = MenuWidgets.Stretch("InGameTopBar", area);
             foreach (var widget in topWidgets) widget.SetParent(topBar.transform, worldPositionStays: false);
             // The level label sits with the stage bar.
-            var levelLabel = area.parent?.gameObject.GetComponentInChildren<TextManager>(includeInactive: true);
+            var levelLabel = area.parent.IfExists()?.gameObject.GetComponentInChildren<TextManager>(includeInactive: true);
             if (levelLabel.Exists() && levelLabel.transform.parent == area.parent) levelLabel.transform.SetParent(topBar.transform, worldPositionStays: false);
         }
         else

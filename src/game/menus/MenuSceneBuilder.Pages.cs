@@ -40,11 +40,11 @@ public static partial class MenuSceneBuilder
         built.pager = pager;
 
         var shopCard = ContentPage("ShopPage", content.transform, MenuTexts.Shop, MenuTexts.ShopPlaceholder, out var shopContent);
-        shopCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        shopCard.transform.Find("Placeholder").IfExists()?.gameObject.SetActive(false);
         CosmeticShopPage.Build(shopContent);
         BuildPlayPage(built, content.transform);
         var ballsCard = ContentPage("SpecialBallPage", content.transform, MenuTexts.SpecialBalls, MenuTexts.SpecialBallsPlaceholder, out var ballsContent);
-        ballsCard.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        ballsCard.transform.Find("Placeholder").IfExists()?.gameObject.SetActive(false);
         SBShopPage.Build(ballsContent);
         var challenges = ContentPage("ChallengePage", content.transform, MenuTexts.Challenges, MenuTexts.ChallengesPlaceholder, out var challengeContent);
         menu.comingSoonObj = ChallengeLockNotice(challenges);

@@ -80,7 +80,7 @@ public static partial class MenuSceneBuilder
     private static void Continue(Button button)
     {
         var sequence = EngineObject.FindObjectOfType<SceneManagement>();
-        if (sequence == null) return;
+        if (!sequence.Exists()) return;
         button.interactable = false;
         sequence.LoadNextScene();
     }

@@ -104,8 +104,8 @@ public static partial class MenuSceneBuilder
     private static void AddSkyGradients()
     {
         var camera = Camera.main;
-        if (camera == null) return;
-        var changer = camera.gameObject.GetComponent<GradiantColorChanger>() ?? camera.gameObject.AddComponent<GradiantColorChanger>();
+        if (!camera.Exists()) return;
+        var changer = camera.gameObject.GetComponent<GradiantColorChanger>().IfExists() ?? camera.gameObject.AddComponent<GradiantColorChanger>();
         changer.colors.Clear();
         changer.colors.Add(new Gradient(camera.backgroundTop, camera.backgroundBottom));
         changer.colors.Add(new Gradient(new Color(0.98f, 0.55f, 0.45f), new Color(1f, 0.86f, 0.62f)));
@@ -126,7 +126,7 @@ public static partial class MenuSceneBuilder
         MenuWidgets.MakeButton(close, MenuPalette.Night, 40f);
         MenuWidgets.Icon("Cross", close.transform, Sprite.Cross, MenuPalette.Text, Vector2.Zero, 44f);
         fill.closeBtnObj = close.gameObject;
-        strip.gameObject.SetActive(AdManager.instance != null);
+        strip.gameObject.SetActive(AdManager.instance.Exists());
     }
 
     private const float SdkBannerHeight = Platform.Sdk.SdkOverlays.BannerHeight;
@@ -147,5 +147,5 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>The economy's screen area (its first child is the purchase-button row), if the scene has an economy.</summary>
-    private static IncrementalManager? Economy() => ReferansHolder.instance?.incremenalManager;
+    private static IncrementalManager? Economy() => ReferansHolder.instance.IfExists()?.incremenalManager;
 }

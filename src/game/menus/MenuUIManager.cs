@@ -31,7 +31,7 @@ public class MenuUIManager : Manager<MenuUIManager>
     protected override void Start()
     {
         // The completed level's screen shows no playing widgets.
-        _economy = ReferansHolder.instance?.incremenalManager;
+        _economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (_economy.Exists()) _economy.levelCompleting += HideForLevelEnd;
     }
 
@@ -54,7 +54,7 @@ public class MenuUIManager : Manager<MenuUIManager>
             var go = objectToClose[i];
             if (go.Exists()) go.SetActive(active);
         }
-        bool specialBalls = RemoteManager.instance?.specialBalls ?? false;
+        bool specialBalls = RemoteManager.instance.IfExists()?.specialBalls ?? false;
         if (specialBalls && SceneManagement.loadLastIndex() > 1) return;
         if (objectToClose.Count > SpecialBallEntry && objectToClose[SpecialBallEntry].Exists()) objectToClose[SpecialBallEntry]!.SetActive(false);
     }

@@ -22,8 +22,8 @@ internal sealed class PanelHost
     public void ShowIn(RectTransform? panel)
     {
         if (!panel.Exists() || !_shop.Exists()) return;
-        var content = panel.transform.Find("Content") ?? panel.transform;
-        panel.transform.Find("Placeholder")?.gameObject.SetActive(false);
+        var content = panel.transform.Find("Content").IfExists() ?? panel.transform;
+        panel.transform.Find("Placeholder").IfExists()?.gameObject.SetActive(false);
         Move(content);
     }
 

@@ -18,7 +18,7 @@ public class QZResponsiveScroll : Component
     {
         if (!scrollSnap.Exists()) scrollSnap = gameObject.GetComponent<QZScrollSnapBehaviour>();
         _area = gameObject.GetComponent<RectTransform>();
-        if (_area == null) return;
+        if (!_area.Exists()) return;
         _lastSize = _area.rect.size;
         _measured = true;
     }

@@ -95,7 +95,7 @@ public partial class QZScrollSnapBehaviour : Component
     public bool isGliding => _gliding;
 
     /// <summary>Whether the pages run left to right (else top to bottom).</summary>
-    public bool isHorizontal => _scroll == null || _scroll.horizontal || !_scroll.vertical;
+    public bool isHorizontal => !_scroll.Exists() || _scroll.horizontal || !_scroll.vertical;
 
     /// <summary>
     /// The scroll position along the axis: 0 with the first page in place, growing towards the last
@@ -125,8 +125,9 @@ public partial class QZScrollSnapBehaviour : Component
 
     private void FindParts()
     {
-        _scroll ??= gameObject.GetComponent<ScrollRect>();
-        if (_scroll == null) return;
+        if (!_scroll.Exists())
+            _scroll = gameObject.GetComponent<ScrollRect>();
+        if (!_scroll.Exists()) return;
         _content = _scroll.content;
         _view = _scroll.viewport.Exists() ? _scroll.viewport : gameObject.GetComponent<RectTransform>();
     }
@@ -140,7 +141,7 @@ public partial class QZScrollSnapBehaviour : Component
     public void Setup()
     {
         FindParts();
-        if (_scroll == null || !_content.Exists() || !_view.Exists()) return;
+        if (!_scroll.Exists() || !_content.Exists() || !_view.Exists()) return;
         bool horizontal = isHorizontal;
         _pages.Clear();
         _items.Clear();
@@ -150,7 +151,7 @@ public partial class QZScrollSnapBehaviour : Component
             var go = children[i].gameObject;
             if (!go.activeSelf) continue;
             var rt = go.GetComponent<RectTransform>();
-            if (rt == null) continue;
+            if (!rt.Exists()) continue;
             _pages.Add(rt);
             _items.Add(go.GetComponent<QZScrollSnapItem>());
         }
@@ -185,7 +186,7 @@ public partial class QZScrollSnapBehaviour : Component
                 page.sizeDelta = pageSize;
                 page.anchoredPosition = new Vector2(0f, -offset);
             }
-            _items[i]?.Setup(new QZScrollSnapItemSettings(PagePosition(i), _step, horizontal));
+            _items[i].IfExists()?.Setup(new QZScrollSnapItemSettings(PagePosition(i), _step, horizontal));
         }
 
         float total = n == 0 ? viewAlong : lead + n * along + (n - 1) * padding + tail;
@@ -213,7 +214,7 @@ public partial class QZScrollSnapBehaviour : Component
         _scroll.StopMovement();
         SetScrollPosition(PagePosition(_currentPage));
         RaiseScrolled(scrollPosition);
-        if (n > 0) _items[_currentPage]?.SetSelected();
+        if (n > 0) _items[_currentPage].IfExists()?.SetSelected();
     }
 
     /// <summary>
@@ -275,7 +276,7 @@ public partial class QZScrollSnapBehaviour : Component
             Glide(Time.unscaledDeltaTime);
             return;
         }
-        if (_settleWhenSlow && !_dragging && _scroll != null)
+        if (_settleWhenSlow && !_dragging && _scroll.Exists())
         {
             float speed = MathF.Abs(isHorizontal ? _scroll.velocity.X : _scroll.velocity.Y);
             if (speed < decelarationLimit)
@@ -300,11 +301,11 @@ public partial class QZScrollSnapBehaviour : Component
         p += (_glideTarget - p) * Mathf.Clamp01(decelerationRate * dt);
         if (MathF.Abs(_glideTarget - p) < 1f)
         {
-            _scroll?.StopMovement();
+            _scroll.IfExists()?.StopMovement();
             SetScrollPosition(_glideTarget);
             _gliding = false;
             RaiseScrolled(_glideTarget);
-            _items[_currentPage]?.SetSelected();
+            _items[_currentPage].IfExists()?.SetSelected();
             onScrollEnded.Invoke(_currentPage);
             return;
         }
@@ -315,7 +316,7 @@ public partial class QZScrollSnapBehaviour : Component
     /// <summary>Glides to a page a gesture chose and tells the listeners which.</summary>
     private void SettleOn(int page)
     {
-        _scroll?.StopMovement();
+        _scroll.IfExists()?.StopMovement();
         LerpToPage(page);
         onScrollToPage.Invoke(_currentPage);
     }
@@ -340,7 +341,7 @@ public partial class QZScrollSnapBehaviour : Component
         _hasRaised = true;
         _lastRaised = p;
         var position = _content.Exists() ? _content.anchoredPosition : Vector2.Zero;
-        for (int i = 0; i < _items.Count; i++) _items[i]?.OnScrollHandler(position);
+        for (int i = 0; i < _items.Count; i++) _items[i].IfExists()?.OnScrollHandler(position);
         onScrolled.Invoke(position);
         onScrolledPercentage.Invoke(ScrollPercentage(p));
     }

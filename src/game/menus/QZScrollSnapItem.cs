@@ -25,20 +25,20 @@ public class QZScrollSnapItem : Component
     public void Setup(QZScrollSnapItemSettings itemSettings)
     {
         settings = itemSettings;
-        Animator?.SetFloat(animatorParam, 0f);
+        Animator.IfExists()?.SetFloat(animatorParam, 0f);
     }
 
     /// <summary>Shows the page as the chosen one.</summary>
     public void SetSelected()
     {
-        if (hasAnimations) Animator?.SetFloat(animatorParam, 1f);
+        if (hasAnimations) Animator.IfExists()?.SetFloat(animatorParam, 1f);
     }
 
     /// <summary>Follows the content's anchored position: see <see cref="ScrollValue"/>.</summary>
     public void OnScrollHandler(Vector2 contentPosition)
     {
         float p = settings.IsHorisontal ? -contentPosition.X : contentPosition.Y;
-        if (ScrollValue(p, settings.Position, settings.Difference) is float value) Animator?.SetFloat(animatorParam, value);
+        if (ScrollValue(p, settings.Position, settings.Difference) is float value) Animator.IfExists()?.SetFloat(animatorParam, value);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public class QZTabBar : Component
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (b.Exists()) _items.Add(b.gameObject.GetComponent<QZTabBarItem>() ?? b.gameObject.AddComponent<QZTabBarItem>());
+            if (b.Exists()) _items.Add(b.gameObject.GetComponent<QZTabBarItem>().IfExists() ?? b.gameObject.AddComponent<QZTabBarItem>());
         }
         if (_items.Count == 0) return;
         startingPage = Math.Clamp(startingPage, 0, _items.Count - 1);
@@ -91,7 +91,7 @@ public class QZTabBar : Component
         if (selector.Exists())
         {
             var start = buttons[startingPage];
-            float barHeight = gameObject.GetComponent<RectTransform>()?.rect.height ?? selector.rect.height;
+            float barHeight = gameObject.GetComponent<RectTransform>().IfExists()?.rect.height ?? selector.rect.height;
             selector.anchorMin = start.anchorMin;
             selector.anchorMax = start.anchorMax;
             selector.pivot = start.pivot;

@@ -25,15 +25,17 @@ public class QZTabBarItem : Component
     /// <summary>Finds the layout parts, adding a layout element to the tab, the title and the icon where one is missing.</summary>
     private void FindParts()
     {
-        _group ??= gameObject.GetComponent<VerticalLayoutGroup>();
-        _element ??= gameObject.GetComponent<LayoutElement>() ?? gameObject.AddComponent<LayoutElement>();
-        if (_titleElement == null && title.Exists())
+        if (!_group.Exists())
+            _group = gameObject.GetComponent<VerticalLayoutGroup>();
+        if (!_element.Exists())
+            _element = gameObject.GetComponent<LayoutElement>().IfExists() ?? gameObject.AddComponent<LayoutElement>();
+        if (!_titleElement.Exists() && title.Exists())
         {
-            _titleElement = title.gameObject.GetComponent<LayoutElement>() ?? title.gameObject.AddComponent<LayoutElement>();
+            _titleElement = title.gameObject.GetComponent<LayoutElement>().IfExists() ?? title.gameObject.AddComponent<LayoutElement>();
         }
-        if (_iconElement == null && icon.Exists())
+        if (!_iconElement.Exists() && icon.Exists())
         {
-            _iconElement = icon.gameObject.GetComponent<LayoutElement>() ?? icon.gameObject.AddComponent<LayoutElement>();
+            _iconElement = icon.gameObject.GetComponent<LayoutElement>().IfExists() ?? icon.gameObject.AddComponent<LayoutElement>();
         }
     }
 
@@ -41,9 +43,9 @@ public class QZTabBarItem : Component
     {
         FindParts();
         effect = look;
-        if (_element != null) _element.flexibleWidth = look.FlexibleWidth;
-        if (_group != null) _group.padding.top = look.PaddingTop;
-        if (_titleElement != null)
+        if (_element.Exists()) _element.flexibleWidth = look.FlexibleWidth;
+        if (_group.Exists()) _group.padding.top = look.PaddingTop;
+        if (_titleElement.Exists())
         {
             _titleElement.preferredHeight = look.TitlePreferedHeight;
             _titleElement.flexibleHeight = look.TitleFlexibleHeight;
@@ -52,6 +54,6 @@ public class QZTabBarItem : Component
         // Layout elements and groups do not report their changes to the layout; touching the element does, so the
         // next read of a place in the bar sees the new widths.
         var rt = gameObject.GetComponent<RectTransform>();
-        if (rt != null) rt.sizeDelta = rt.sizeDelta;
+        if (rt.Exists()) rt.sizeDelta = rt.sizeDelta;
     }
 }

@@ -48,7 +48,7 @@ public static class SBShopPage
         BuildSlots(shop, root, canvas);
         BuildVideoPanel(shop, root);
         // A ball that can be claimed puts the badge on the menu's tab.
-        shop.ballClaimable += () => MainMenuController.Instance?.OpenMergeBallWarningsIcon();
+        shop.ballClaimable += () => MainMenuController.Instance.IfExists()?.OpenMergeBallWarningsIcon();
         root.gameObject.SetActive(true);
         _host = new PanelHost(root);
         return shop;
@@ -56,10 +56,10 @@ public static class SBShopPage
 
     private static Canvas? FindCanvas(Transform from)
     {
-        for (var t = from; t != null; t = t.parent)
+        for (var t = from; t.Exists(); t = t.parent)
         {
             var canvas = t.gameObject.GetComponent<Canvas>();
-            if (canvas != null) return canvas;
+            if (canvas.Exists()) return canvas;
         }
         return null;
     }
@@ -220,7 +220,7 @@ public static class SBShopPage
         drag.canvas = canvas;
         drag.myShopBtn = button;
         drag.myInvSlot = slot;
-        drag.inventorySlot = slot != null;
+        drag.inventorySlot = slot.Exists();
         return drag;
     }
 

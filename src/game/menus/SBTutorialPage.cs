@@ -39,18 +39,18 @@ public static class SBTutorialPage
         FindAll(canvas, "SpecialBallButton", sideButtons);
         tutorial.targetRects.Add(sideButtons.Count > 0 ? sideButtons[0] : null);
         tutorial.alternativeTabTarget = sideButtons.Count > 1 ? sideButtons[1] : null;
-        tutorial.targetRects.Add(Rect(shop?.shopBtns.Count > 0 ? shop.shopBtns[0] : null));
-        tutorial.targetRects.Add(shop != null ? Find(shop.transform, "InfoButton") : null);
-        tutorial.targetRects.Add(Rect(shop?.normalBtn));
-        tutorial.targetRects.Add(Rect(shop?.inventorySlots.Count > 0 ? shop.inventorySlots[0] : null));
-        tutorial.targetRects.Add(Rect(shop?.shopBtns.Count > 1 ? shop.shopBtns[1] : null));
-        tutorial.targetRects.Add(Rect(shop?.inventorySlots.Count > 1 ? shop.inventorySlots[1] : null));
+        tutorial.targetRects.Add(Rect(shop.Exists() && shop.shopBtns.Count > 0 ? shop.shopBtns[0] : null));
+        tutorial.targetRects.Add(shop.Exists() ? Find(shop.transform, "InfoButton") : null);
+        tutorial.targetRects.Add(Rect(shop.IfExists()?.normalBtn));
+        tutorial.targetRects.Add(Rect(shop.Exists() && shop.inventorySlots.Count > 0 ? shop.inventorySlots[0] : null));
+        tutorial.targetRects.Add(Rect(shop.Exists() && shop.shopBtns.Count > 1 ? shop.shopBtns[1] : null));
+        tutorial.targetRects.Add(Rect(shop.Exists() && shop.inventorySlots.Count > 1 ? shop.inventorySlots[1] : null));
 
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists())
         {
             AddButton(tutorial, economy.originalNewBallButton);
-            AddButton(tutorial, economy.mergeBallBtnUI?.gameObject);
+            AddButton(tutorial, economy.mergeBallBtnUI.IfExists()?.gameObject);
             AddButton(tutorial, economy.newRopeButtonGroup);
         }
         root.gameObject.SetActive(true);
@@ -60,7 +60,7 @@ public static class SBTutorialPage
     private static void AddButton(SBTutorialManager tutorial, GameObject? go)
     {
         var button = go.Exists() ? go.GetComponent<Button>() : null;
-        if (button != null) tutorial.buttonsToCloseTouch.Add(button);
+        if (button.Exists()) tutorial.buttonsToCloseTouch.Add(button);
     }
 
     private static RectTransform? Rect(Component? c) => c.Exists() ? c.GetComponent<RectTransform>() : null;

@@ -56,7 +56,7 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
     {
         CheckTutorial_ForMenu();
         var save = SaveManager.instance;
-        if (save == null || !save.showMainMenuOnNextLevel) return;
+        if (!save.Exists() || !save.showMainMenuOnNextLevel) return;
         save.showMainMenuOnNextLevel = false;
         save.GlobalSave();
         InstantPlay();
@@ -65,18 +65,18 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
     /// <summary>While the menu is open the classic tutorial waits closed; play opens it.</summary>
     public void CheckTutorial_ForMenu()
     {
-        if (!(RemoteManager.instance?.showMainMenu ?? true) || PlayBegun) return;
-        var tutorial = ReferansHolder.instance?.tutorialManager;
+        if (!(RemoteManager.instance.IfExists()?.showMainMenu ?? true) || PlayBegun) return;
+        var tutorial = ReferansHolder.instance.IfExists()?.tutorialManager;
         if (tutorial.Exists()) tutorial.CloseTutorial();
     }
 
-    private static bool PlayBegun => GameManager.instance?.isStarted ?? false;
+    private static bool PlayBegun => GameManager.instance.IfExists()?.isStarted ?? false;
 
     /// <summary>The play button: the menu's bars move out, the pages slide away, and play begins.</summary>
     public void PlayButtonPressed()
     {
         var menu = MainMenuController.Instance;
-        if (menu != null)
+        if (menu.Exists())
         {
             MeasureBars(menu);
             MoveBar(menu.bottomBar, _bottomBarHome - BarTravel, animate: true);
@@ -90,7 +90,7 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
     public void InstantPlay()
     {
         var menu = MainMenuController.Instance;
-        if (menu != null)
+        if (menu.Exists())
         {
             MeasureBars(menu);
             MoveBar(menu.bottomBar, _bottomBarHome - BarTravel, animate: false);
@@ -104,35 +104,35 @@ public class ScrollElementManager : Component, IPropellerTutorialHost
     private void BeginPlay()
     {
         bool first = !PlayBegun;
-        MenuUIManager.Instance?.ShowButtons();
+        MenuUIManager.Instance.IfExists()?.ShowButtons();
 
         var ads = AdManager.instance;
-        if (ads != null)
+        if (ads.Exists())
         {
             ads.isOnMainMenu = false;
             ads.ShowBanner();
         }
         var game = GameManager.instance;
-        if (game != null) game.isStarted = true;
+        if (game.Exists()) game.isStarted = true;
 
         var hub = ReferansHolder.instance;
-        var economy = hub?.incremenalManager;
+        var economy = hub.IfExists()?.incremenalManager;
         if (economy.Exists() && economy.transform.childCount > 0) economy.transform.GetChild(0).gameObject.SetActive(true);
-        MenuUIManager.Instance?.CloseAllUI(true);
-        var touch = hub?.touchManager;
+        MenuUIManager.Instance.IfExists()?.CloseAllUI(true);
+        var touch = hub.IfExists()?.touchManager;
         if (!touch.Exists()) touch = FindObjectOfType<TouchManager>();
         if (touch.Exists()) touch.enabled = true;
 
         // Tutorials open once, when play first begins.
         if (!first) return;
-        SpecialBalls.SBTutorialManager.Instance?.StartTutorials();
+        SpecialBalls.SBTutorialManager.Instance.IfExists()?.StartTutorials();
         if (propellerTutorialObject.Exists())
         {
             propellerTutorialObject.gameObject.SetActive(true);
             propellerTutorialObject.OpenThePropellerTutorial();
         }
-        var tutorial = hub?.tutorialManager;
-        if (SceneManagement.loadLastIndex() == 1 && (game?.isTutorial ?? false) && tutorial.Exists())
+        var tutorial = hub.IfExists()?.tutorialManager;
+        if (SceneManagement.loadLastIndex() == 1 && (game.Exists() && game.isTutorial) && tutorial.Exists())
         {
             tutorial.gameObject.SetActive(true);
             tutorial.OpenTutorial();

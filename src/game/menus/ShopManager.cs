@@ -115,7 +115,7 @@ public partial class ShopManager : Manager<ShopManager>
     public void UpdateMoneyText()
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         if (save.shopCoin != _shownCoins && moneyText.Exists())
         {
             _shownCoins = save.shopCoin;
@@ -148,7 +148,7 @@ public partial class ShopManager : Manager<ShopManager>
         }
         if (buyButtonText.Exists())
         {
-            buyButtonText.text = isCoin && slot != null ? slot.remainingMoney.ToString(CultureInfo.InvariantCulture) : ClaimText;
+            buyButtonText.text = isCoin && slot.Exists() ? slot.remainingMoney.ToString(CultureInfo.InvariantCulture) : ClaimText;
             var text = buyButtonText;
             Tween.Kill(text);
             Tween.Sequence()
@@ -163,11 +163,11 @@ public partial class ShopManager : Manager<ShopManager>
     {
         var slot = currentNonOwnedSlot;
         var save = SaveManager.instance;
-        if (slot == null || save == null) return;
+        if (!slot.Exists() || !save.Exists()) return;
         if (save.shopCoin < slot.remainingMoney)
         {
             var ads = AdManager.instance;
-            if (ads != null)
+            if (ads.Exists())
             {
                 ads.currentRewardType = AdManager.RewardType.shopCosmeticReward;
                 ads.RequestRewardedVideo();
@@ -189,7 +189,7 @@ public partial class ShopManager : Manager<ShopManager>
     public void GivePrize()
     {
         var slot = currentNonOwnedSlot;
-        if (slot?.myClass == null) return;
+        if (!slot.Exists() || slot.myClass == null) return;
         string name = slot.myClass.itemType switch
         {
             ShopItemClass.HandleType => AnalyticsEvents.ShopRopeHandleBought,
@@ -223,5 +223,5 @@ public partial class ShopManager : Manager<ShopManager>
     }
 
     /// <summary>The equipped look goes to the ropes.</summary>
-    internal static void UpdateRopes() => RopeCosmeticManager.Instance?.UpdateAllSkins();
+    internal static void UpdateRopes() => RopeCosmeticManager.Instance.IfExists()?.UpdateAllSkins();
 }

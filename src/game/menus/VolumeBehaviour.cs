@@ -13,6 +13,6 @@ public class VolumeBehaviour : Component
     public void CheckVolume()
     {
         var save = SaveManager.instance;
-        AudioListener.pause = save != null && save.isMute;
+        AudioListener.pause = save.Exists() && save.isMute;
     }
 }

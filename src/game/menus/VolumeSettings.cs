@@ -22,12 +22,12 @@ public class VolumeSettings : Component
     public void MuteButtonPressed()
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.isMute = !save.isMute;
         ShowPicture();
         save.GlobalSave();
         var camera = Camera.main;
-        if (camera != null) camera.gameObject.GetComponent<VolumeBehaviour>()?.CheckVolume();
+        if (camera.Exists()) camera.gameObject.GetComponent<VolumeBehaviour>().IfExists()?.CheckVolume();
     }
 
     private void ShowPicture()

@@ -1,4 +1,5 @@
 using Tensile.Game.Challenges;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
@@ -8,7 +9,7 @@ public partial class AdManager
     partial void GrantChallengeReplay(ref bool granted)
     {
         var slots = ChallengeSlotManager.Instance;
-        if (slots != null) slots.RewardedSucces(challengeLevelIndex);
+        if (slots.Exists()) slots.RewardedSucces(challengeLevelIndex);
         else ChallengeSlotManager.LoadChallenge(challengeLevelIndex);
         granted = true;
     }

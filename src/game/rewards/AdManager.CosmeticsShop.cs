@@ -1,4 +1,5 @@
 using Tensile.Game.Menus;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
@@ -9,7 +10,7 @@ public partial class AdManager
     partial void GrantShopCosmetic(ref bool granted)
     {
         var shop = ShopManager.Instance;
-        if (shop == null) return;
+        if (!shop.Exists()) return;
         shop.GivePrize();
         granted = true;
     }

@@ -35,13 +35,13 @@ public partial class AdManager
 
         if (currentSideButton.Exists()) currentSideButton.DeleteSidePopUp();
         var offers = PopUpManager.instance;
-        if (type != RewardType.alternativeGiftBoxPrize && offers != null)
+        if (type != RewardType.alternativeGiftBoxPrize && offers.Exists())
         {
             offers.canCount = true;
             offers.timer = 0f;
             offers.ClosePopUp();
         }
-        if (RemoteManager.instance?.popUpType == 1) offers?.SetLocationForSidePopUps();
+        if (RemoteManager.instance.IfExists()?.popUpType == 1) offers.IfExists()?.SetLocationForSidePopUps();
     }
 
     /// <summary>
@@ -60,36 +60,36 @@ public partial class AdManager
         var rows = new RewardRow[RewardTypeCount];
         rows[(int)RewardType.doubleIncome] = new(AnalyticsEvents.IncomeDoubledClaimed, static ads =>
         {
-            if (Economy("double income") is { } economy) ads.StartCoroutine(economy.DoubleIncome(Remote?.doubleIncomeActiveTime ?? 30f));
+            if (Economy("double income") is { } economy) ads.StartCoroutine(economy.DoubleIncome(Remote.IfExists()?.doubleIncomeActiveTime ?? 30f));
         });
-        rows[(int)RewardType.ballClonerRope] = new(AnalyticsEvents.BallClonerRopesClaimed, static _ => Thrower("the ball-cloner rope")?.GetDoubleRope());
-        rows[(int)RewardType.rainbowBalls] = new(AnalyticsEvents.RainbowBallsRwClaimed, static _ => Thrower("rainbow balls")?.CreateRainbowBall());
-        rows[(int)RewardType.infiniteLoop] = new(AnalyticsEvents.InfiniteLoopRwClaimed, static _ => Thrower("the infinite loop")?.InfiniteLoop());
-        rows[(int)RewardType.highLevelBall] = new(AnalyticsEvents.HighlevelBallClaimed, static _ => Thrower("a top-level ball")?.CreateMaxBall());
+        rows[(int)RewardType.ballClonerRope] = new(AnalyticsEvents.BallClonerRopesClaimed, static _ => Thrower("the ball-cloner rope").IfExists()?.GetDoubleRope());
+        rows[(int)RewardType.rainbowBalls] = new(AnalyticsEvents.RainbowBallsRwClaimed, static _ => Thrower("rainbow balls").IfExists()?.CreateRainbowBall());
+        rows[(int)RewardType.infiniteLoop] = new(AnalyticsEvents.InfiniteLoopRwClaimed, static _ => Thrower("the infinite loop").IfExists()?.InfiniteLoop());
+        rows[(int)RewardType.highLevelBall] = new(AnalyticsEvents.HighlevelBallClaimed, static _ => Thrower("a top-level ball").IfExists()?.CreateMaxBall());
         rows[(int)RewardType.money] = new(AnalyticsEvents.GiftboxClaimedMoney, static ads =>
         {
             if (Economy("money") is not { } economy) return;
-            long amount = MoneyReward(SceneManagement.loadLastIndex(), Remote?.offeredMoney ?? 1000);
+            long amount = MoneyReward(SceneManagement.loadLastIndex(), Remote.IfExists()?.offeredMoney ?? 1000);
             ads.StartCoroutine(economy.GetMoneyGift(amount, 10));
         });
-        rows[(int)RewardType.extraBalls] = new(AnalyticsEvents.GiftboxClaimedBall, static ads => ads.GiveBalls(Remote?.offeredBallCount ?? 15));
-        rows[(int)RewardType.incrementalNewRope] = new(AnalyticsEvents.NewropeRwClaimed, static _ => Economy("a free rope")?.NewRopeBtnFree());
-        rows[(int)RewardType.incrementalMergeBall] = new(AnalyticsEvents.MergeballsRwClaimed, static _ => Economy("a free merge")?.MergeBallBtnFree());
-        rows[(int)RewardType.incrementelNewBall] = new(AnalyticsEvents.NewballRwClaimed, static _ => Economy("a free ball")?.NewBallBtnFree());
-        rows[(int)RewardType.resetRopes] = new(AnalyticsEvents.ResetRopesRwClaimed, static _ => Thrower("the rope reset")?.ResetRopes());
+        rows[(int)RewardType.extraBalls] = new(AnalyticsEvents.GiftboxClaimedBall, static ads => ads.GiveBalls(Remote.IfExists()?.offeredBallCount ?? 15));
+        rows[(int)RewardType.incrementalNewRope] = new(AnalyticsEvents.NewropeRwClaimed, static _ => Economy("a free rope").IfExists()?.NewRopeBtnFree());
+        rows[(int)RewardType.incrementalMergeBall] = new(AnalyticsEvents.MergeballsRwClaimed, static _ => Economy("a free merge").IfExists()?.MergeBallBtnFree());
+        rows[(int)RewardType.incrementelNewBall] = new(AnalyticsEvents.NewballRwClaimed, static _ => Economy("a free ball").IfExists()?.NewBallBtnFree());
+        rows[(int)RewardType.resetRopes] = new(AnalyticsEvents.ResetRopesRwClaimed, static _ => Thrower("the rope reset").IfExists()?.ResetRopes());
         rows[(int)RewardType.purchasableArea] = new(AnalyticsEvents.PurchasableAreaRwClaimed, static ads =>
         {
             bool granted = false;
             ads.GrantPurchasableArea(ref granted);
             Owned(granted, "the purchasable area");
         });
-        rows[(int)RewardType.incrementalNewGun] = new(AnalyticsEvents.NewgunRwClaimed, static _ => Economy("a free gun")?.NewGunBtnFree());
-        rows[(int)RewardType.incrementalNewPropeller] = new(AnalyticsEvents.NewpropellerRwClaimed, static _ => Economy("a free propeller")?.NewPropellerBtnFree());
-        rows[(int)RewardType.incrementalNewRandom] = new(AnalyticsEvents.NewrandomRwClaimed, static _ => Economy("a free random item")?.NewRandomBtnFree());
+        rows[(int)RewardType.incrementalNewGun] = new(AnalyticsEvents.NewgunRwClaimed, static _ => Economy("a free gun").IfExists()?.NewGunBtnFree());
+        rows[(int)RewardType.incrementalNewPropeller] = new(AnalyticsEvents.NewpropellerRwClaimed, static _ => Economy("a free propeller").IfExists()?.NewPropellerBtnFree());
+        rows[(int)RewardType.incrementalNewRandom] = new(AnalyticsEvents.NewrandomRwClaimed, static _ => Economy("a free random item").IfExists()?.NewRandomBtnFree());
         rows[(int)RewardType.alternativeGiftBoxPrize] = new(null, static _ => CountAlternativeGiftVideo());
-        rows[(int)RewardType.defaultGiftBoxPrize] = new(AnalyticsEvents.DeafultGiftboxRwClaimed, static _ => GiftBoxPopUpManager.instance?.DefaultGiftBoxSucces());
-        rows[(int)RewardType.incrementalNewTrampoline] = new(AnalyticsEvents.NewtrampolineRwClaimed, static _ => Economy("a free trampoline")?.NewTrampolineBtnFree());
-        rows[(int)RewardType.alternativeBallPrize] = new(AnalyticsEvents.AlternativeBallPrizeRwClaimed, static ads => ads.GiveBalls(Remote?.alternativeNewBallOfferAmount ?? 8));
+        rows[(int)RewardType.defaultGiftBoxPrize] = new(AnalyticsEvents.DeafultGiftboxRwClaimed, static _ => GiftBoxPopUpManager.instance.IfExists()?.DefaultGiftBoxSucces());
+        rows[(int)RewardType.incrementalNewTrampoline] = new(AnalyticsEvents.NewtrampolineRwClaimed, static _ => Economy("a free trampoline").IfExists()?.NewTrampolineBtnFree());
+        rows[(int)RewardType.alternativeBallPrize] = new(AnalyticsEvents.AlternativeBallPrizeRwClaimed, static ads => ads.GiveBalls(Remote.IfExists()?.alternativeNewBallOfferAmount ?? 8));
         rows[(int)RewardType.shopCosmeticReward] = new(AnalyticsEvents.ShopCosmeticRwClaimed, static ads =>
         {
             bool granted = false;
@@ -105,7 +105,7 @@ public partial class AdManager
         rows[(int)RewardType.gotchaBoxClaim] = new(AnalyticsEvents.GotchaboxClaimed, static _ =>
         {
             var gotcha = GotchaBoxManager.Instance;
-            if (gotcha != null) gotcha.StartCoroutine(gotcha.GotchaBoxClaimed());
+            if (gotcha.Exists()) gotcha.StartCoroutine(gotcha.GotchaBoxClaimed());
             else Log.Warning("AdManager: no gotcha box to open.");
         });
         rows[(int)RewardType.SBShopUpgradeClaim] = new(AnalyticsEvents.SpecialBallUpgradeClaimed, static ads =>
@@ -129,14 +129,14 @@ public partial class AdManager
         int watched = Stores.Settings.GetInt(PrefKeys.GiftBoxRwCounter, 0) + 1;
         Stores.Settings.SetInt(PrefKeys.GiftBoxRwCounter, watched);
         var popUp = GiftBoxPopUpManager.instance;
-        if (watched < (Remote?.alternativeGiftPopRewardedCount ?? 2))
+        if (watched < (Remote.IfExists()?.alternativeGiftPopRewardedCount ?? 2))
         {
-            popUp?.UpdateAlternativeGiftBoxCounter();
+            popUp.IfExists()?.UpdateAlternativeGiftBoxCounter();
             SendEvent(AnalyticsEvents.AlternativeGiftboxRwWatched);
             return;
         }
         SendEvent(AnalyticsEvents.AlternativeGiftboxRwClaimed);
-        popUp?.AlternativeGiftBoxSucces();
+        popUp.IfExists()?.AlternativeGiftBoxSucces();
         Stores.Settings.SetInt(PrefKeys.GiftBoxRwCounter, 0);
     }
 
@@ -162,7 +162,7 @@ public partial class AdManager
 
     private static BallThrower? Thrower(string reward)
     {
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (thrower.Exists()) return thrower;
         Log.Warning($"AdManager: no ball thrower in this scene for {reward}.");
         return null;
@@ -170,7 +170,7 @@ public partial class AdManager
 
     private static IncrementalManager? Economy(string reward)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists()) return economy;
         Log.Warning($"AdManager: no loop-mode economy in this scene for {reward}.");
         return null;

@@ -1,4 +1,5 @@
 using Tensile.Game.Endless;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
@@ -9,7 +10,7 @@ public partial class AdManager
     partial void GrantEndlessPurchase(ref bool granted, int button)
     {
         var economy = EndModeIncMng.Instance;
-        if (economy == null || button < 0 || button >= economy.incButtons.Count) return;
+        if (!economy.Exists() || button < 0 || button >= economy.incButtons.Count) return;
         economy.incButtons[button].PurchaseSucces(false);
         granted = true;
     }

@@ -12,13 +12,13 @@ public partial class AdManager
     partial void HoldBackInterstitial(ref bool holdBack)
     {
         var challenge = GameManagerZul.Instance;
-        if (challenge != null && !challenge.canShowInter) holdBack = true;
+        if (challenge.Exists() && !challenge.canShowInter) holdBack = true;
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A hook of the interstitial rule, declared on the ad manager.")]
     partial void ShowOtherModeRankUpPanel()
     {
         var endless = EndModeIncMng.Instance;
-        if (endless != null && endless.rankUpPanel.Exists()) endless.rankUpPanel.SetActive(true);
+        if (endless.Exists() && endless.rankUpPanel.Exists()) endless.rankUpPanel.SetActive(true);
     }
 }

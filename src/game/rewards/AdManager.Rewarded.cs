@@ -28,7 +28,7 @@ public partial class AdManager
     public void RequestRewardedVideo()
     {
         var save = SaveManager.instance;
-        if (save != null && save.rwSkipTicket > 0)
+        if (save.Exists() && save.rwSkipTicket > 0)
         {
             RewardedSucces();
             save.rwSkipTicket--;
@@ -42,7 +42,7 @@ public partial class AdManager
             ads.rewardedAdResultCallback = RewardedAdResultCallback;
             return;
         }
-        ScreenTextManager()?.CreateText(RewardTexts.AdNotReady, false);
+        ScreenTextManager().IfExists()?.CreateText(RewardTexts.AdNotReady, false);
     }
 
     /// <summary>Names <paramref name="type"/> as the pending reward and starts its rewarded flow.</summary>
@@ -59,7 +59,7 @@ public partial class AdManager
         {
             case PXRewardedAdResult.Finished:
                 RewardedSucces();
-                if (RemoteManager.instance?.resetInterTimerAfterRewarded ?? true) interstitialTimer = 0f;
+                if (RemoteManager.instance.IfExists()?.resetInterTimerAfterRewarded ?? true) interstitialTimer = 0f;
                 RewardedCountEvent();
                 break;
             case PXRewardedAdResult.Failed:

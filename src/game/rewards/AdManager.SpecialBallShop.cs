@@ -1,4 +1,5 @@
 using Tensile.Game.SpecialBalls;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Rewards;
 
@@ -9,7 +10,7 @@ public partial class AdManager
     partial void GrantSpecialBallUpgrade(ref bool granted)
     {
         var shop = SBShopManager.Instance;
-        if (shop == null) return;
+        if (!shop.Exists()) return;
         shop.BuySucces(false);
         granted = true;
     }

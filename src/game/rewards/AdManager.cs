@@ -61,7 +61,7 @@ public partial class AdManager : Component
 
     protected override void Start()
     {
-        interstitialTimeLimit = RemoteManager.instance?.interstitialFrequency ?? 90f;
+        interstitialTimeLimit = RemoteManager.instance.IfExists()?.interstitialFrequency ?? 90f;
         interstitialTimer = 0f;
         totalRewardedCount = Stores.Settings.GetInt(PrefKeys.TotalRewardedCount, 0);
     }
@@ -89,12 +89,12 @@ public partial class AdManager : Component
     {
         if (isOnMainMenu) return false;
         var remote = RemoteManager.instance;
-        int mode = remote?.tutorialMode ?? 1;
+        int mode = remote.IfExists()?.tutorialMode ?? 1;
         if (mode == 0) return true;
         if (mode != 1) return false;
         var game = GameManager.instance;
-        if (game != null) return !game.isTutorial && !game.isStageTutorial;
-        return remote?.showMainMenu ?? true;
+        if (game.Exists()) return !game.isTutorial && !game.isStageTutorial;
+        return remote.IfExists()?.showMainMenu ?? true;
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public partial class AdManager : Component
         if (holdBack) return;
 
         var remote = RemoteManager.instance;
-        if (remote == null || !remote.useFirstInter)
+        if (!remote.Exists() || !remote.useFirstInter)
         {
             if (!(interstitialTimer > interstitialTimeLimit)) return;
         }
@@ -128,7 +128,7 @@ public partial class AdManager : Component
 
         SendEvent(AnalyticsEvents.InterstitialShowed);
         var hub = ReferansHolder.instance;
-        if (hub != null && hub.rankUpPanel.Exists()) hub.rankUpPanel.SetActive(true);
+        if (hub.Exists() && hub.rankUpPanel.Exists()) hub.rankUpPanel.SetActive(true);
         ShowOtherModeRankUpPanel();
         Invoke(nameof(InterShowWait), InterstitialDelay);
         interstitialTimer = 0f;

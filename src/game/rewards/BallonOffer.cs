@@ -35,7 +35,7 @@ public class BallonOffer : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        PopUpManager.instance?.ShowPopUp(AdManager.RewardType.doubleIncome);
+        PopUpManager.instance.IfExists()?.ShowPopUp(AdManager.RewardType.doubleIncome);
         DeleteBallon();
     }
 
@@ -45,7 +45,7 @@ public class BallonOffer : Component, IPointerClickHandler
         if (_deleted) return;
         _deleted = true;
         var offers = PopUpManager.instance;
-        if (offers != null) offers.ballonTimer = 0f;
+        if (offers.Exists()) offers.ballonTimer = 0f;
         Tween.Kill(GetComponent<RectTransform>());
         Destroy(gameObject);
     }

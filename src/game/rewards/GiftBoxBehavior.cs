@@ -58,7 +58,7 @@ public class GiftBoxBehavior : Component
         if (collisonCount > 0) return;
 
         _burst = true;
-        var gifts = ReferansHolder.instance?.giftManager;
+        var gifts = ReferansHolder.instance.IfExists()?.giftManager;
         if (gifts.Exists()) gifts.StartCoroutine(gifts.CreateGift());
         Invoke(nameof(GiftPopUp), OfferDelay);
         SetLook(false);
@@ -75,13 +75,13 @@ public class GiftBoxBehavior : Component
     public void GiftPopUp()
     {
         var offers = PopUpManager.instance;
-        if (offers != null) offers.GiftBoxPopUp();
+        if (offers.Exists()) offers.GiftBoxPopUp();
         else MissingOwner.Report("the offer pop-ups");
     }
 
     private void Shake()
     {
-        var body = myAnim ?? transform;
+        var body = myAnim.IfExists() ?? transform;
         Tween.Kill(body);
         body.localRotation = Quaternion.Identity;
         Tween.Sequence()

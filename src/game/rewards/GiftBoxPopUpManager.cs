@@ -65,17 +65,17 @@ public class GiftBoxPopUpManager : Component
     {
         var remote = RemoteManager.instance;
         var ads = AdManager.instance;
-        if (ads != null) ads.isOnMainMenu = true;
+        if (ads.Exists()) ads.isOnMainMenu = true;
         UpdateAlternativeGiftBoxCounter();
         if (popUpPanel.Exists())
         {
-            var popping = popUpCard ?? popUpPanel.transform;
+            var popping = popUpCard.IfExists() ?? popUpPanel.transform;
             popping.localScale = Vector3.Zero;
             popping.TweenScale(Vector3.One, 0.4f);
             popUpPanel.SetActive(true);
         }
         var offers = PopUpManager.instance;
-        if (offers != null)
+        if (offers.Exists())
         {
             offers.canCount = false;
             offers.timer = 0f;
@@ -85,13 +85,13 @@ public class GiftBoxPopUpManager : Component
 
         ballSprite?.ShowIn(offeredItemOneImage);
         ballSprite?.ShowIn(offeredItemTwoImage);
-        SetText(offeredItemOneText, "X" + Number(remote?.defaultGiftBoxBallOffer ?? 10) + " Balls");
-        SetText(offeredItemTwoText, "X" + Number(remote?.alternativeGiftBoxBallOffer ?? 30) + " Balls");
+        SetText(offeredItemOneText, "X" + Number(remote.IfExists()?.defaultGiftBoxBallOffer ?? 10) + " Balls");
+        SetText(offeredItemTwoText, "X" + Number(remote.IfExists()?.alternativeGiftBoxBallOffer ?? 30) + " Balls");
 
         var settings = Stores.Settings;
         if (settings.GetInt(PrefKeys.GbLineType, 0) != 0)
         {
-            long money = (long)(remote?.alternativeGiftBoxMoneyOffer ?? 50000) * SceneManagement.loadLastIndex();
+            long money = (long)(remote.IfExists()?.alternativeGiftBoxMoneyOffer ?? 50000) * SceneManagement.loadLastIndex();
             giftMoney = (int)Math.Clamp(money, 0, int.MaxValue);
             moneySprite?.ShowIn(offeredItemThreeImage);
             SetText(offeredItemThreeText, "+$" + PopUpManager.FormatCash(giftMoney));
@@ -99,7 +99,7 @@ public class GiftBoxPopUpManager : Component
         }
         else
         {
-            string count = "X" + Number(remote?.alternativeGiftBoxItemOffer ?? 2);
+            string count = "X" + Number(remote.IfExists()?.alternativeGiftBoxItemOffer ?? 2);
             switch (GameMode())
             {
                 case IncrementalManager.GameMode.ropeMode:
@@ -134,7 +134,7 @@ public class GiftBoxPopUpManager : Component
     /// <summary>The small gift's grant: its balls, then the pop-up closes.</summary>
     public void DefaultGiftBoxSucces()
     {
-        AdManager.instance?.GiveBalls(RemoteManager.instance?.defaultGiftBoxBallOffer ?? 10);
+        AdManager.instance.IfExists()?.GiveBalls(RemoteManager.instance.IfExists()?.defaultGiftBoxBallOffer ?? 10);
         ClosePanel();
     }
 
@@ -142,14 +142,14 @@ public class GiftBoxPopUpManager : Component
     public void AlternativeGiftBoxSucces()
     {
         var remote = RemoteManager.instance;
-        AdManager.instance?.GiveBalls(remote?.alternativeGiftBoxBallOffer ?? 30);
+        AdManager.instance.IfExists()?.GiveBalls(remote.IfExists()?.alternativeGiftBoxBallOffer ?? 30);
         if (Stores.Settings.GetInt(PrefKeys.GbLineType, 0) == 1)
         {
             StartCoroutine(GiveItems());
         }
         else
         {
-            var economy = ReferansHolder.instance?.incremenalManager;
+            var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
             if (economy.Exists()) economy.StartCoroutine(economy.GetMoneyGift(giftMoney, 10));
         }
         ClosePanel();
@@ -160,15 +160,15 @@ public class GiftBoxPopUpManager : Component
     {
         if (!rwCounter.Exists()) return;
         int watched = Stores.Settings.GetInt(PrefKeys.GiftBoxRwCounter, 0);
-        rwCounter.text = "<bounce a= 0.1 f= 0.1>" + Number(watched) + "/" + Number(RemoteManager.instance?.alternativeGiftPopRewardedCount ?? 2);
+        rwCounter.text = "<bounce a= 0.1 f= 0.1>" + Number(watched) + "/" + Number(RemoteManager.instance.IfExists()?.alternativeGiftPopRewardedCount ?? 2);
     }
 
     /// <summary>Declined: the large gift waits on a side button.</summary>
     public void NoThanksButtonClicked()
     {
         var ads = AdManager.instance;
-        if (ads != null) ads.isOnMainMenu = false;
-        PopUpManager.instance?.CreateSideButton(RewardType.alternativeGiftBoxPrize);
+        if (ads.Exists()) ads.isOnMainMenu = false;
+        PopUpManager.instance.IfExists()?.CreateSideButton(RewardType.alternativeGiftBoxPrize);
         ClosePanel();
     }
 
@@ -177,9 +177,9 @@ public class GiftBoxPopUpManager : Component
     {
         if (popUpPanel.Exists()) popUpPanel.SetActive(false);
         var ads = AdManager.instance;
-        if (ads != null) ads.isOnMainMenu = false;
+        if (ads.Exists()) ads.isOnMainMenu = false;
         var offers = PopUpManager.instance;
-        if (offers == null) return;
+        if (!offers.Exists()) return;
         offers.canCount = true;
         offers.timer = 0f;
         if (offers.sidePopUpPanel.Exists()) offers.sidePopUpPanel.SetActive(true);
@@ -188,9 +188,9 @@ public class GiftBoxPopUpManager : Component
     /// <summary>The large gift's items: half of them as ropes at once in rope mode, else one item of the mode every 0.2 s.</summary>
     private static IEnumerator GiveItems()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) yield break;
-        int items = RemoteManager.instance?.alternativeGiftBoxItemOffer ?? 2;
+        int items = RemoteManager.instance.IfExists()?.alternativeGiftBoxItemOffer ?? 2;
         var mode = economy.currentGameMode;
         if (mode == IncrementalManager.GameMode.ropeMode)
         {
@@ -212,13 +212,13 @@ public class GiftBoxPopUpManager : Component
     private static void Request(RewardType type)
     {
         var ads = AdManager.instance;
-        if (ads != null) ads.RequestRewardedVideo(type);
+        if (ads.Exists()) ads.RequestRewardedVideo(type);
         else MissingOwner.Report("the ad manager");
     }
 
     private static IncrementalManager.GameMode GameMode()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         return economy.Exists() ? economy.currentGameMode : IncrementalManager.GameMode.ropeMode;
     }
 

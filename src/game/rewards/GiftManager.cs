@@ -44,15 +44,15 @@ public class GiftManager : Component
     protected override void Awake()
     {
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.giftManager = this;
+        if (hub.Exists()) hub.giftManager = this;
     }
 
     protected override void Update()
     {
         if (checkOnce) return;
-        int mode = RemoteManager.instance?.tutorialMode ?? 1;
+        int mode = RemoteManager.instance.IfExists()?.tutorialMode ?? 1;
         var game = GameManager.instance;
-        bool tutorial = game != null && game.isTutorial;
+        bool tutorial = game.Exists() && game.isTutorial;
         if (mode != 0 && !(mode == 1 && !tutorial)) return;
         checkOnce = true;
         CheckGiftBox();
@@ -61,7 +61,7 @@ public class GiftManager : Component
     /// <summary>Chooses the spawn points of the level's boxes (once per level) and starts bringing them.</summary>
     public void CheckGiftBox()
     {
-        giftTime = RemoteManager.instance?.giftBoxAppear ?? 20f;
+        giftTime = RemoteManager.instance.IfExists()?.giftBoxAppear ?? 20f;
         selectedPointIndexs.Clear();
         var settings = Stores.Settings;
         int count = Math.Min(giftBoxCount, spawnPoints.Count);

@@ -17,7 +17,7 @@ public class OfferEscape : Component
         if (SdkOverlays.IsCovering(PXAdvertisementManager.Instance, ReviewService.Instance)) return;
 
         var gotcha = GotchaBoxManager.Instance;
-        if (gotcha != null && gotcha.isOpen)
+        if (gotcha.Exists() && gotcha.isOpen)
         {
             if (!gotcha.isOpening) gotcha.NoThanksPressed();
             return;

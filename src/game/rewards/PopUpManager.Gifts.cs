@@ -15,7 +15,7 @@ public partial class PopUpManager
     public void GiftBoxPopUp()
     {
         var remote = RemoteManager.instance;
-        switch (remote?.giftBoxPopUpType ?? 0)
+        switch (remote.IfExists()?.giftBoxPopUpType ?? 0)
         {
             case 0:
                 var settings = Stores.Settings;
@@ -37,14 +37,14 @@ public partial class PopUpManager
                 break;
             case 3:
                 var gotcha = GotchaBoxManager.Instance;
-                if (gotcha != null) gotcha.ShowGotchaBox();
+                if (gotcha.Exists()) gotcha.ShowGotchaBox();
                 else MissingOwner.Report("the gotcha box");
                 if (remote!.specialBalls && SaveManager.instance is { } save)
                 {
                     int amount = remote.gotchaBoxDiamondRewardAmount;
                     save.diamond += amount;
                     save.GlobalSave();
-                    ScreenTextManager.instance?.CreateText("You earned <color=#39C1FF>" + amount.ToString(CultureInfo.InvariantCulture) + "</color> diamond!", false);
+                    ScreenTextManager.instance.IfExists()?.CreateText("You earned <color=#39C1FF>" + amount.ToString(CultureInfo.InvariantCulture) + "</color> diamond!", false);
                 }
                 break;
         }

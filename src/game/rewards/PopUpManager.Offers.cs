@@ -74,7 +74,7 @@ public partial class PopUpManager : Component
         canCount = true;
         Invoke(nameof(LoadSideButtons), 0.2f);
         normalQueType.Clear();
-        var options = RemoteManager.instance?.popUpOptions?.PopUps;
+        var options = RemoteManager.instance.IfExists()?.popUpOptions?.PopUps;
         if (options == null) return;
         foreach (var entry in options)
         {
@@ -101,9 +101,9 @@ public partial class PopUpManager : Component
         if (!canCount) return;
         var remote = RemoteManager.instance;
         var game = GameManager.instance;
-        bool tutorial = game != null && game.isTutorial;
-        bool anyTutorial = tutorial || (game != null && game.isStageTutorial);
-        int mode = remote?.tutorialMode ?? 1;
+        bool tutorial = game.Exists() && game.isTutorial;
+        bool anyTutorial = tutorial || (game.Exists() && game.isStageTutorial);
+        int mode = remote.IfExists()?.tutorialMode ?? 1;
         if (mode == 0 || (mode == 1 && !tutorial))
         {
             float dt = Time.unscaledDeltaTime;
@@ -112,21 +112,21 @@ public partial class PopUpManager : Component
         }
 
         var save = SaveManager.instance;
-        if (save != null && save.firstPopUpShowed)
+        if (save.Exists() && save.firstPopUpShowed)
         {
             if (!anyTutorial && QueueEntry() is { } entry && timer > entry.OfferTime) CallPopUp();
         }
-        else if (!anyTutorial && timer > (remote?.firstPopUpOfferTime ?? 120f))
+        else if (!anyTutorial && timer > (remote.IfExists()?.firstPopUpOfferTime ?? 120f))
         {
             CallPopUp();
-            if (save != null)
+            if (save.Exists())
             {
                 save.firstPopUpShowed = true;
                 save.GlobalSave();
             }
         }
 
-        if ((remote?.useNewRewards ?? false) && ballonTimer > remote.ballonOfferFrequency)
+        if ((remote.Exists() && remote.useNewRewards) && ballonTimer > remote.ballonOfferFrequency)
         {
             ballonTimer = 0f;
             CreateBallon();
@@ -143,12 +143,12 @@ public partial class PopUpManager : Component
             return null;
         }
         var save = SaveManager.instance;
-        int line = save?.normalPopUpQueLine ?? 0;
+        int line = save.IfExists()?.normalPopUpQueLine ?? 0;
         if (line < 0 || line >= normalQueType.Count)
         {
             // A queue that shrank since the position was saved starts over.
             line = 0;
-            if (save != null) save.normalPopUpQueLine = 0;
+            if (save.Exists()) save.normalPopUpQueLine = 0;
         }
         return normalQueType[line];
     }
@@ -158,29 +158,29 @@ public partial class PopUpManager : Component
     {
         timer = 0f;
         var save = SaveManager.instance;
-        if (RemoteManager.instance?.useNewRewards ?? false)
+        if (RemoteManager.instance.IfExists()?.useNewRewards ?? false)
         {
             if (newRewardQueType.Count == 0)
             {
                 Log.Warning("Offers: the new-reward queue is empty; no offer.");
                 return;
             }
-            int line = save != null ? Math.Clamp(save.newRewardPopUpQueLine, 0, newRewardQueType.Count - 1) : 0;
+            int line = save.Exists() ? Math.Clamp(save.newRewardPopUpQueLine, 0, newRewardQueType.Count - 1) : 0;
             ShowPopUp(newRewardQueType[line]);
-            if (save == null) return;
+            if (!save.Exists()) return;
             save.newRewardPopUpQueLine = line + 1 >= newRewardQueType.Count ? 0 : line + 1;
             save.GlobalSave();
             return;
         }
 
-        if (FindSideButton(RewardType.doubleIncome) == null)
+        if (!FindSideButton(RewardType.doubleIncome).Exists())
         {
             ShowPopUp(RewardType.doubleIncome);
             return;
         }
         if (QueueEntry() is not { } entry) return;
         ShowPopUp((RewardType)entry.RewardType);
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.normalPopUpQueLine = save.normalPopUpQueLine + 1 >= normalQueType.Count ? 0 : save.normalPopUpQueLine + 1;
         save.GlobalSave();
     }
@@ -194,14 +194,14 @@ public partial class PopUpManager : Component
             return;
         }
         if (type == RewardType.ballClonerRope && ItemMode()) return;
-        if (FindSideButton(type) != null) return;
+        if (FindSideButton(type).Exists()) return;
         var save = SaveManager.instance;
-        if (save != null && WasShown(save, type))
+        if (save.Exists() && WasShown(save, type))
         {
             CreateSideButton(type);
             return;
         }
-        if (save != null)
+        if (save.Exists())
         {
             save.showedPopUps.Add(new PopUpSaves { popUpType = (int)type });
             save.GlobalSave();
@@ -215,7 +215,7 @@ public partial class PopUpManager : Component
         OpenPopUp();
         myCurrentType = type;
         var ads = AdManager.instance;
-        if (ads != null) ads.currentRewardType = type;
+        if (ads.Exists()) ads.currentRewardType = type;
         FillLabels(type);
         DeclineButton.Wake(noThanksText, noThanksButton);
     }
@@ -248,7 +248,7 @@ public partial class PopUpManager : Component
         RewardType.highLevelBall => BallPicture(MaxBallLevel()),
         RewardType.money => moneySprite,
         RewardType.extraBalls => extraBallsSprite,
-        RewardType.alternativeGiftBoxPrize => GiftBoxPopUpManager.instance?.giftBoxSprite,
+        RewardType.alternativeGiftBoxPrize => GiftBoxPopUpManager.instance.IfExists()?.giftBoxSprite,
         _ => null,
     };
 
@@ -264,7 +264,7 @@ public partial class PopUpManager : Component
         if (popUpPanel.Exists())
         {
             popUpPanel.SetActive(true);
-            var popping = popUpCard ?? popUpPanel.transform;
+            var popping = popUpCard.IfExists() ?? popUpPanel.transform;
             popping.localScale = Vector3.Zero;
             popping.TweenScale(Vector3.One, 0.4f);
         }
@@ -296,7 +296,7 @@ public partial class PopUpManager : Component
     public void RewardedButtonPressed()
     {
         var ads = AdManager.instance;
-        if (ads == null)
+        if (!ads.Exists())
         {
             MissingOwner.Report("the ad manager");
             return;
@@ -307,8 +307,8 @@ public partial class PopUpManager : Component
     /// <summary>The decline button: the offer stays as a side button (not double income with the new rewards).</summary>
     public void NoThanksButtonPressed()
     {
-        bool newRewards = RemoteManager.instance?.useNewRewards ?? false;
-        if (FindSideButton(myCurrentType) == null && (!newRewards || myCurrentType != RewardType.doubleIncome)) CreateSideButton(myCurrentType);
+        bool newRewards = RemoteManager.instance.IfExists()?.useNewRewards ?? false;
+        if (!FindSideButton(myCurrentType).Exists() && (!newRewards || myCurrentType != RewardType.doubleIncome)) CreateSideButton(myCurrentType);
         ClosePopUp();
     }
 
@@ -329,7 +329,7 @@ public partial class PopUpManager : Component
     /// <summary>Gun, propeller and random mode have no ropes to clone with.</summary>
     internal static bool ItemMode()
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) return false;
         return economy.currentGameMode is IncrementalManager.GameMode.gunMode or IncrementalManager.GameMode.propellerMode
             or IncrementalManager.GameMode.randomMode;
@@ -338,7 +338,7 @@ public partial class PopUpManager : Component
     /// <summary>The top ball level in play (<c>FindMaxBallIdex</c>), 0 without a thrower.</summary>
     internal static int MaxBallLevel()
     {
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         return thrower.Exists() ? thrower.FindMaxBallIdex() : 0;
     }
 }

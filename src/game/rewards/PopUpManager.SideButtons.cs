@@ -12,8 +12,8 @@ public partial class PopUpManager
     /// <summary>Adds a side button offering <paramref name="type"/> (one per type).</summary>
     public void CreateSideButton(RewardType type)
     {
-        if (FindSideButton(type) != null) return;
-        if (type == RewardType.ballClonerRope && (RemoteManager.instance?.giftBoxPopUpType ?? 0) == 0 && ItemMode()) return;
+        if (FindSideButton(type).Exists()) return;
+        if (type == RewardType.ballClonerRope && (RemoteManager.instance.IfExists()?.giftBoxPopUpType ?? 0) == 0 && ItemMode()) return;
         if (!sidePopUpPref.Exists())
         {
             MissingOwner.Report("the side button template");
@@ -32,7 +32,7 @@ public partial class PopUpManager
         button._type = type;
         button.SetSidePopUpButton();
         var save = SaveManager.instance;
-        if (save != null)
+        if (save.Exists())
         {
             save.savedPopUps.Add(new PopUpSaves { popUpType = (int)type });
             save.GlobalSave();
@@ -44,7 +44,7 @@ public partial class PopUpManager
     public void LoadSideButtons()
     {
         var save = SaveManager.instance;
-        if (save == null || save.savedPopUps.Count == 0) return;
+        if (!save.Exists() || save.savedPopUps.Count == 0) return;
         var saved = save.savedPopUps.ToArray();
         foreach (var entry in saved)
         {
@@ -115,7 +115,7 @@ public partial class PopUpManager
     private void CreateBallon()
     {
         if (!ballonPref.Exists()) return;
-        var parent = sidePopUpPanel.Exists() && sidePopUpPanel.transform.parent != null ? sidePopUpPanel.transform.parent : transform;
+        var parent = sidePopUpPanel.Exists() && sidePopUpPanel.transform.parent.Exists() ? sidePopUpPanel.transform.parent : transform;
         var balloon = Instantiate(ballonPref, parent);
         balloon.SetActive(true);
     }

@@ -33,7 +33,7 @@ public class RankUpPanel : Component
     {
         rank = Stores.Settings.GetInt(PrefKeys.Rank, PrefKeys.RankDefault);
         ShowRank();
-        if (card != null)
+        if (card.Exists())
         {
             card.localScale = Vector3.Zero;
             card.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutCubic);

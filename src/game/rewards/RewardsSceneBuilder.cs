@@ -35,7 +35,7 @@ public static partial class RewardsSceneBuilder
         BuildOffers(canvas, ballColor);
         BuildGiftBoxPopUp(canvas);
         var rankUp = BuildRankUpPanel(canvas);
-        if (hub != null)
+        if (hub.Exists())
         {
             hub.rankUpPanel = rankUp;
             hub.timerUI = timer;

@@ -29,7 +29,7 @@ public class SidePopUpButtonBehaviour : Component
     {
         transform.localScale = new Vector3(Scale);
         var offers = PopUpManager.instance;
-        if (offers == null) return;
+        if (!offers.Exists()) return;
         int colour = _type switch
         {
             RewardType.doubleIncome => 4,
@@ -55,7 +55,7 @@ public class SidePopUpButtonBehaviour : Component
     public void SideButtonPressed()
     {
         var ads = AdManager.instance;
-        if (ads == null)
+        if (!ads.Exists())
         {
             MissingOwner.Report("the ad manager");
             return;
@@ -69,17 +69,17 @@ public class SidePopUpButtonBehaviour : Component
             else MissingOwner.Report("the gift-box pop-up");
             return;
         }
-        int popUpType = RemoteManager.instance?.popUpType ?? 0;
+        int popUpType = RemoteManager.instance.IfExists()?.popUpType ?? 0;
         if (popUpType == 0) ads.RequestRewardedVideo();
-        else if (popUpType == 1) PopUpManager.instance?.OpenPopUpOf(_type);
+        else if (popUpType == 1) PopUpManager.instance.IfExists()?.OpenPopUpOf(_type);
     }
 
     /// <summary>Removes the button once its reward was granted; a claimed offer does not come back with the next visit.</summary>
     public void DeleteSidePopUp()
     {
-        PopUpManager.instance?.Forget(this);
+        PopUpManager.instance.IfExists()?.Forget(this);
         var save = SaveManager.instance;
-        if (save != null && save.savedPopUps.RemoveAll(s => s.popUpType == (int)_type) > 0) save.GlobalSave();
+        if (save.Exists() && save.savedPopUps.RemoveAll(s => s.popUpType == (int)_type) > 0) save.GlobalSave();
         Destroy(gameObject);
     }
 }

@@ -30,12 +30,12 @@ public class SkipItTicketBar : Manager<SkipItTicketBar>
     /// <summary>Shows the ticket count and slides the bar in (tickets held) or out (none).</summary>
     public void CheckSkipItAmount()
     {
-        int tickets = SaveManager.instance?.rwSkipTicket ?? 0;
+        int tickets = SaveManager.instance.IfExists()?.rwSkipTicket ?? 0;
         if (skipItTicketAmountTxt.Exists()) skipItTicketAmountTxt.text = tickets.ToString(CultureInfo.InvariantCulture);
         var label = skipItTicketAmountTxt.Exists() ? skipItTicketAmountTxt.transform : null;
         if (tickets <= 0)
         {
-            if (label != null) Pulse(label, 0f);
+            if (label.Exists()) Pulse(label, 0f);
             if (barObj.Exists()) barObj.TweenAnchoredPositionX(HiddenX, 0.4f);
             return;
         }
@@ -45,7 +45,7 @@ public class SkipItTicketBar : Manager<SkipItTicketBar>
                 .Append(barObj.TweenAnchoredPositionX(0f, 0.2f))
                 .Append(barObj.TweenAnchoredPositionX(ShownX, 0.2f));
         }
-        if (label != null) Pulse(label, 0.4f);
+        if (label.Exists()) Pulse(label, 0.4f);
     }
 
     private static void Pulse(Transform label, float delay)

@@ -13,13 +13,13 @@ public class TimerCanvasManager : Component
 
     protected override void Start()
     {
-        if (!(RemoteManager.instance?.timerGUI ?? false)) gameObject.SetActive(false);
+        if (!(RemoteManager.instance.IfExists()?.timerGUI ?? false)) gameObject.SetActive(false);
     }
 
     protected override void Update()
     {
         var ads = AdManager.instance;
-        if (ads == null || !interTimer.Exists()) return;
+        if (!ads.Exists() || !interTimer.Exists()) return;
         // "#": whole seconds, and nothing at all for zero; the label changes only when the number does.
         int whole = (int)MathF.Round(ads.interstitialTimer, MidpointRounding.AwayFromZero);
         if (whole == _shown) return;

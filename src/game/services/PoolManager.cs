@@ -71,7 +71,7 @@ public class PoolManager : Component
             var queue = new Queue<GameObject>();
             for (int i = 0; i < pool.ObjectCount; i++)
             {
-                if (pool.ObjectTemplate == null) break;
+                if (!pool.ObjectTemplate.Exists()) break;
                 var item = Instantiate(pool.ObjectTemplate, transform);
                 item.SetActive(false);
                 FindHooks(item)?.OnObjectSpawn();
@@ -128,12 +128,12 @@ public class PoolManager : Component
     public void Spawn3DText(Vector3 position, string text, Color color)
     {
         var label = GetObjectFromPool<TextMesh>(Text3d, position, null, 2f);
-        if (label == null) return;
+        if (!label.Exists()) return;
         label.color = color;
         label.text = text;
         Tween.Kill(label);
         var fade = label.gameObject.GetComponent<TextFade>();
-        if (fade != null)
+        if (fade.Exists())
         {
             Tween.Kill(fade);
             fade.TweenFade(0f, 1f).SetEase(Ease.InQuad);

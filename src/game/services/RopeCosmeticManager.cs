@@ -31,7 +31,7 @@ public class RopeCosmeticManager : Manager<RopeCosmeticManager>
     /// <summary>Reads the stored items: the first equipped handle and the first equipped texture give the ids.</summary>
     public void Initialize()
     {
-        if (!(RemoteManager.instance?.showMainMenu ?? true))
+        if (!(RemoteManager.instance.IfExists()?.showMainMenu ?? true))
         {
             gameObject.SetActive(false);
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Platform.Audio;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Services;
 
@@ -16,7 +17,7 @@ public partial class SoundManager
         currentPitch = MathF.Min(currentPitch + PitchStep, MaxPitch);
 
         var source = TakeSource(PoolManager.BounceSound);
-        if (source == null) return;
+        if (!source.Exists()) return;
         // A stored id beyond the sounds this build has (a shop list from another version) falls back to the first sound.
         source.clip = ClipAt(selectedAudioIndex) ?? ClipAt(0);
         source.pitch = currentPitch;
@@ -33,10 +34,10 @@ public partial class SoundManager
     }
 
     /// <summary>Plays the pin sound (a handle or an item is grabbed).</summary>
-    public void PlayPinSound() => TakeSource(PoolManager.PinSound)?.Play();
+    public void PlayPinSound() => TakeSource(PoolManager.PinSound).IfExists()?.Play();
 
     /// <summary>Plays the respawn sound (a ball is thrown).</summary>
-    public void PlayRespawnSound() => TakeSource(PoolManager.RespawnSound)?.Play();
+    public void PlayRespawnSound() => TakeSource(PoolManager.RespawnSound).IfExists()?.Play();
 
     /// <summary>
     /// Previews hit sound <paramref name="index"/> at pitch 1. The very first request plays nothing: the shop re-picks the
@@ -52,7 +53,7 @@ public partial class SoundManager
         var clip = ClipAt(index);
         if (clip == null) return;
         var source = TakeSource(PoolManager.BounceSound);
-        if (source == null) return;
+        if (!source.Exists()) return;
         source.clip = clip;
         source.pitch = 1f;
         // The source may come back from a quiet high hit: a preview is heard at full loudness.
@@ -65,7 +66,7 @@ public partial class SoundManager
     private AudioSource? TakeSource(string tag)
     {
         var pool = PoolManager.Instance;
-        if (pool == null) return null;
+        if (!pool.Exists()) return null;
         return pool.GetObjectFromPool<AudioSource>(tag, transform.position, Quaternion.Identity, SoundLifeTime);
     }
 }

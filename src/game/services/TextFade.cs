@@ -11,10 +11,10 @@ public sealed class TextFade : Component, IColorTarget
 
     public Color color
     {
-        get => label != null ? label.color : Color.white;
+        get => label.Exists() ? label.color : Color.white;
         set
         {
-            if (label != null) label.color = value;
+            if (label.Exists()) label.color = value;
         }
     }
 }

@@ -81,7 +81,7 @@ public class ElasticBall : SpecialBall
         base.OnTriggerEnter(other);
         if (!isElastic || other.gameObject.name != BounceWallName) return;
         transform.Rotate(new Vector3(0f, 0f, 180f));
-        if (rb != null) rb.velocity = -rb.velocity;
+        if (rb.Exists()) rb.velocity = -rb.velocity;
     }
 
     public override void Last3Seconds()

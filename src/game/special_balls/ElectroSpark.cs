@@ -28,7 +28,11 @@ public class ElectroSpark : Component, IPoolObject
         transform.TweenPosition(target.transform.position, time).OnComplete(_arrive ??= Arrive);
     }
 
-    public void OnObjectSpawn() => trail ??= GetComponent<TrailRenderer>();
+    public void OnObjectSpawn()
+    {
+        if (!trail.Exists())
+            trail = GetComponent<TrailRenderer>();
+    }
 
     /// <summary>Placed at the ball again: the trail starts there, not where the last spark ended.</summary>
     public void OnObjectGet()
@@ -42,6 +46,6 @@ public class ElectroSpark : Component, IPoolObject
         var target = _target;
         _from = null;
         _target = null;
-        if (from.Exists() && target != null) from.PaySpark(target);
+        if (from.Exists() && target.Exists()) from.PaySpark(target);
     }
 }

@@ -109,7 +109,7 @@ public class ElectrocutedBall : SpecialBall
         {
             var found = _found[i];
             _found[i] = null!;
-            if (found == null || !found.CompareTag(Tags.Ball) || found.gameObject == gameObject) continue;
+            if (!found.Exists() || !found.CompareTag(Tags.Ball) || found.gameObject == gameObject) continue;
             _targets.Add(found);
         }
     }
@@ -120,8 +120,8 @@ public class ElectrocutedBall : SpecialBall
     private void SendSpark(BallBehaviour target)
     {
         var pool = PoolManager.Instance;
-        var spark = pool?.GetObjectFromPool<ElectroSpark>(PoolManager.ElectroTrail, transform.position + SparkOffset, null, SparkLife);
-        if (spark != null) spark.Fly(this, target, SparkTime);
+        var spark = pool.IfExists()?.GetObjectFromPool<ElectroSpark>(PoolManager.ElectroTrail, transform.position + SparkOffset, null, SparkLife);
+        if (spark.Exists()) spark.Fly(this, target, SparkTime);
         else PaySpark(target);
     }
 

@@ -29,15 +29,15 @@ public class MagneticArea : Component
     protected override void FixedUpdate()
     {
         var centre = transform.position;
-        var owner = transform.parent != null ? transform.parent.gameObject : null;
+        var owner = transform.parent.Exists() ? transform.parent.gameObject : null;
         int n = Physics.OverlapSphereNonAlloc(centre, radius, _found);
         for (int i = 0; i < n; i++)
         {
             var other = _found[i];
             _found[i] = null!;
-            if (other == null || !other.CompareTag(Tags.Ball) || other.gameObject == owner) continue;
+            if (!other.Exists() || !other.CompareTag(Tags.Ball) || other.gameObject == owner) continue;
             var body = other.attachedRigidbody;
-            if (body == null || body.isKinematic) continue;
+            if (!body.Exists() || body.isKinematic) continue;
             var towards = centre - body.position;
             towards.Z = 0f;
             float distance = towards.Length();

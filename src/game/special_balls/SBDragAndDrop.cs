@@ -37,9 +37,11 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     protected override void Awake()
     {
-        _rect ??= GetComponent<RectTransform>();
-        trigger ??= GetComponent<UiTrigger2D>();
-        if (_rect != null) startRect = _rect.sizeDelta;
+        if (!_rect.Exists())
+            _rect = GetComponent<RectTransform>();
+        if (!trigger.Exists())
+            trigger = GetComponent<UiTrigger2D>();
+        if (_rect.Exists()) startRect = _rect.sizeDelta;
     }
 
     /// <summary>A slot holding a ball, or the button of a claimed ball.</summary>
@@ -64,7 +66,7 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
         if (IsMovable)
         {
             if (trigger.Exists()) trigger.enabled = false;
-            if (_rect != null && !_homeKnown)
+            if (_rect.Exists() && !_homeKnown)
             {
                 _home = _rect.anchoredPosition;
                 _homeKnown = true;
@@ -79,7 +81,7 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
     public void DragBy(Vector2 canvasDelta)
     {
         isHold = true;
-        if (!IsMovable || _rect == null) return;
+        if (!IsMovable || !_rect.Exists()) return;
         _rect.anchoredPosition += canvasDelta;
     }
 
@@ -110,7 +112,7 @@ public class SBDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDra
         {
             yield return null;
         }
-        if (_rect != null)
+        if (_rect.Exists())
         {
             _rect.sizeDelta = startRect;
             if (_homeKnown) _rect.anchoredPosition = _home;

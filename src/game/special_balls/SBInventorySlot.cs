@@ -64,8 +64,8 @@ public class SBInventorySlot : Component, IUiTriggerHandler
             .Append(transform.TweenScale(1.2f, 0.125f))
             .Append(transform.TweenScale(1f, 0.125f));
         Stores.SaveGames.Save(SaveKey, equipedBallClass);
-        SpecialBallsManager.Instance?.SortTheBalls();
-        Shop?.CheckEquipedInventory();
+        SpecialBallsManager.Instance.IfExists()?.SortTheBalls();
+        Shop.IfExists()?.CheckEquipedInventory();
     }
 
     /// <summary>Empties the slot and deletes its saved record.</summary>
@@ -74,14 +74,14 @@ public class SBInventorySlot : Component, IUiTriggerHandler
         equipedBallClass = new SBShopManager.SpecialBallSaves();
         ShowIcon();
         Stores.SaveGames.Delete(SaveKey);
-        Shop?.CheckEquipedInventory();
+        Shop.IfExists()?.CheckEquipedInventory();
     }
 
     private void ShowIcon()
     {
         if (!mySlotImage.Exists()) return;
         int id = EquippedId;
-        var icons = Shop?.rawIcons;
+        var icons = Shop.IfExists()?.rawIcons;
         bool shown = id >= 0 && icons != null && id < icons.Count;
         mySlotImage.sprite = shown ? icons![id] : null;
         mySlotImage.gameObject.SetActive(shown);
@@ -91,7 +91,7 @@ public class SBInventorySlot : Component, IUiTriggerHandler
     public void ShowSelectedBall()
     {
         var shop = Shop;
-        if (shop == null || IsEmpty) return;
+        if (!shop.Exists() || IsEmpty) return;
         var record = shop.FindSave(EquippedId);
         if (record == null) return;
         shop.ShowBall(record);
@@ -104,12 +104,12 @@ public class SBInventorySlot : Component, IUiTriggerHandler
         {
             var button = otherObject.GetComponent<SBShopBtn>();
             bool beingDragged = dragAndDrop.Exists() && dragAndDrop.isHold;
-            if (button != null && !beingDragged) DropShopButton(button);
+            if (button.Exists() && !beingDragged) DropShopButton(button);
         }
         else if (otherObject.CompareTag(Tag) && canCheckCol)
         {
             var slot = otherObject.GetComponent<SBInventorySlot>();
-            if (slot != null) DropOnSlot(slot);
+            if (slot.Exists()) DropOnSlot(slot);
         }
     }
 
@@ -124,7 +124,7 @@ public class SBInventorySlot : Component, IUiTriggerHandler
         var shop = Shop;
         if (record == null || !record.isClaimed) return;
         EquipBall(record);
-        shop?.CheckInventroySlots(this, record);
+        shop.IfExists()?.CheckInventroySlots(this, record);
         SBShopManager.SlotDropTutorialSteps();
     }
 
@@ -138,12 +138,12 @@ public class SBInventorySlot : Component, IUiTriggerHandler
         {
             other.EquipBall(mine);
             EmptySlot();
-            Shop?.CheckInventroySlots(other, mine);
+            Shop.IfExists()?.CheckInventroySlots(other, mine);
             return;
         }
         var theirs = other.equipedBallClass!;
         EquipBall(theirs);
         other.EquipBall(mine);
-        Shop?.SaveSBShop();
+        Shop.IfExists()?.SaveSBShop();
     }
 }

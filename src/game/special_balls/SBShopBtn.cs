@@ -38,7 +38,7 @@ public class SBShopBtn : Component
         mySpecialBall = record;
         record.milestoneLevel = milestoneLevel;
         var shop = Shop;
-        if (myBallIcon.Exists() && shop != null && record.id >= 0 && record.id < shop.rawIcons.Count) myBallIcon.sprite = shop.rawIcons[record.id];
+        if (myBallIcon.Exists() && shop.Exists() && record.id >= 0 && record.id < shop.rawIcons.Count) myBallIcon.sprite = shop.rawIcons[record.id];
         CheckClaimStatus();
         if (Foundation.SceneManagement.loadLastIndex() < milestoneLevel)
         {
@@ -51,7 +51,7 @@ public class SBShopBtn : Component
         IsUnlocked = true;
         if (levelBlock.Exists()) levelBlock.SetActive(false);
         if (button.Exists()) button.interactable = true;
-        if (!record.isClaimed) shop?.RaiseBallClaimable();
+        if (!record.isClaimed) shop.IfExists()?.RaiseBallClaimable();
     }
 
     /// <summary>The lock shows until the ball is claimed.</summary>
@@ -64,7 +64,7 @@ public class SBShopBtn : Component
     public void ButtonTouch()
     {
         var shop = Shop;
-        if (shop == null || mySpecialBall == null) return;
+        if (!shop.Exists() || mySpecialBall == null) return;
         Tween.Kill(transform);
         transform.localScale = Vector3.One;
         Tween.Sequence()

@@ -19,7 +19,7 @@ public partial class SBShopManager
     /// <summary>Fills the shop buttons, tops up a first-timer's diamonds on level 2 and selects the first button.</summary>
     public void SetButtons()
     {
-        var milestones = RemoteManager.instance?.mergeBallsMilestoneOptions?.milestoneLevel;
+        var milestones = RemoteManager.instance.IfExists()?.mergeBallsMilestoneOptions?.milestoneLevel;
         for (int i = 0; i < shopBtns.Count && i < specialBallsSaves.Count; i++)
         {
             int milestone = milestones != null && i < milestones.Length ? milestones[i] : specialBallsSaves[i].milestoneLevel;
@@ -27,7 +27,7 @@ public partial class SBShopManager
         }
         // The first special-ball tutorial needs enough diamonds for the first claim.
         var save = SaveManager.instance;
-        if (save != null && save.diamond <= TopUpAtMost && SceneManagement.loadLastIndex() == 2 && !save.sbTutorialFinished)
+        if (save.Exists() && save.diamond <= TopUpAtMost && SceneManagement.loadLastIndex() == 2 && !save.sbTutorialFinished)
         {
             save.diamond = TopUpTo;
             save.GlobalSave();
@@ -86,7 +86,7 @@ public partial class SBShopManager
     public void SetIndicators()
     {
         var shown = curSb;
-        var data = shown != null ? SpecialBallsManager.Instance?.GetSpecialBallDataByIndex(shown.id) : null;
+        var data = shown != null ? SpecialBallsManager.Instance.IfExists()?.GetSpecialBallDataByIndex(shown.id) : null;
         if (shown == null || data == null) return;
         if (sbSpeedIndicatorTxt.Exists()) sbSpeedIndicatorTxt.text = CooldownLabel(data, shown.speed);
         if (sbIncomeIndicatorTxt.Exists()) sbIncomeIndicatorTxt.text = IncomeLabel(data, shown.income);
@@ -126,7 +126,7 @@ public partial class SBShopManager
         if (curSb == null) return;
         Oxlet.Event(AnalyticsEvents.RwMergeballsUpgradeTapped, SceneManagement.loadLastIndex());
         var ads = AdManager.instance;
-        if (ads == null)
+        if (!ads.Exists())
         {
             if (!_videoMissingLogged) Log.Info("Special ball shop: no ad manager in this scene, so no rewarded video; nothing changes.");
             _videoMissingLogged = true;
@@ -166,9 +166,9 @@ public partial class SBShopManager
         }
         SaveSBShop();
         CheckCanBuy();
-        SpecialBallsManager.Instance?.UpdateBallsData();
+        SpecialBallsManager.Instance.IfExists()?.UpdateBallsData();
         SetIndicators();
-        SBTutorialManager.Instance?.Purchased();
+        SBTutorialManager.Instance.IfExists()?.Purchased();
     }
 
     public void UpdateDiaText()

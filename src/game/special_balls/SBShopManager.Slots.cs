@@ -63,7 +63,7 @@ public partial class SBShopManager
             videoPlayer.clip = currentBallId >= 0 && currentBallId < videos.Count ? videos[currentBallId] : null;
             videoPlayer.Play();
         }
-        SBTutorialManager.Instance?.InfoOpened();
+        SBTutorialManager.Instance.IfExists()?.InfoOpened();
         Oxlet.Event(AnalyticsEvents.MergeballsInfoPanelOpened, SceneManagement.loadLastIndex(),
             Params.New().Set(AnalyticsParams.MergeballsInfoPanelOpened, curSb?.specialBallName ?? ""));
     }
@@ -73,7 +73,7 @@ public partial class SBShopManager
     {
         if (videoPlayer.Exists()) videoPlayer.Stop();
         if (videoPanel.Exists()) videoPanel.SetActive(false);
-        SBTutorialManager.Instance?.InfoClosed();
+        SBTutorialManager.Instance.IfExists()?.InfoClosed();
     }
 
     /// <summary>Which ball sits in which slot, by name ("no_ball" for an empty slot).</summary>
@@ -93,7 +93,7 @@ public partial class SBShopManager
     }
 
     /// <summary>Tutorial steps of a shop button's press and of a drop on a slot.</summary>
-    internal static void ShopButtonTutorialSteps() => SBTutorialManager.Instance?.ShopButtonPressed();
+    internal static void ShopButtonTutorialSteps() => SBTutorialManager.Instance.IfExists()?.ShopButtonPressed();
 
-    internal static void SlotDropTutorialSteps() => SBTutorialManager.Instance?.DroppedOnSlot();
+    internal static void SlotDropTutorialSteps() => SBTutorialManager.Instance.IfExists()?.DroppedOnSlot();
 }

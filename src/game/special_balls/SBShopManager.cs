@@ -234,7 +234,7 @@ public partial class SBShopManager : Manager<SBShopManager>
     public void SaveSBShop()
     {
         Stores.SaveGames.Save(SaveIds.SBShopData, specialBallsSaves);
-        SaveManager.instance?.GlobalSave();
+        SaveManager.instance.IfExists()?.GlobalSave();
     }
 
     /// <summary>The price in diamonds of a ball's next step: its base price plus both its levels.</summary>
@@ -242,11 +242,11 @@ public partial class SBShopManager : Manager<SBShopManager>
 
     private static int Diamonds
     {
-        get => SaveManager.instance?.diamond ?? 0;
+        get => SaveManager.instance.IfExists()?.diamond ?? 0;
         set
         {
             var save = SaveManager.instance;
-            if (save != null) save.diamond = value;
+            if (save.Exists()) save.diamond = value;
         }
     }
 }

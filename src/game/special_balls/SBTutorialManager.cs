@@ -49,13 +49,13 @@ public class SBTutorialManager : Manager<SBTutorialManager>
 
     private static RemoteManager? Remote => RemoteManager.instance;
 
-    private static bool FeatureOn => Remote?.specialBalls ?? false;
+    private static bool FeatureOn => Remote.IfExists()?.specialBalls ?? false;
 
     private static int SecondLevel
     {
         get
         {
-            var levels = Remote?.mergeBallsMilestoneOptions?.milestoneLevel;
+            var levels = Remote.IfExists()?.mergeBallsMilestoneOptions?.milestoneLevel;
             return levels != null && levels.Length > 1 ? levels[1] : 3;
         }
     }
@@ -63,10 +63,10 @@ public class SBTutorialManager : Manager<SBTutorialManager>
     private static int Level => SceneManagement.loadLastIndex();
 
     /// <summary>The first tutorial runs now: level 2, special balls on, not finished yet.</summary>
-    public static bool FirstRuns => FeatureOn && Level == 2 && !(SaveManager.instance?.sbTutorialFinished ?? true);
+    public static bool FirstRuns => FeatureOn && Level == 2 && !(SaveManager.instance.IfExists()?.sbTutorialFinished ?? true);
 
     /// <summary>The second tutorial runs now: its level, special balls on, not finished yet.</summary>
-    public static bool SecondRuns => FeatureOn && Level == SecondLevel && !(SaveManager.instance?.sbTutorialTwoFinished ?? true);
+    public static bool SecondRuns => FeatureOn && Level == SecondLevel && !(SaveManager.instance.IfExists()?.sbTutorialTwoFinished ?? true);
 
     protected override void Awake()
     {
@@ -92,7 +92,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
         ShowHand(true);
         Point(0, quick: false);
         Oxlet.Event(AnalyticsEvents.MergeballsTutorialStarted, Level);
-        if (Remote?.mergeBallTutorialForce ?? false)
+        if (Remote.Exists() && Remote.mergeBallTutorialForce)
         {
             if (cutOutMask.Exists()) cutOutMask.SetActive(true);
             foreach (var trigger in colliders) if (trigger.Exists()) trigger.enabled = false;
@@ -154,7 +154,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
         tutIndex = FinishedStep;
         ShowHand(false);
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.sbTutorialFinished = true;
         save.GlobalSave();
         Oxlet.Event(AnalyticsEvents.MergeballsTutorialCompleted, Level);
@@ -206,7 +206,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
     public void FinishSecondTutorial()
     {
         var save = SaveManager.instance;
-        if (save != null)
+        if (save.Exists())
         {
             save.sbTutorialTwoFinished = true;
             save.GlobalSave();
@@ -227,7 +227,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
     /// <summary>The menu's panels were closed after play began.</summary>
     public void PanelsClosed()
     {
-        if (SecondRuns && (GameManager.instance?.isStarted ?? false)) FinishSecondTutorial();
+        if (SecondRuns && (GameManager.instance.IfExists()?.isStarted ?? false)) FinishSecondTutorial();
     }
 
     internal void ShopButtonPressed()
@@ -238,7 +238,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
 
     internal void Purchased()
     {
-        if (Level == 2 && !(SaveManager.instance?.sbTutorialFinished ?? true))
+        if (Level == 2 && !(SaveManager.instance.IfExists()?.sbTutorialFinished ?? true))
         {
             if (tutIndex == 5) StageSix();
             else if (tutIndex == 7) FinishTutorial();
@@ -272,12 +272,12 @@ public class SBTutorialManager : Manager<SBTutorialManager>
     private static void GiveDiamonds(int amount)
     {
         var save = SaveManager.instance;
-        if (save == null) return;
+        if (!save.Exists()) return;
         save.diamond += amount;
         save.GlobalSave();
     }
 
-    private static void RefreshShop() => SBShopManager.Instance?.CheckCanBuy();
+    private static void RefreshShop() => SBShopManager.Instance.IfExists()?.CheckCanBuy();
 
     private void ShowHand(bool shown)
     {
@@ -314,7 +314,7 @@ public class SBTutorialManager : Manager<SBTutorialManager>
     {
         if (!hand.Exists() || hand.transform.childCount == 0) return;
         var picture = hand.transform.GetChild(0).gameObject.GetComponent<Image>();
-        if (picture != null) picture.sprite = down ? handClick : handNormal;
+        if (picture.Exists()) picture.sprite = down ? handClick : handNormal;
     }
 
     private IEnumerator PointLoop(int k, bool quick, int step)

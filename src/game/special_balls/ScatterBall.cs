@@ -79,7 +79,7 @@ public class ScatterBall : SpecialBall
         yield return _shakeWait ??= new WaitForSeconds(ShakeTime);
 
         int n = ScatterCount;
-        var template = scatterTemplate.Exists() ? scatterTemplate : SpecialBallsManager.Instance?.GetBallByLevel(1);
+        var template = scatterTemplate.Exists() ? scatterTemplate : SpecialBallsManager.Instance.IfExists()?.GetBallByLevel(1);
         if (template.Exists())
         {
             for (int i = 0; i < n; i++) Throw(template);
@@ -102,20 +102,20 @@ public class ScatterBall : SpecialBall
         go.SetActive(true);
         var ball = go.GetComponent<BallBehaviour>();
         var body = go.GetComponent<Rigidbody>();
-        if (body != null)
+        if (body.Exists())
         {
             body.isKinematic = false;
             body.useGravity = true;
             body.velocity = new Vector3(Rand.Range(-ThrowSpeed, ThrowSpeed), Rand.Range(-ThrowSpeed, ThrowSpeed), 0f);
-            body.angularVelocity = rb?.angularVelocity ?? Vector3.Zero;
+            body.angularVelocity = rb.IfExists()?.angularVelocity ?? Vector3.Zero;
         }
-        if (ball != null)
+        if (ball.Exists())
         {
             ball.useMaterialSkin = false;
             ball.isCopy = true;
         }
         var look = go.GetComponent<MeshRenderer>();
-        if (look != null && mat != null) look.material = mat;
+        if (look.Exists() && mat != null) look.material = mat;
         go.transform.localScale = Vector3.Zero;
         Thrown.Enqueue(go);
         Tween.Sequence()

@@ -25,7 +25,7 @@ public partial class SpecialBall
     /// <summary>Holds the ball still in the air (kinematic), remembering its velocity for <see cref="Release"/>.</summary>
     protected void Hold()
     {
-        if (rb == null) return;
+        if (!rb.Exists()) return;
         _savedVelocity = rb.velocity;
         rb.isKinematic = true;
     }
@@ -33,7 +33,7 @@ public partial class SpecialBall
     /// <summary>Lets the held ball fly on with the velocity it had.</summary>
     protected void Release()
     {
-        if (rb == null) return;
+        if (!rb.Exists()) return;
         rb.isKinematic = false;
         rb.velocity = _savedVelocity;
     }
@@ -74,8 +74,8 @@ public partial class SpecialBall
     /// <summary>Pays <paramref name="amount"/> and shows it as "$amount" at <paramref name="at"/>.</summary>
     protected static void PayAndShow(long amount, Vector3 at, Color color)
     {
-        Economy?.GetMoney(amount);
-        PoolManager.Instance?.Spawn3DText(at, MoneyLabel(amount), color);
+        Economy.IfExists()?.GetMoney(amount);
+        PoolManager.Instance.IfExists()?.Spawn3DText(at, MoneyLabel(amount), color);
     }
 
     /// <summary>"$" and the amount, the same string for the same amount.</summary>
@@ -95,7 +95,7 @@ public partial class SpecialBall
     protected long IncomeBonus => (long)(IncomeFactor * 10f);
 
     /// <summary>The level's money multiplier (1 without an economy).</summary>
-    protected static int MoneyMultiplier => Economy?.multiplerMoney ?? 1;
+    protected static int MoneyMultiplier => Economy.IfExists()?.multiplerMoney ?? 1;
 
-    protected static bool DoubleIncome => Economy?.isDoubleIncome ?? false;
+    protected static bool DoubleIncome => Economy.IfExists()?.isDoubleIncome ?? false;
 }

@@ -66,7 +66,7 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
         cooldownProgressbar.fillAmount = speed > 0f ? minimumTimeSpecialBall.Timer / speed : 1f;
     }
 
-    private static bool FeatureOn => RemoteManager.instance?.specialBalls ?? false;
+    private static bool FeatureOn => RemoteManager.instance.IfExists()?.specialBalls ?? false;
 
     /// <summary>Rebuilds the inventory from the equipped slots (restarts a sort in progress).</summary>
     public void SortTheBalls()
@@ -81,7 +81,7 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
         yield return new WaitForSeconds(SortDelay);
 
         float waited = 0f;
-        while (SBShopManager.Instance == null)
+        while (!SBShopManager.Instance.Exists())
         {
             yield return null;
             waited += Time.deltaTime;
@@ -90,7 +90,7 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
 
         var shop = SBShopManager.Instance;
         // Without a shop the inventory is the plain template list (taken again: a scene may fill it after creation).
-        ballsInInventory = shop != null && BallTemplates.Count > 0 ? InventoryFromSlots(shop) : new List<GameObject?>(BallTemplates);
+        ballsInInventory = shop.Exists() && BallTemplates.Count > 0 ? InventoryFromSlots(shop) : new List<GameObject?>(BallTemplates);
 
         _sorting = null;
         hasSorted = true;
@@ -184,9 +184,9 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
     /// </summary>
     public void UpdateBallsData()
     {
-        var options = RemoteManager.instance?.specialBallsOptions?.SpecialBalls;
+        var options = RemoteManager.instance.IfExists()?.specialBallsOptions?.SpecialBalls;
         var shop = SBShopManager.Instance;
-        if (options == null || shop == null) return;
+        if (options == null || !shop.Exists()) return;
         for (int i = 0; i < SpecialBallsData.Length; i++)
         {
             var data = SpecialBallsData[i];
@@ -233,7 +233,7 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
                     chosen = balls[i];
                 }
             }
-            if (chosen != null) minimumTimeSpecialBall = chosen;
+            if (chosen.Exists()) minimumTimeSpecialBall = chosen;
             ShowIcon(chosen, best);
             yield return null;
         }
@@ -249,8 +249,8 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
     private void ShowIcon(SpecialBall? chosen, float remaining)
     {
         if (!cooldownBallIcon.Exists()) return;
-        var holder = cooldownBallIcon.transform.parent?.gameObject ?? cooldownBallIcon.gameObject;
-        if (chosen == null)
+        var holder = (cooldownBallIcon.transform.parent.IfExists()?.gameObject).IfExists() ?? cooldownBallIcon.gameObject;
+        if (!chosen.Exists())
         {
             holder.SetActive(false);
             return;
@@ -258,7 +258,7 @@ public class SpecialBallsManager : Manager<SpecialBallsManager>
         holder.SetActive(true);
         var shop = SBShopManager.Instance;
         int kind = chosen.SpecialBallSO?.Index ?? -1;
-        if (shop != null && kind >= 0 && kind < shop.rawIcons.Count) cooldownBallIcon.sprite = shop.rawIcons[kind];
+        if (shop.Exists() && kind >= 0 && kind < shop.rawIcons.Count) cooldownBallIcon.sprite = shop.rawIcons[kind];
         if (remaining < 1f)
         {
             var icon = cooldownBallIcon.transform;

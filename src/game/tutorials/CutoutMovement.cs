@@ -39,7 +39,7 @@ public class CutoutMovement : Component
     {
         Remember();
         var hub = ReferansHolder.instance;
-        var classic = hub?.tutorialManager;
+        var classic = hub.IfExists()?.tutorialManager;
         if (classic.Exists())
         {
             if (classic.handAnim.Exists()) tutorialHand = classic.handAnim.transform;
@@ -50,7 +50,8 @@ public class CutoutMovement : Component
     private void Remember()
     {
         if (_remembered) return;
-        myRect ??= gameObject.GetComponent<RectTransform>();
+        if (!myRect.Exists())
+            myRect = gameObject.GetComponent<RectTransform>();
         if (!myRect.Exists()) return;
         startUIMaskSize = myRect.sizeDelta;
         var p = myRect.anchoredPosition;
@@ -71,7 +72,7 @@ public class CutoutMovement : Component
     {
         Remember();
         var parent = myRect.Exists() ? myRect.parentRectTransform : null;
-        if (!element.Exists() || parent == null)
+        if (!element.Exists() || !parent.Exists())
         {
             TargetUI();
             return;

@@ -93,7 +93,7 @@ public partial class NewTutorialManager
                 showingWay = false;
                 ShowWay();
                 if (targetSign.Exists()) targetSign.Hide();
-                tutorialHandClick?.ShowTap(TutorialManager.BoardMiddle);
+                tutorialHandClick.IfExists()?.ShowTap(TutorialManager.BoardMiddle);
                 break;
             case TutorialStepKind.Button:
                 targetHandle = null;
@@ -106,7 +106,7 @@ public partial class NewTutorialManager
                 if (handUIAnim.Exists())
                 {
                     if (step.hand != 0) handUIAnim.Stage = step.hand;
-                    if (button != null) handUIAnim.ShowTap(button);
+                    if (button.Exists()) handUIAnim.ShowTap(button);
                     else handUIAnim.Hide();
                 }
                 if (_cutout.Exists())
@@ -142,7 +142,7 @@ public partial class NewTutorialManager
         targetPin = null;
         showingWay = false;
         var game = GameManager.instance;
-        if (game != null) game.isTutorial = false;
+        if (game.Exists()) game.isTutorial = false;
         if (tutorialHand.Exists()) tutorialHand.Hide();
         if (tutorialHandClick.Exists()) tutorialHandClick.Hide();
         if (handUIAnim.Exists()) handUIAnim.Hide();

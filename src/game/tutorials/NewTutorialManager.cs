@@ -123,16 +123,22 @@ public partial class NewTutorialManager : Component, ITutorialGuide
     protected override void Awake()
     {
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.newTutorialManager = this;
+        if (hub.Exists()) hub.newTutorialManager = this;
         _screen = TutorialScreen.instance;
-        if (_screen != null)
+        if (_screen.Exists())
         {
-            tutorialText ??= _screen.text;
-            tutorialHand ??= _screen.worldHand;
-            tutorialHandClick ??= _screen.tapHand;
-            targetSign ??= _screen.sign;
-            counterText ??= _screen.counterText;
-            handUIAnim ??= _screen.uiHand;
+            if (!tutorialText.Exists())
+                tutorialText = _screen.text;
+            if (!tutorialHand.Exists())
+                tutorialHand = _screen.worldHand;
+            if (!tutorialHandClick.Exists())
+                tutorialHandClick = _screen.tapHand;
+            if (!targetSign.Exists())
+                targetSign = _screen.sign;
+            if (!counterText.Exists())
+                counterText = _screen.counterText;
+            if (!handUIAnim.Exists())
+                handUIAnim = _screen.uiHand;
             _cutout = _screen.cutout;
         }
         if (currentPart == TutorialParts.part2) SeedPart2Ropes();
@@ -156,7 +162,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
                 ShowCounter();
                 return;
             }
-            if (game != null) game.isTutorial = true;
+            if (game.Exists()) game.isTutorial = true;
             store.SetInt(PrefKeys.TutorialPart1, 1);
             ShowPanel();
             if (_cutout.Exists()) _cutout.gameObject.SetActive(false);
@@ -170,7 +176,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
                 SetStageMoney(currentPart == TutorialParts.part2 ? Part2StageMoney : Part3StageMoney, resetProgress: false);
                 return;
             }
-            if (game != null) game.isTutorial = true;
+            if (game.Exists()) game.isTutorial = true;
             store.SetInt(key, 1);
             ShowPanel();
             if (_cutout.Exists()) _cutout.gameObject.SetActive(false);
@@ -182,7 +188,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
         stage = 1;
         ApplyStage();
         if (currentPart == TutorialParts.part2) StartCoroutine(TakePart2Handles());
-        if (game != null) game.isStageTutorial = true;
+        if (game.Exists()) game.isStageTutorial = true;
     }
 
     /// <summary>The next stage.</summary>
@@ -239,7 +245,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
         if (part1HitGoal < startGoal) return;
         _goalReached = true;
         if (counterText.Exists()) counterText.gameObject.SetActive(false);
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists()) economy.ComplateLevel();
     }
 
@@ -281,7 +287,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
         SetProgressBarShown(false);
         ShowCounterText();
         SetEconomyShown(false);
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (!thrower.Exists()) return;
         thrower.ropeCount = 4 - Stores.Settings.GetInt(PrefKeys.LoadedRopeCount, 1);
         // The thrower re-creates its balls from the stored counts when they are first sorted: top up after that.
@@ -304,11 +310,11 @@ public partial class NewTutorialManager : Component, ITutorialGuide
     private IEnumerator TakePart2Handles()
     {
         yield return null;
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (thrower.Exists())
         {
-            s1_targetHandle_p2 = SecondHandle(thrower, 4) ?? s1_targetHandle_p2;
-            s2_targetHandle_p2 = SecondHandle(thrower, 5) ?? s2_targetHandle_p2;
+            s1_targetHandle_p2 = SecondHandle(thrower, 4).IfExists() ?? s1_targetHandle_p2;
+            s2_targetHandle_p2 = SecondHandle(thrower, 5).IfExists() ?? s2_targetHandle_p2;
         }
         SetStage();
     }
@@ -317,7 +323,7 @@ public partial class NewTutorialManager : Component, ITutorialGuide
     {
         if (rope >= thrower.ropes.Count || !thrower.ropes[rope].Exists()) return null;
         var component = thrower.ropes[rope].GetComponent<Rope>();
-        var handle = component?.handle2;
+        var handle = component.IfExists()?.handle2;
         return handle.Exists() ? handle.gameObject : null;
     }
 
@@ -345,21 +351,21 @@ public partial class NewTutorialManager : Component, ITutorialGuide
 
     private static void SetEconomyShown(bool shown)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists()) economy.gameObject.SetActive(shown);
     }
 
     private static void SetProgressBarShown(bool shown)
     {
-        var bar = ReferansHolder.instance?.processBar;
+        var bar = ReferansHolder.instance.IfExists()?.processBar;
         // The bar's background holds the fill; the whole bar goes.
         var holder = bar.Exists() ? bar.transform.parent : null;
-        if (holder != null) holder.gameObject.SetActive(shown);
+        if (holder.Exists()) holder.gameObject.SetActive(shown);
     }
 
     private static void SetStageMoney(long target, bool resetProgress)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) return;
         if (resetProgress) economy.totalMoney = 0;
         economy.SetStageMoney(target);

@@ -27,16 +27,16 @@ public class PropellerTutorial : Component
     protected override void Awake()
     {
         var screen = TutorialScreen.instance;
-        if (!panel.Exists() && screen != null) panel = screen.propellerPanel;
-        if (!closeButton.Exists() && screen != null) closeButton = screen.propellerCloseButton;
+        if (!panel.Exists() && screen.Exists()) panel = screen.propellerPanel;
+        if (!closeButton.Exists() && screen.Exists()) closeButton = screen.propellerCloseButton;
         var button = closeButton.Exists() ? closeButton.GetComponent<Button>() : null;
-        if (button != null) button.onClick.AddListener(CloseButton);
+        if (button.Exists()) button.onClick.AddListener(CloseButton);
     }
 
     protected override void OnDestroy()
     {
         var button = closeButton.Exists() ? closeButton.GetComponent<Button>() : null;
-        if (button != null) button.onClick.RemoveListener(CloseButton);
+        if (button.Exists()) button.onClick.RemoveListener(CloseButton);
     }
 
     protected override void Start()
@@ -91,7 +91,7 @@ public class PropellerTutorial : Component
 
     private static void SetEconomyShown(bool shown)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (economy.Exists()) economy.gameObject.SetActive(shown);
     }
 }

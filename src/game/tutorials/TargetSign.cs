@@ -41,7 +41,7 @@ public class TargetSign : Component
         float wave = MathF.Sin(_clock * 5f);
         if (ring.Exists()) ring.localScale = new Vector3(1f + 0.12f * wave);
         var arrowRect = arrow.Exists() ? arrow.gameObject.GetComponent<RectTransform>() : null;
-        if (arrowRect == null) return;
+        if (!arrowRect.Exists()) return;
         if (!_homeTaken)
         {
             _arrowHome = arrowRect.anchoredPosition;

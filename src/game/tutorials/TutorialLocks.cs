@@ -18,13 +18,13 @@ public static class TutorialLocks
     {
         if (!pin.Exists()) return "its pin is missing";
         var pinComponent = pin.GetComponent<Pin>();
-        if (pinComponent == null) return "its pin is not a pin";
+        if (!pinComponent.Exists()) return "its pin is not a pin";
         if (!handle.Exists())
         {
             return RopeMayStillCome() ? null : "its handle never came";
         }
         var handleComponent = handle.GetComponent<Handle>();
-        if (handleComponent == null) return "its handle is not a handle";
+        if (!handleComponent.Exists()) return "its handle is not a handle";
         // Taken by another handle (a handle picked up frees its pin, so a held target handle does not count).
         if (pinComponent.isFull && handleComponent.currentPin != pin) return "its pin is taken";
         return null;
@@ -33,7 +33,7 @@ public static class TutorialLocks
     /// <summary>Whether a merge stage can be done: three equal balls wait.</summary>
     public static string? MergeStageBlocked()
     {
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (!thrower.Exists()) return "there is no ball thrower";
         return thrower.MergeCheck() ? null : "no three balls can merge";
     }
@@ -49,7 +49,7 @@ public static class TutorialLocks
     /// <summary>A rope is bought and waiting to be sent, or one is on its way.</summary>
     private static bool RopeMayStillCome()
     {
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (!thrower.Exists()) return false;
         if (thrower.ropeCount > 0 && thrower.ropeTemplate.Exists()) return true;
         // One is out, waiting at the dispatch point to be laid.

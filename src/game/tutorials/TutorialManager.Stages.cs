@@ -64,13 +64,13 @@ public partial class TutorialManager
         }
     }
 
-    private static bool MergeRopesOn => RemoteManager.instance?.mergeRopeMechanic ?? false;
+    private static bool MergeRopesOn => RemoteManager.instance.IfExists()?.mergeRopeMechanic ?? false;
 
     private static bool TapSpeedUpOn
     {
         get
         {
-            var touch = ReferansHolder.instance?.touchManager;
+            var touch = ReferansHolder.instance.IfExists()?.touchManager;
             return touch.Exists() && touch.isTimeChangeAB;
         }
     }
@@ -100,8 +100,8 @@ public partial class TutorialManager
                 (targetHandle, targetPin) = HandleTargets(stage);
                 targetIndex = 0;
                 ShowWorldHand(step.hand);
-                if (targetHandle.Exists() && targetPin.Exists()) handAnim?.ShowDrag(targetHandle.transform, targetPin.transform);
-                else handAnim?.Hide();
+                if (targetHandle.Exists() && targetPin.Exists()) handAnim.IfExists()?.ShowDrag(targetHandle.transform, targetPin.transform);
+                else handAnim.IfExists()?.Hide();
                 if (targetSign.Exists())
                 {
                     if (targetPin.Exists()) targetSign.Place(targetPin.transform.position);
@@ -117,7 +117,7 @@ public partial class TutorialManager
                 {
                     if (step.hand != 0) handUIAnim.Stage = step.hand;
                     var button = PurchaseButton(step.button);
-                    if (button != null) handUIAnim.ShowTap(button);
+                    if (button.Exists()) handUIAnim.ShowTap(button);
                     else handUIAnim.Hide();
                 }
                 if (targetSign.Exists()) targetSign.Hide();
@@ -129,8 +129,8 @@ public partial class TutorialManager
                 ShowWorldHand(step.hand);
                 var from = RopeMiddle(s10_mergeRope);
                 var to = RopeMiddle(s10_targetRope);
-                if (from != null && to != null) handAnim?.ShowDrag(from, to);
-                else handAnim?.Hide();
+                if (from.Exists() && to.Exists()) handAnim.IfExists()?.ShowDrag(from, to);
+                else handAnim.IfExists()?.Hide();
                 if (targetSign.Exists()) targetSign.Hide();
                 break;
             case TutorialStepKind.Tap:
@@ -139,7 +139,7 @@ public partial class TutorialManager
                 targetIndex = 0;
                 clickerCount = 0;
                 ShowWorldHand(step.hand);
-                handAnim?.ShowTap(BoardMiddle);
+                handAnim.IfExists()?.ShowTap(BoardMiddle);
                 if (targetSign.Exists()) targetSign.Hide();
                 break;
             default:
@@ -181,7 +181,7 @@ public partial class TutorialManager
     /// <summary>The economy's button of a tutorial step (1 a ball, 2 the merge, 3 a rope), or null.</summary>
     public static RectTransform? PurchaseButton(int index)
     {
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) return null;
         GameObject? button = index switch
         {
@@ -200,7 +200,7 @@ public partial class TutorialManager
     {
         if (!rope.Exists()) return null;
         var component = rope.GetComponent<Rope>();
-        if (component != null && component.holdCollider.Exists()) return component.holdCollider;
+        if (component.Exists() && component.holdCollider.Exists()) return component.holdCollider;
         return rope.transform;
     }
 

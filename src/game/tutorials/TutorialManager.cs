@@ -94,9 +94,9 @@ public partial class TutorialManager : Component, ITutorialGuide
     protected override void Awake()
     {
         var hub = ReferansHolder.instance;
-        if (hub != null) hub.tutorialManager = this;
+        if (hub.Exists()) hub.tutorialManager = this;
         TakeScreen();
-        isNew = (RemoteManager.instance?.tutorialMode ?? 1) == 1;
+        isNew = (RemoteManager.instance.IfExists()?.tutorialMode ?? 1) == 1;
         isThereCutoutMask = isNew;
         if (isNew)
         {
@@ -118,12 +118,17 @@ public partial class TutorialManager : Component, ITutorialGuide
     private void TakeScreen()
     {
         var screen = TutorialScreen.instance;
-        if (screen == null) return;
-        handAnim ??= screen.worldHand;
-        handUIAnim ??= screen.uiHand;
-        tutorialPanel ??= screen.gameObject;
-        tutorialText ??= screen.text;
-        targetSign ??= screen.sign;
+        if (!screen.Exists()) return;
+        if (!handAnim.Exists())
+            handAnim = screen.worldHand;
+        if (!handUIAnim.Exists())
+            handUIAnim = screen.uiHand;
+        if (!tutorialPanel.Exists())
+            tutorialPanel = screen.gameObject;
+        if (!tutorialText.Exists())
+            tutorialText = screen.text;
+        if (!targetSign.Exists())
+            targetSign = screen.sign;
         _cutout = screen.cutout;
     }
 
@@ -152,7 +157,7 @@ public partial class TutorialManager : Component, ITutorialGuide
     private void Begin()
     {
         var game = GameManager.instance;
-        if (game != null) game.isTutorial = true;
+        if (game.Exists()) game.isTutorial = true;
         if (handAnim.Exists()) handAnim.Stage = isNew ? 11 : 1;
         Stores.Settings.SetInt(PrefKeys.Tutorial, 1);
         // The spotlight starts over the play field; the short flavour has none.
@@ -256,7 +261,7 @@ public partial class TutorialManager : Component, ITutorialGuide
         targetHandle = null;
         targetPin = null;
         var game = GameManager.instance;
-        if (game != null) game.isTutorial = false;
+        if (game.Exists()) game.isTutorial = false;
         if (handAnim.Exists()) handAnim.Hide();
         if (handUIAnim.Exists()) handUIAnim.Hide();
         if (targetSign.Exists()) targetSign.Hide();

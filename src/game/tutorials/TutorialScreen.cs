@@ -38,11 +38,11 @@ public class TutorialScreen : Component
 
     protected override void Awake()
     {
-        if (instance == null) _instance = this;
-        _group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        if (!instance.Exists()) _instance = this;
+        _group = gameObject.GetComponent<CanvasGroup>().IfExists() ?? gameObject.AddComponent<CanvasGroup>();
         _group.blocksRaycasts = false;
         var hub = ReferansHolder.instance;
-        if (hub == null) return;
+        if (!hub.Exists()) return;
         hub.tutorialPanel = gameObject;
         hub.tutorialText = text;
         hub.cutoutMaskMovement = cutout;
@@ -53,9 +53,9 @@ public class TutorialScreen : Component
     // The hands and lines wait while the menu is open: they belong to play, not to the menu over it.
     protected override void LateUpdate()
     {
-        if (_group == null) return;
+        if (!_group.Exists()) return;
         var game = GameManager.instance;
-        float alpha = game == null || game.isStarted ? 1f : 0f;
+        float alpha = !game.Exists() || game.isStarted ? 1f : 0f;
         if (_group.alpha != alpha) _group.alpha = alpha;
     }
 

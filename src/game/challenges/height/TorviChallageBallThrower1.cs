@@ -25,7 +25,7 @@ public class TorviChallageBallThrower1 : ChallengeThrowerBase<TorviChallageBallT
         {
             var ballObject = Instantiate(ballTemplate, ParkingPlace, Quaternion.Identity);
             var ball = ballObject.GetComponent<TorviChallegeBall1>();
-            if (ball == null) continue;
+            if (!ball.Exists()) continue;
             ball.pool = pool;
             ball.challengeManager = challengeManager;
             pool.Add(ballObject);
@@ -40,7 +40,7 @@ public class TorviChallageBallThrower1 : ChallengeThrowerBase<TorviChallageBallT
         ballObject.transform.KillTweens();
         ballObject.transform.localScale = new Vector3(ChallengeBall.BallScale);
         ballObject.transform.position = spawnPoints[slot].position;
-        ball.myTrail?.Clear();
+        ball.myTrail.IfExists()?.Clear();
         var impulse = throwForces[slot];
         ballObject.transform.TweenPosition(throwPoints[slot].position, StandardBallThrower.ThrowGlide).SetEase(Ease.Linear)
             .OnComplete(() => Launch(ball.rb, impulse));
@@ -53,13 +53,13 @@ public class TorviChallageBallThrower1 : ChallengeThrowerBase<TorviChallageBallT
         foreach (var handle in rope.handles)
         {
             var mover = handle.gameObject.GetComponent<TorviChallengeHandleUpMover>();
-            if (mover != null) mover.challengeManager = challengeManager;
+            if (mover.Exists()) mover.challengeManager = challengeManager;
         }
     }
 
-    public override void SendGun() => Send(ItemManager.Instance?.GunTemplate);
+    public override void SendGun() => Send(ItemManager.Instance.IfExists()?.GunTemplate);
 
-    public override void SendTrampoline() => Send(ItemManager.Instance?.TrampolineTemplate);
+    public override void SendTrampoline() => Send(ItemManager.Instance.IfExists()?.TrampolineTemplate);
 
-    public override void SendPropeller() => Send(ItemManager.Instance?.PropellerTemplate);
+    public override void SendPropeller() => Send(ItemManager.Instance.IfExists()?.PropellerTemplate);
 }

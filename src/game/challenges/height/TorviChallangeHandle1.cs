@@ -36,8 +36,8 @@ public class TorviChallangeHandle1 : StandardHandle
         isSelected = false;
         Haptics.LightImpact();
         var rope = Rope;
-        bool anyPlaced = rope != null && rope.FirstSetCeck();
-        int mask = LayerManager.Instance?.PinLayer ?? GameLayers.PinMask;
+        bool anyPlaced = rope.Exists() && rope.FirstSetCeck();
+        int mask = LayerManager.Instance.IfExists()?.PinLayer ?? GameLayers.PinMask;
         var back = firstSet ? lastPos : CameraPosition + lastPos;
         if (PointerDrag.CastPointer(mask, out var hit) && hit.collider.gameObject.CompareTag(Tags.Pin)
             && hit.collider.gameObject.GetComponent<StandardPin>() is { } pin)

@@ -36,22 +36,24 @@ public class TorviChallegeBall1 : Component, ICollisionEnterHandler, ITriggerEnt
 
     protected override void Awake()
     {
-        rb ??= GetComponent<Rigidbody>();
-        myTrail ??= GetComponent<TrailRenderer>();
+        if (!rb.Exists())
+            rb = GetComponent<Rigidbody>();
+        if (!myTrail.Exists())
+            myTrail = GetComponent<TrailRenderer>();
         _collider = GetComponent<Collider>();
     }
 
     protected override void Update()
     {
         var manager = challengeManager;
-        if (manager != null && rb != null && !rb.isKinematic && transform.position.Y > manager.currentMaxHeigh) manager.currentMaxHeigh = transform.position.Y;
+        if (manager.Exists() && rb.Exists() && !rb.isKinematic && transform.position.Y > manager.currentMaxHeigh) manager.currentMaxHeigh = transform.position.Y;
         if (!lastRopeCollider.Exists() || transform.position.Y >= lastRopeCollider.position.Y - DropLimit) return;
         transform.TweenScale(0f, 0.25f).OnComplete(_reset ??= BallReset);
         bool counted = inCountChecker;
         inCountChecker = false;
         // The end check runs here too: were this the last ball in the zone, nothing else would ever end the climb.
-        if (counted && manager != null) manager.IncreaseBallCount(-1);
-        if (_collider != null) _collider.enabled = false;
+        if (counted && manager.Exists()) manager.IncreaseBallCount(-1);
+        if (_collider.Exists()) _collider.enabled = false;
         lastRopeCollider = null;
     }
 
@@ -66,21 +68,21 @@ public class TorviChallegeBall1 : Component, ICollisionEnterHandler, ITriggerEnt
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (rb == null) return;
+        if (!rb.Exists()) return;
         rb.velocity = Rebound(rb.velocity, force);
         var other = collision.gameObject;
         switch (other.tag)
         {
             case Tags.RopeCollider:
-                SoundManager.instance?.PlayBallHitSound();
-                var rope = other.transform.parent?.gameObject.GetComponent<BandRope>();
+                SoundManager.instance.IfExists()?.PlayBallHitSound();
+                var rope = other.transform.parent.IfExists()?.gameObject.GetComponent<BandRope>();
                 var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
                 var v = rb.velocity;
-                rope?.AddForce(point, v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.UnitY);
+                rope.IfExists()?.AddForce(point, v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.UnitY);
                 lastRopeCollider = other.transform;
                 break;
             case Tags.GiftBox:
-                other.GetComponent<GiftBoxBehavior>()?.CollisionBall();
+                other.GetComponent<GiftBoxBehavior>().IfExists()?.CollisionBall();
                 break;
             case Tags.Obstacle:
                 rb.isKinematic = true;
@@ -98,7 +100,7 @@ public class TorviChallegeBall1 : Component, ICollisionEnterHandler, ITriggerEnt
     {
         var go = other.gameObject;
         if (go.CompareTag(Tags.FallTrigger)) BallReset();
-        else if (go.CompareTag(Tags.BallCountChecker) && challengeManager != null)
+        else if (go.CompareTag(Tags.BallCountChecker) && challengeManager.Exists())
         {
             challengeManager.ballCount += 1;
             challengeManager.FailCheck();
@@ -108,7 +110,7 @@ public class TorviChallegeBall1 : Component, ICollisionEnterHandler, ITriggerEnt
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.gameObject.CompareTag(Tags.BallCountChecker) || challengeManager == null || !inCountChecker) return;
+        if (!other.gameObject.CompareTag(Tags.BallCountChecker) || !challengeManager.Exists() || !inCountChecker) return;
         challengeManager.ballCount -= 1;
         challengeManager.FailCheck();
         inCountChecker = false;
@@ -120,24 +122,24 @@ public class TorviChallegeBall1 : Component, ICollisionEnterHandler, ITriggerEnt
         if (inCountChecker)
         {
             inCountChecker = false;
-            challengeManager?.IncreaseBallCount(-1);
+            challengeManager.IfExists()?.IncreaseBallCount(-1);
         }
         if (!pool.Contains(gameObject)) pool.Add(gameObject);
-        if (rb != null)
+        if (rb.Exists())
         {
             rb.velocity = Vector3.Zero;
             rb.isKinematic = true;
             rb.useGravity = false;
         }
         gameObject.SetActive(false);
-        if (_collider != null) _collider.enabled = true;
+        if (_collider.Exists()) _collider.enabled = true;
         transform.KillTweens();
         lastRopeCollider = null;
     }
 
     public void AddForce(Vector3 direction)
     {
-        if (rb != null) rb.velocity = force * direction;
+        if (rb.Exists()) rb.velocity = force * direction;
     }
 
     public void GlowEffect()

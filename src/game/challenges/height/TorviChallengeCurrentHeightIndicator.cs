@@ -17,13 +17,13 @@ public class TorviChallengeCurrentHeightIndicator : Component
 
     protected override void Start()
     {
-        if (challengeManager != null) challengeManager.currentMaxHeigh = transform.position.Y;
+        if (challengeManager.Exists()) challengeManager.currentMaxHeigh = transform.position.Y;
         TextStep();
     }
 
     protected override void Update()
     {
-        if (challengeManager == null || challengeManager.currentMaxHeigh <= transform.position.Y) return;
+        if (!challengeManager.Exists() || challengeManager.currentMaxHeigh <= transform.position.Y) return;
         var p = transform.position;
         transform.position = new Vector3(p.X, challengeManager.currentMaxHeigh, p.Z);
         TextStep();
@@ -32,7 +32,7 @@ public class TorviChallengeCurrentHeightIndicator : Component
     private void TextStep()
     {
         score = transform.position.Y + ScoreOffset;
-        challengeManager?.SetScore(score);
+        challengeManager.IfExists()?.SetScore(score);
         if (text.Exists()) text.text = Label(score);
     }
 

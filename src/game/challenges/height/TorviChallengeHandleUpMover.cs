@@ -12,8 +12,9 @@ public class TorviChallengeHandleUpMover : Component
     protected override void Update()
     {
         var manager = challengeManager;
-        handle ??= GetComponent<TorviChallangeHandle1>();
-        if (manager == null || !manager.Exists() || !manager.isPlaying || handle == null || handle.firstSet || handle.isSelected) return;
+        if (!handle.Exists())
+            handle = GetComponent<TorviChallangeHandle1>();
+        if (!manager.Exists() || !manager.Exists() || !manager.isPlaying || !handle.Exists() || handle.firstSet || handle.isSelected) return;
         transform.position += new Vector3(0f, manager.cameraSpeed * Time.deltaTime, 0f);
     }
 }

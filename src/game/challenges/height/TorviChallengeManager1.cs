@@ -50,8 +50,8 @@ public class TorviChallengeManager1 : Component
     protected override void Start()
     {
         var camera = Camera.main;
-        if (camera != null) myCamera = camera.transform;
-        startCameraHeight = myCamera != null ? myCamera.position.Y : 0f;
+        if (camera.Exists()) myCamera = camera.transform;
+        startCameraHeight = myCamera.Exists() ? myCamera.position.Y : 0f;
         StartCoroutine(ThrowBall());
         highScore = Stores.Settings.GetFloat(PrefKeys.TorviChallenge1HighScore, 0f);
         isPlaying = true;
@@ -69,13 +69,13 @@ public class TorviChallengeManager1 : Component
         while (true)
         {
             yield return ThrowWait;
-            currentBallThrower?.ThrowBall();
+            currentBallThrower.IfExists()?.ThrowBall();
         }
     }
 
     protected override void Update()
     {
-        if (myCamera == null) return;
+        if (!myCamera.Exists()) return;
         if (isPlaying)
         {
             myCamera.position += myCamera.up * (cameraSpeed * Time.deltaTime);
@@ -86,7 +86,7 @@ public class TorviChallengeManager1 : Component
             if (pinRowTemplate.Exists()) Instantiate(pinRowTemplate, new Vector3(0f, startPinCreationHeight + pinCreationStep, 0f), Quaternion.Identity);
             pinCreationStep += 1;
         }
-        currentBallThrower?.SendRope();
+        currentBallThrower.IfExists()?.SendRope();
     }
 
     /// <summary>The score rose to <paramref name="score"/>: the bar towards the best fills, and a new best is stored at once.</summary>

@@ -40,12 +40,14 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     private Action? _leaveBasket;
 
     /// <summary>The ball's own collider.</summary>
-    public Collider? BallCollider => _collider ??= GetComponent<Collider>();
+    public Collider? BallCollider => (_collider.Exists() ? _collider : (_collider = GetComponent<Collider>()));
 
     protected override void Awake()
     {
-        rb ??= GetComponent<Rigidbody>();
-        myTrail ??= GetComponent<TrailRenderer>();
+        if (!rb.Exists())
+            rb = GetComponent<Rigidbody>();
+        if (!myTrail.Exists())
+            myTrail = GetComponent<TrailRenderer>();
     }
 
     public virtual void OnCollisionEnter(Collision collision)
@@ -65,8 +67,8 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     /// <summary>Leaves the contact at <see cref="force"/>, deflected upwards by its own vertical speed ("NoBounce" is left alone).</summary>
     protected virtual void BounceCollision(GameObject other)
     {
-        if (other.CompareTag(Tags.NoBounce) || rb == null) return;
-        SoundManager.instance?.PlayBallHitSound();
+        if (other.CompareTag(Tags.NoBounce) || !rb.Exists()) return;
+        SoundManager.instance.IfExists()?.PlayBallHitSound();
         var v = rb.velocity;
         var deflected = v + MathF.Abs(v.Y) * Vector3.UnitY;
         rb.velocity = deflected.LengthSquared() > 1e-12f ? Vector3.Normalize(deflected) * force : Vector3.Zero;
@@ -78,17 +80,17 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
         {
             case Tags.RopeCollider:
                 var rope = ParentComponent<StandardRope>(other);
-                if (rope != null && rb != null)
+                if (rope.Exists() && rb.Exists())
                 {
                     var v = rb.velocity;
                     rope.AddForce(point, v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.UnitY);
                 }
                 break;
             case Tags.TrampolineCollider:
-                ParentComponent<StandardTrampoline>(other)?.HitMe();
+                ParentComponent<StandardTrampoline>(other).IfExists()?.HitMe();
                 break;
             case Tags.GiftBox:
-                other.GetComponent<GiftBoxBehavior>()?.CollisionBall();
+                other.GetComponent<GiftBoxBehavior>().IfExists()?.CollisionBall();
                 break;
             case Tags.Obstacle:
                 HitObstacle();
@@ -99,7 +101,7 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     private static T? ParentComponent<T>(GameObject child) where T : class
     {
         var parent = child.transform.parent;
-        return parent != null ? parent.gameObject.GetComponent<T>() : null;
+        return parent.Exists() ? parent.gameObject.GetComponent<T>() : null;
     }
 
     public virtual void OnTriggerEnter(Collider other)
@@ -128,7 +130,7 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
 
     private void HitObstacle()
     {
-        if (rb != null) rb.isKinematic = true;
+        if (rb.Exists()) rb.isKinematic = true;
         SpawnSplashFX();
         transform.TweenScale(0f, 0.25f).OnComplete(_afterObstacle ??= AfterObstacle);
     }
@@ -142,29 +144,29 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     private void DropInBasket(GameObject basket)
     {
         var anim = basket.GetComponent<BasketAnimController>();
-        if (anim == null) return;
+        if (!anim.Exists()) return;
         anim.ShakeAnim();
-        if (rb != null) rb.isKinematic = true;
-        if (BallCollider != null) BallCollider.enabled = false;
+        if (rb.Exists()) rb.isKinematic = true;
+        if (BallCollider.Exists()) BallCollider.enabled = false;
         transform.TweenPosition(basket.transform.position - Vector3.UnitY, 0.25f).SetEase(Ease.Linear)
             .OnComplete(_leaveBasket ??= LeaveBasket);
     }
 
     private void LeaveBasket()
     {
-        if (rb != null)
+        if (rb.Exists())
         {
             rb.isKinematic = false;
             rb.velocity = -Vector3.UnitY * force;
         }
-        if (BallCollider != null) BallCollider.enabled = true;
+        if (BallCollider.Exists()) BallCollider.enabled = true;
     }
 
     /// <summary>Back into <see cref="pool"/>: still, kinematic, without gravity, hidden, its animations stopped.</summary>
     public virtual void BallReset()
     {
         if (!pool.Contains(gameObject)) pool.Add(gameObject);
-        if (rb != null)
+        if (rb.Exists())
         {
             rb.velocity = Vector3.Zero;
             rb.isKinematic = true;
@@ -177,6 +179,6 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     /// <summary>Velocity = <see cref="force"/> along <paramref name="direction"/> (portals launch balls this way).</summary>
     public void AddForce(Vector3 direction)
     {
-        if (rb != null) rb.velocity = direction * force;
+        if (rb.Exists()) rb.velocity = direction * force;
     }
 }

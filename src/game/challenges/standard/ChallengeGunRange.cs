@@ -8,7 +8,11 @@ public class ChallengeGunRange : Component, ITriggerEnterHandler
 {
     public StandardGun? gun;
 
-    protected override void Awake() => gun ??= GetComponentInParent<StandardGun>();
+    protected override void Awake()
+    {
+        if (!gun.Exists())
+            gun = GetComponentInParent<StandardGun>();
+    }
 
     public void OnTriggerEnter(Collider other)
     {

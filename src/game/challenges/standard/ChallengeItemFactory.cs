@@ -24,9 +24,9 @@ public abstract class ChallengeItemFactory<TSelf, TBall> : Manager<TSelf>
     public GameObject? PropellerTemplate;
     public GameObject? TrampolineTemplate;
 
-    public TBall? CreateNewBall(Vector3 position) => Create(BallTemplate, position, Quaternion.Identity)?.GetComponent<TBall>();
+    public TBall? CreateNewBall(Vector3 position) => Create(BallTemplate, position, Quaternion.Identity).IfExists()?.GetComponent<TBall>();
 
-    public StandardRope? CreateNewRope(Vector3 position) => Create(RopeTemplate, position, Quaternion.Identity)?.GetComponent<StandardRope>();
+    public StandardRope? CreateNewRope(Vector3 position) => Create(RopeTemplate, position, Quaternion.Identity).IfExists()?.GetComponent<StandardRope>();
 
     public GameObject? CreateNewGun(Vector3 position) => Create(GunTemplate, position, ItemRotation);
 

@@ -29,7 +29,7 @@ public class StandardBallRound : Component
     /// <summary>Lets the balls go (once).</summary>
     public void Go()
     {
-        if (started || GameManagerZul.Instance?.IsPlaying() != true) return;
+        if (started || GameManagerZul.Instance.IfExists()?.IsPlaying() != true) return;
         started = true;
         if (goButton.Exists()) goButton.SetActive(false);
         StartCoroutine(ThrowAll());
@@ -38,14 +38,14 @@ public class StandardBallRound : Component
     private IEnumerator ThrowAll()
     {
         var wait = new WaitForSeconds(interval);
-        while (thrown < balls && GameManagerZul.Instance?.IsPlaying() == true)
+        while (thrown < balls && GameManagerZul.Instance.IfExists()?.IsPlaying() == true)
         {
-            StandardBallThrower.Instance?.ThrowBall();
+            StandardBallThrower.Instance.IfExists()?.ThrowBall();
             thrown += 1;
             ShowCount();
             yield return wait;
         }
-        if (GameManagerZul.Instance?.IsPlaying() == true) yield return FailCountdown.Run(failCounter);
+        if (GameManagerZul.Instance.IfExists()?.IsPlaying() == true) yield return FailCountdown.Run(failCounter);
     }
 
     private void ShowCount()

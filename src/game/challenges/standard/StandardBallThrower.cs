@@ -16,11 +16,11 @@ public class StandardBallThrower : ChallengeThrowerBase<StandardBallThrower>
     public override void CreateBall(int count)
     {
         var maker = ItemManager.Instance;
-        if (maker == null) return;
+        if (!maker.Exists()) return;
         for (int i = 0; i < count; i++)
         {
             var ball = maker.CreateNewBall(Vector3.Zero);
-            if (ball == null) return;
+            if (!ball.Exists()) return;
             pool.Add(ball.gameObject);
             ball.pool = pool;
             ball.gameObject.SetActive(false);
@@ -33,16 +33,16 @@ public class StandardBallThrower : ChallengeThrowerBase<StandardBallThrower>
         if (!NextBall(out var ballObject, out int slot) || ballObject.GetComponent<StandardBall>() is not { } ball) return;
         ballObject.transform.localScale = new Vector3(ChallengeBall.BallScale);
         ballObject.transform.position = spawnPoints[slot].position;
-        ball.myTrail?.Clear();
+        ball.myTrail.IfExists()?.Clear();
         var force = throwForces[slot];
         ballObject.transform.TweenPosition(throwPoints[slot].position, ThrowGlide).SetEase(Ease.Linear).OnComplete(() => Launch(ball.rb, force));
     }
 
-    public override void SendRope() => Send(ItemManager.Instance?.RopeTemplate);
+    public override void SendRope() => Send(ItemManager.Instance.IfExists()?.RopeTemplate);
 
-    public override void SendGun() => Send(ItemManager.Instance?.GunTemplate);
+    public override void SendGun() => Send(ItemManager.Instance.IfExists()?.GunTemplate);
 
-    public override void SendPropeller() => Send(ItemManager.Instance?.PropellerTemplate);
+    public override void SendPropeller() => Send(ItemManager.Instance.IfExists()?.PropellerTemplate);
 
-    public override void SendTrampoline() => Send(ItemManager.Instance?.TrampolineTemplate);
+    public override void SendTrampoline() => Send(ItemManager.Instance.IfExists()?.TrampolineTemplate);
 }

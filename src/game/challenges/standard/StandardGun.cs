@@ -33,8 +33,8 @@ public class StandardGun : MoveableItem
         if (!firstSet || !other.gameObject.CompareTag(Tags.Ball)) return;
         var ball = other.gameObject.GetComponent<ChallengeBall>();
         var body = other.attachedRigidbody;
-        if (ball == null || body == null) return;
-        SoundManager.instance?.PlayBallHitSound();
+        if (!ball.Exists() || !body.Exists()) return;
+        SoundManager.instance.IfExists()?.PlayBallHitSound();
         var away = Mathf.Normalized(ball.transform.position - transform.position);
         if (away != Vector3.Zero) transform.rotation = Quat.LookRotation(away, -Vector3.UnitZ);
         body.velocity = Vector3.Zero;

@@ -38,7 +38,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
 
     protected override BandRope? BandRopeOfHandle => Rope;
 
-    protected StandardRope? Rope => myRope ??= transform.parent != null ? transform.parent.gameObject.GetComponent<StandardRope>() : null;
+    protected StandardRope? Rope => (myRope.Exists() ? myRope : (myRope = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<StandardRope>() : null));
 
     protected override void Start()
     {
@@ -79,18 +79,18 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
     public virtual void Hold()
     {
         Haptics.LightImpact();
-        SoundManager.instance?.PlayPinSound();
+        SoundManager.instance.IfExists()?.PlayPinSound();
         isSelected = true;
         lastPos = transform.position;
         var rope = Rope;
-        rope?.TurnOffColider();
+        rope.IfExists()?.TurnOffColider();
         if (currentPin.Exists()) currentPin.isFull = false;
-        rope?.SetHandleTargetPosBeforeFirtsSet();
+        rope.IfExists()?.SetHandleTargetPosBeforeFirtsSet();
     }
 
     protected void Drag()
     {
-        int mask = LayerManager.Instance?.DragLayer ?? GameLayers.DragMask;
+        int mask = LayerManager.Instance.IfExists()?.DragLayer ?? GameLayers.DragMask;
         if (PointerDrag.TryTarget(mask, ref dragVibration, out var target)) SetTargetPos(target);
     }
 
@@ -100,8 +100,8 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
         isSelected = false;
         Haptics.LightImpact();
         var rope = Rope;
-        bool anyPlaced = rope != null && rope.FirstSetCeck();
-        int mask = LayerManager.Instance?.PinLayer ?? GameLayers.PinMask;
+        bool anyPlaced = rope.Exists() && rope.FirstSetCeck();
+        int mask = LayerManager.Instance.IfExists()?.PinLayer ?? GameLayers.PinMask;
         var forward = transform.forward;
         var origin = transform.position - DropBackOffset * forward;
 
@@ -115,7 +115,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
                 return;
             }
             var pin = other.GetComponent<StandardPin>();
-            if (pin == null || pin.isFull)
+            if (!pin.Exists() || pin.isFull)
             {
                 SetTargetPos(firstSet ? lastPos : oldTargetPos);
                 MarkOldPinFull();
@@ -137,7 +137,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
     /// <summary>After a drop: the band redrawn, its colliders placed again where the drop changed them.</summary>
     protected void FinishDrop(StandardRope? rope, bool anyPlacedBefore)
     {
-        if (rope != null)
+        if (rope.Exists())
         {
             rope.SetLine();
             if (anyPlacedBefore) rope.SetCollieder();
@@ -148,11 +148,11 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
 
     private void PlaceOn(StandardPin pin, StandardRope? rope)
     {
-        bool tooLong = rope != null && rope.isLong;
+        bool tooLong = rope.Exists() && rope.isLong;
         if (!tooLong && pin != currentPin)
         {
             var level = LevelManager.Instance;
-            if (level != null) level.MovesCount += 1;
+            if (level.Exists()) level.MovesCount += 1;
         }
         currentPin = pin;
         SetTargetPos(PointerDrag.OnBoard(pin.transform.position));

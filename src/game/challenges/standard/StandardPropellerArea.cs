@@ -9,18 +9,22 @@ public class StandardPropellerArea : Component, ITriggerEnterHandler, ITriggerEx
 {
     public StandardPropeller? propellerBehaviour;
 
-    protected override void Awake() => propellerBehaviour ??= GetComponentInParent<StandardPropeller>();
+    protected override void Awake()
+    {
+        if (!propellerBehaviour.Exists())
+            propellerBehaviour = GetComponentInParent<StandardPropeller>();
+    }
 
     public void OnTriggerEnter(Collider other)
     {
         if (!propellerBehaviour.Exists() || !other.gameObject.CompareTag(Tags.Ball)) return;
         var body = other.attachedRigidbody;
-        if (body != null && !propellerBehaviour.targets.Contains(body)) propellerBehaviour.targets.Add(body);
+        if (body.Exists() && !propellerBehaviour.targets.Contains(body)) propellerBehaviour.targets.Add(body);
     }
 
     public void OnTriggerExit(Collider other)
     {
         var body = other.attachedRigidbody;
-        if (propellerBehaviour.Exists() && body != null) propellerBehaviour.targets.Remove(body);
+        if (propellerBehaviour.Exists() && body.Exists()) propellerBehaviour.targets.Remove(body);
     }
 }

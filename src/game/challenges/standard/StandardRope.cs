@@ -47,6 +47,6 @@ public class StandardRope : BandRope, IFirstChecker
     /// <summary>Before a drag every handle aims at its pin, or remembers where it stands.</summary>
     public void SetHandleTargetPosBeforeFirtsSet()
     {
-        for (int i = 0; i < handles.Count; i++) HandleAt(i)?.SetTargetPosBeforeDrag();
+        for (int i = 0; i < handles.Count; i++) HandleAt(i).IfExists()?.SetTargetPosBeforeDrag();
     }
 }

@@ -19,11 +19,11 @@ public class BallThrowerZul : ChallengeThrowerBase<BallThrowerZul>
     public override void CreateBall(int count)
     {
         var maker = ItemManagerZul.Instance;
-        if (maker == null) return;
+        if (!maker.Exists()) return;
         for (int i = 0; i < count; i++)
         {
             var ball = maker.CreateNewBall(Vector3.Zero);
-            if (ball == null) return;
+            if (!ball.Exists()) return;
             ball.pool = pool;
             pool.Add(ball.gameObject);
             ball.gameObject.SetActive(false);
@@ -35,7 +35,7 @@ public class BallThrowerZul : ChallengeThrowerBase<BallThrowerZul>
     {
         if (!NextBall(out var ballObject, out int slot) || ballObject.GetComponent<BallZul>() is not { } ball) return;
         ballObject.transform.position = spawnPoints[slot].position;
-        ball.myTrail?.Clear();
+        ball.myTrail.IfExists()?.Clear();
         Launch(ball.rb, throwForces[slot]);
     }
 
@@ -44,19 +44,19 @@ public class BallThrowerZul : ChallengeThrowerBase<BallThrowerZul>
     {
         if (!NextBall(out var ballObject, out int slot) || ballObject.GetComponent<BallZul>() is not { } ball) return;
         ballObject.transform.position = spawnPoints[slot].position;
-        ball.myTrail?.Clear();
+        ball.myTrail.IfExists()?.Clear();
         var force = throwForces[slot];
         ballObject.transform.TweenPosition(throwPoints[slot].position, 1f).SetEase(Ease.Linear).OnComplete(() => Launch(ball.rb, force));
     }
 
     public override void SendRope()
     {
-        if (Send(ItemManagerZul.Instance?.RopeTemplate) is StandardRope rope) OnNewRopeSent?.Invoke(rope);
+        if (Send(ItemManagerZul.Instance.IfExists()?.RopeTemplate) is StandardRope rope) OnNewRopeSent?.Invoke(rope);
     }
 
-    public override void SendGun() => Send(ItemManagerZul.Instance?.GunTemplate);
+    public override void SendGun() => Send(ItemManagerZul.Instance.IfExists()?.GunTemplate);
 
-    public override void SendPropeller() => Send(ItemManagerZul.Instance?.PropellerTemplate);
+    public override void SendPropeller() => Send(ItemManagerZul.Instance.IfExists()?.PropellerTemplate);
 
-    public override void SendTrampoline() => Send(ItemManagerZul.Instance?.TrampolineTemplate);
+    public override void SendTrampoline() => Send(ItemManagerZul.Instance.IfExists()?.TrampolineTemplate);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tensile.Platform.Core;
 
 namespace Tensile.Game.Challenges;
 
@@ -23,6 +24,6 @@ public class BallZul : ChallengeBall
     /// <summary>Velocity = <see cref="ChallengeBall.force"/> × <paramref name="vector"/> × 0.004.</summary>
     public virtual void Throw(Vector3 vector)
     {
-        if (rb != null) rb.velocity = force * vector * ThrowScale;
+        if (rb.Exists()) rb.velocity = force * vector * ThrowScale;
     }
 }

@@ -13,7 +13,7 @@ public class BounceTheBall : Component, ICollisionEnterHandler
     public void OnCollisionEnter(Collision collision)
     {
         var body = collision.gameObject.CompareTag(Tags.Ball) ? collision.gameObject.GetComponent<Rigidbody>() : null;
-        if (body == null || collision.contactCount == 0) return;
+        if (!body.Exists() || collision.contactCount == 0) return;
         var v = body.velocity;
         float speed = v.Length();
         if (speed <= 0f) return;

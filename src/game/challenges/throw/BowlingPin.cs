@@ -17,20 +17,22 @@ public class BowlingPin : Component, ICollisionEnterHandler
 
     protected override void Awake()
     {
-        body ??= GetComponent<Rigidbody>();
-        pinCollider ??= GetComponent<Collider>();
+        if (!body.Exists())
+            body = GetComponent<Rigidbody>();
+        if (!pinCollider.Exists())
+            pinCollider = GetComponent<Collider>();
     }
 
     protected override void Start()
     {
-        if (body != null) body.constraints = RigidbodyConstraints.FreezeAll;
+        if (body.Exists()) body.constraints = RigidbodyConstraints.FreezeAll;
     }
 
     public void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
-        if (!other.CompareTag(Tags.Ball) || body == null) return;
-        other.GetComponent<ChallengeBall>()?.SpawnSplashFX();
+        if (!other.CompareTag(Tags.Ball) || !body.Exists()) return;
+        other.GetComponent<ChallengeBall>().IfExists()?.SpawnSplashFX();
         body.constraints = RigidbodyConstraints.None;
         body.AddForce(Push(transform.position, other.transform.position));
         var forward = transform.forward;
@@ -51,6 +53,6 @@ public class BowlingPin : Component, ICollisionEnterHandler
     private IEnumerator SwitchOffCollider()
     {
         yield return new WaitForSeconds(2f);
-        if (pinCollider != null) pinCollider.enabled = false;
+        if (pinCollider.Exists()) pinCollider.enabled = false;
     }
 }

@@ -30,16 +30,16 @@ public class ComplateChest : Component, ICollisionEnterHandler
 
     private string Key => PrefKeys.ComplateChest(gameObject.name);
 
-    private static IncrementalManager? Economy => ReferansHolder.instance?.incremenalManager is { } economy && economy.Exists() ? economy : null;
+    private static IncrementalManager? Economy => ReferansHolder.instance.IfExists()?.incremenalManager is { } economy && economy.Exists() ? economy : null;
 
     protected override void Start()
     {
         var economy = Economy;
-        if (economy != null)
+        if (economy.Exists())
         {
             economy.isNotNormalMission = true;
             var bar = economy.processBar;
-            if (bar.Exists() && bar.transform.parent != null) bar.transform.parent.gameObject.SetActive(false);
+            if (bar.Exists() && bar.transform.parent.Exists()) bar.transform.parent.gameObject.SetActive(false);
             economy.CalculateMoneyForCurrency(ref destroyValue);
         }
         var stored = Stores.Settings.GetString(Key, NotStarted);
@@ -52,7 +52,7 @@ public class ComplateChest : Component, ICollisionEnterHandler
     public void OnCollisionEnter(Collision collision)
     {
         var ball = collision.gameObject.CompareTag(Tags.Ball) ? collision.gameObject.GetComponent<BallBehaviour>() : null;
-        if (ball != null) StatusStep(ball.money);
+        if (ball.Exists()) StatusStep(ball.money);
     }
 
     /// <summary>Takes <paramref name="money"/> off what is left; at zero the chest opens and the level completes.</summary>
@@ -71,7 +71,7 @@ public class ComplateChest : Component, ICollisionEnterHandler
             glowFx.TweenScale(1f, 1f);
             glowFx.TweenLocalPosition(Vector3.Zero, 1f);
         }
-        Economy?.ComplateLevel();
+        Economy.IfExists()?.ComplateLevel();
     }
 
     private void ShowValue()

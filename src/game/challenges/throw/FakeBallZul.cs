@@ -18,13 +18,13 @@ public class FakeBallZul : BallZul
     protected override void Awake()
     {
         base.Awake();
-        if (rb != null) rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        if (rb.Exists()) rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
     }
 
     protected override void FixedUpdate()
     {
-        if (rb == null || rb.isKinematic) return;
-        if (GameManagerZul.Instance?.GameStatus == GameStatus.Playing) rb.velocity = transform.forward * speed;
+        if (!rb.Exists() || rb.isKinematic) return;
+        if (GameManagerZul.Instance.IfExists()?.GameStatus == GameStatus.Playing) rb.velocity = transform.forward * speed;
         else rb.useGravity = true;
     }
 
@@ -40,7 +40,7 @@ public class FakeBallZul : BallZul
     /// <summary>Only the ball-hit sound: the straight flight is the bounce.</summary>
     protected override void BounceCollision(GameObject other)
     {
-        if (!other.CompareTag(Tensile.Game.Loop.Tags.NoBounce)) Tensile.Game.Services.SoundManager.instance?.PlayBallHitSound();
+        if (!other.CompareTag(Tensile.Game.Loop.Tags.NoBounce)) Tensile.Game.Services.SoundManager.instance.IfExists()?.PlayBallHitSound();
     }
 
     public override void Throw(Vector3 vector) => speed = ThrowSpeed;

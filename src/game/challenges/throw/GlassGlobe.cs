@@ -62,14 +62,14 @@ public class GlassGlobe : Component, IWorldPointerHandler
     /// <summary>Balls left in the globe.</summary>
     public int GetCurrentCount => currentCount;
 
-    private static bool Playing => GameManagerZul.Instance?.GameStatus == GameStatus.Playing;
+    private static bool Playing => GameManagerZul.Instance.IfExists()?.GameStatus == GameStatus.Playing;
 
     protected override void Start()
     {
         currentCount = BallCount;
         ShowCount();
         coolDown = 1f;
-        if (trail.Exists()) trail.time = RemoteManager.instance?.challengeTrailLifeTime ?? 10f;
+        if (trail.Exists()) trail.time = RemoteManager.instance.IfExists()?.challengeTrailLifeTime ?? 10f;
         StartCoroutine(CreateBalls());
     }
 
@@ -78,16 +78,16 @@ public class GlassGlobe : Component, IWorldPointerHandler
         var maker = ItemManagerZul.Instance;
         for (int i = 0; i < BallCount; i++)
         {
-            var ball = maker != null && SpawnPoint.Exists() ? maker.CreateNewBall(SpawnPoint.position) : null;
-            if (ball != null)
+            var ball = maker.Exists() && SpawnPoint.Exists() ? maker.CreateNewBall(SpawnPoint.position) : null;
+            if (ball.Exists())
             {
                 if (useBallMaterial && ballMaterials.Length > 0)
                 {
                     var look = ball.gameObject.GetComponentInChildren<MeshRenderer>();
-                    if (look != null) look.material = ballMaterials[Rand.Range(0, ballMaterials.Length)];
+                    if (look.Exists()) look.material = ballMaterials[Rand.Range(0, ballMaterials.Length)];
                 }
                 ball.gameObject.layer = GameLayers.Default;
-                if (ball.rb != null) ball.rb.useGravity = true;
+                if (ball.rb.Exists()) ball.rb.useGravity = true;
                 ball.gameObject.tag = Tags.NoBounce;
                 ball.transform.SetParent(SpawnPoint);
                 ball.transform.position = SpawnPoint!.position + PileOffset(i);
@@ -95,7 +95,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
             }
             if (i < BallCount - VisibleBalls)
             {
-                ball?.gameObject.SetActive(false);
+                ball.IfExists()?.gameObject.SetActive(false);
                 yield return null;
             }
             else
@@ -148,7 +148,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
         var glass = Glass;
         if (currentCount <= 0)
         {
-            if (glass != null)
+            if (glass.Exists())
             {
                 glass.KillTweens();
                 glass.TweenShakePosition(0.2f, 0.1f, 10, 90f, false, true).OnComplete(() =>
@@ -159,7 +159,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
             return;
         }
 
-        if (glass != null)
+        if (glass.Exists())
         {
             glass.KillTweens();
             glass.localScale = Vector3.One;
@@ -182,18 +182,18 @@ public class GlassGlobe : Component, IWorldPointerHandler
 
     private void Launch(BallZul ball)
     {
-        SoundManager.instance?.PlayRespawnSound();
+        SoundManager.instance.IfExists()?.PlayRespawnSound();
         ball.gameObject.SetActive(true);
         _lastBallDead ??= LastBallDead;
-        if (lastThrowedBall != null) lastThrowedBall.OnDestroyed -= _lastBallDead;
+        if (lastThrowedBall.Exists()) lastThrowedBall.OnDestroyed -= _lastBallDead;
         ball.OnDestroyed += _lastBallDead;
         lastThrowedBall = ball;
 
-        if (ball.BallCollider != null) ball.BallCollider.enabled = false;
+        if (ball.BallCollider.Exists()) ball.BallCollider.enabled = false;
         if (ThrowPoint.Exists()) ball.transform.rotation = ThrowPoint.rotation;
         ball.gameObject.layer = GameLayers.Ball;
         var body = ball.rb;
-        if (body != null)
+        if (body.Exists())
         {
             body.useGravity = false;
             body.isKinematic = true;
@@ -211,7 +211,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
         ball.gameObject.tag = Tags.Ball;
         ball.transform.SetParent(null);
         var body = ball.rb;
-        if (body != null)
+        if (body.Exists())
         {
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
@@ -219,7 +219,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
             body.useGravity = !NoGravity;
             body.AddForce(throwForce, ForceMode.Impulse);
         }
-        if (ball.BallCollider != null) ball.BallCollider.enabled = true;
+        if (ball.BallCollider.Exists()) ball.BallCollider.enabled = true;
         lastBall = ball.gameObject;
         if (trail.Exists())
         {
@@ -232,11 +232,11 @@ public class GlassGlobe : Component, IWorldPointerHandler
     /// <summary>The last launched ball fell out: the place where an interstitial may show.</summary>
     private void LastBallDead()
     {
-        if (!(RemoteManager.instance?.showInterOnChallengeLevels ?? false)) return;
+        if (!(RemoteManager.instance.IfExists()?.showInterOnChallengeLevels ?? false)) return;
         var game = GameManagerZul.Instance;
-        if (game != null) game.canShowInter = true;
-        AdManager.instance?.ShowInterstitial();
-        if (game != null) game.canShowInter = false;
+        if (game.Exists()) game.canShowInter = true;
+        AdManager.instance.IfExists()?.ShowInterstitial();
+        if (game.Exists()) game.canShowInter = false;
     }
 
     /// <summary>A goal still needs <paramref name="repeatCount"/> hits: throw that many by itself, once until a winning goal completes.</summary>
@@ -245,7 +245,7 @@ public class GlassGlobe : Component, IWorldPointerHandler
         if (!ActiveAutoThrow || autoThrow) return;
         _burst = StartCoroutine(AutoThrowEnum(repeatCount));
         var game = GameManagerZul.Instance;
-        if (game == null) return;
+        if (!game.Exists()) return;
         _stopBurst ??= StopBurst;
         game.OnWon -= _stopBurst;
         game.OnFailed -= _stopBurst;

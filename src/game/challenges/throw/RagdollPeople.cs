@@ -18,15 +18,16 @@ public class RagdollPeople : Component, ICollisionEnterHandler
 
     protected override void Start()
     {
-        goal ??= GetComponent<GoalObject>();
-        if (goal != null) goal.OnCompleted += GoLimp;
+        if (!goal.Exists())
+            goal = GetComponent<GoalObject>();
+        if (goal.Exists()) goal.OnCompleted += GoLimp;
     }
 
     public void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!other.CompareTag(Tags.Ball)) return;
-        other.GetComponent<ChallengeBall>()?.SpawnSplashFX();
+        other.GetComponent<ChallengeBall>().IfExists()?.SpawnSplashFX();
         other.SetActive(false);
         if (transform.childCount == 0) return;
         var look = transform.GetChild(0);
@@ -38,9 +39,9 @@ public class RagdollPeople : Component, ICollisionEnterHandler
 
     private void GoLimp()
     {
-        if (goal != null && goal.countText.Exists()) goal.countText.gameObject.SetActive(false);
+        if (goal.Exists() && goal.countText.Exists()) goal.countText.gameObject.SetActive(false);
         var shape = GetComponent<CapsuleCollider>();
-        if (shape != null) shape.enabled = false;
+        if (shape.Exists()) shape.enabled = false;
         if (normalBody.Exists()) normalBody.SetActive(false);
         if (ragdoll.Exists()) ragdoll.SetActive(true);
     }

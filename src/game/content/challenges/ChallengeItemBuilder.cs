@@ -16,7 +16,7 @@ internal static class ChallengeItemBuilder
         foreach (var item in layout.items)
         {
             var built = AddItem(item, parts.pins);
-            if (built != null) parts.items.Add(built);
+            if (built.Exists()) parts.items.Add(built);
         }
         foreach (var pair in layout.portals) AddPortals(pair);
     }
@@ -24,12 +24,12 @@ internal static class ChallengeItemBuilder
     private static MoveableItem? AddItem(ItemLayout layout, List<StandardPin> pins)
     {
         StandardPin? pin = layout.pin is int p && p >= 0 && p < pins.Count ? pins[p] : null;
-        var at = pin != null ? pin.transform.position : ChallengeWorldBuilder.P(layout.at ?? new[] { 0f, -3f });
+        var at = pin.Exists() ? pin.transform.position : ChallengeWorldBuilder.P(layout.at ?? new[] { 0f, -3f });
         var made = Create(layout.kind, at);
-        var item = made?.GetComponent<MoveableItem>();
-        if (made == null || item == null) return null;
+        var item = made.IfExists()?.GetComponent<MoveableItem>();
+        if (!made.Exists() || !item.Exists()) return null;
         made.transform.rotation = Quaternion.Concatenate(made.transform.rotation, TurnAboutView(layout.angle));
-        if (pin != null)
+        if (pin.Exists())
         {
             item.currentPin = pin;
             item.firstSet = true;

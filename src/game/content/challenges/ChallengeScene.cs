@@ -71,10 +71,10 @@ public static class ChallengeScene
     /// </summary>
     private static void EnsureRunObjects()
     {
-        if (SaveManager.instance != null) return;
-        if (RemoteManager.instance == null) new GameObject("RemoteManager").AddComponent<RemoteManager>();
+        if (SaveManager.instance.Exists()) return;
+        if (!RemoteManager.instance.Exists()) new GameObject("RemoteManager").AddComponent<RemoteManager>();
         new GameObject("SaveManager").AddComponent<SaveManager>();
-        if (Tensile.Game.Rewards.AdManager.instance == null) new GameObject("AdManager").AddComponent<Tensile.Game.Rewards.AdManager>();
+        if (!Tensile.Game.Rewards.AdManager.instance.Exists()) new GameObject("AdManager").AddComponent<Tensile.Game.Rewards.AdManager>();
     }
 
     private static TextMesh FailCounter()

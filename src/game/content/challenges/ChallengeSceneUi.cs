@@ -38,7 +38,7 @@ internal static class ChallengeSceneUi
         MenuWidgets.Label("Hint", strip.transform, layout.hint ?? DefaultHint(layout), 40f, MenuWidgets.Top, new Vector2(60f, -130f), new Vector2(820f, 80f),
             color: MenuPalette.Muted, bold: false);
 
-        if (parts.round != null)
+        if (parts.round.Exists())
         {
             var go = MenuWidgets.LabelButton("GoButton", canvas.transform, ChallengeTexts.LetThemGo, 60f, MenuPalette.Go, MenuWidgets.Bottom,
                 new Vector2(0f, 80f), new Vector2(620f, 160f), parts.round.Go, Sprite.Triangle);

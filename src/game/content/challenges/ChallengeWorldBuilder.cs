@@ -151,8 +151,8 @@ internal static class ChallengeWorldBuilder
             goal.countText.transform.position = at + new Vector3(0f, size.Y * 0.5f + 0.35f, -0.5f);
             var person = holder.AddComponent<RagdollPeople>();
             person.goal = goal;
-            person.normalBody = holder.transform.Find("Body")?.gameObject;
-            person.ragdoll = holder.transform.Find("Ragdoll")?.gameObject;
+            person.normalBody = holder.transform.Find("Body").IfExists()?.gameObject;
+            person.ragdoll = holder.transform.Find("Ragdoll").IfExists()?.gameObject;
         }
         return goal;
     }

@@ -90,7 +90,7 @@ public partial class GunBehiviour : PlaceableItem
     {
         if (!firstSet || !other.gameObject.CompareTag(Tags.Ball)) return;
         var ball = other.gameObject.GetComponent<BallBehaviour>();
-        if (ball == null) return;
+        if (!ball.Exists()) return;
         Shoot(ball);
     }
 
@@ -99,14 +99,14 @@ public partial class GunBehiviour : PlaceableItem
 
     private void Shoot(BallBehaviour ball)
     {
-        ReferansHolder.instance?.soundManager?.PlayBallHitSound();
+        ReferansHolder.instance.IfExists()?.soundManager.IfExists()?.PlayBallHitSound();
         var away = ball.transform.position - transform.position;
         var d = Mathf.Normalized(away);
         lastLookDirection = away;
         ball.GetBallMoney();
         targets.Remove(ball.transform);
         var body = ball.GetComponent<Rigidbody>();
-        if (body != null)
+        if (body.Exists())
         {
             body.velocity = Vector3.Zero;
             body.AddForce(d * ball.force, ForceMode.Impulse);

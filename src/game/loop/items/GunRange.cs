@@ -8,7 +8,11 @@ public class GunRange : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
     public GunBehiviour? gun;
 
-    protected override void Awake() => gun ??= GetComponentInParent<GunBehiviour>();
+    protected override void Awake()
+    {
+        if (!gun.Exists())
+            gun = GetComponentInParent<GunBehiviour>();
+    }
 
     public void OnTriggerEnter(Collider other)
     {

@@ -38,7 +38,7 @@ public sealed class GunShotEffects
         if (!tracer.Exists()) tracer = _tracers[i] = EngineObject.Instantiate(template, gunAt, Quaternion.Identity);
         tracer.SetActive(false);
         tracer.transform.position = gunAt;
-        tracer.GetComponent<TrailRenderer>()?.Clear();
+        tracer.GetComponent<TrailRenderer>().IfExists()?.Clear();
         tracer.SetActive(true);
         _tracerTarget[i] = ballAt;
         _tracerAge[i] = -1f;
@@ -64,7 +64,7 @@ public sealed class GunShotEffects
         for (int i = 0; i < EffectSlots; i++)
         {
             var tracer = _tracers[i];
-            if (tracer != null && tracer.activeSelf)
+            if (tracer.Exists() && tracer.activeSelf)
             {
                 // Fired this frame: it waits at the gun until the next, so its trail starts there.
                 if (_tracerAge[i] < 0f) _tracerAge[i] = 0f;
@@ -76,7 +76,7 @@ public sealed class GunShotEffects
                 if (_tracerAge[i] > TracerTime) tracer.SetActive(false);
             }
             var flash = _flashes[i];
-            if (flash != null && flash.activeSelf)
+            if (flash.Exists() && flash.activeSelf)
             {
                 _flashAge[i] += dt;
                 if (_flashAge[i] > MuzzleFlashTime) flash.SetActive(false);

@@ -84,7 +84,7 @@ public abstract class MoveableItem : Component, IFirstChecker
     public virtual void HoldMe()
     {
         Haptics.LightImpact();
-        SoundManager.instance?.PlayPinSound();
+        SoundManager.instance.IfExists()?.PlayPinSound();
         isSelected = true;
         lastPos = transform.position;
         if (currentPin.Exists()) currentPin.isFull = false;
@@ -94,7 +94,7 @@ public abstract class MoveableItem : Component, IFirstChecker
     public virtual void DragMe()
     {
         var layers = LayerManager.Instance;
-        if (layers == null || !CastPointer(layers.DragLayer, out var hit)) return;
+        if (!layers.Exists() || !CastPointer(layers.DragLayer, out var hit)) return;
         var other = hit.collider.gameObject;
         if (other.CompareTag(Tags.Pin))
         {
@@ -119,9 +119,9 @@ public abstract class MoveableItem : Component, IFirstChecker
         isSelected = false;
         Haptics.LightImpact();
         var layers = LayerManager.Instance;
-        bool hitSomething = CastPointer(layers != null ? layers.PinLayer : 0, out var hit);
+        bool hitSomething = CastPointer(layers.Exists() ? layers.PinLayer : 0, out var hit);
         var pin = hitSomething && hit.collider.gameObject.CompareTag(Tags.Pin) ? hit.collider.gameObject.GetComponent<StandardPin>() : null;
-        if (pin != null && !pin.isFull)
+        if (pin.Exists() && !pin.isFull)
         {
             currentPin = pin;
             var p = pin.transform.position;
@@ -132,7 +132,7 @@ public abstract class MoveableItem : Component, IFirstChecker
         else
         {
             if (!hitSomething) SetTargetPos(lastPos);
-            else if (pin != null) SetTargetPos(firstSet ? lastPos : oldTargetPos);
+            else if (pin.Exists()) SetTargetPos(firstSet ? lastPos : oldTargetPos);
             else SetTargetPos(oldTargetPos);
             if (currentPin.Exists()) currentPin.isFull = true;
         }
@@ -151,7 +151,7 @@ public abstract class MoveableItem : Component, IFirstChecker
     {
         if (!CastPointer(Physics.DefaultRaycastLayers, out var hit)) return false;
         var t = hit.collider.transform;
-        while (t != null)
+        while (t.Exists())
         {
             if (t == transform) return true;
             t = t.parent;
@@ -163,7 +163,7 @@ public abstract class MoveableItem : Component, IFirstChecker
     {
         hit = default;
         var camera = Camera.main;
-        if (camera == null) return false;
+        if (!camera.Exists()) return false;
         var pointer = Input.mousePosition;
         return Physics.Raycast(camera.ScreenPointToRay(new Vector2(pointer.X, pointer.Y)), out hit, RayLength, mask);
     }

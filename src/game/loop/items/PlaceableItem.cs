@@ -49,7 +49,7 @@ public abstract class PlaceableItem : Component
     protected override void Start()
     {
         SetStartTargetPos();
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (thrower.Exists()) index = TakeIndex(thrower);
         LoadPosition();
         SavePosition();
@@ -78,7 +78,7 @@ public abstract class PlaceableItem : Component
         if (store.GetInt(key, 0) != 0)
         {
             var saved = Pins.Find(store.GetInt(key + "Index", 0));
-            if (saved == null || (saved.isFull && saved.gameObject != currentPin))
+            if (!saved.Exists() || (saved.isFull && saved.gameObject != currentPin))
             {
                 Log.Warning($"{SaveKind} {index}: saved place does not fit this level's pins; the record is dropped.");
                 store.DeleteKey(key);
@@ -101,7 +101,7 @@ public abstract class PlaceableItem : Component
         {
             return;
         }
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (thrower.Exists()) CountAsLoaded(thrower);
         isLoadEffected = true;
     }
@@ -150,7 +150,7 @@ public abstract class PlaceableItem : Component
             return;
         }
         var pin = currentPin.Exists() ? currentPin.GetComponent<Pin>() : null;
-        if (pin == null) return;
+        if (!pin.Exists()) return;
         string key = SaveKind + index.ToString(CultureInfo.InvariantCulture);
         Stores.Settings.SetInt(key, 1);
         Stores.Settings.SetInt(key + "Index", pin.index);

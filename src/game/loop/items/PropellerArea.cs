@@ -8,21 +8,25 @@ public class PropellerArea : Component, ITriggerEnterHandler, ITriggerExitHandle
 {
     public PropellerBehaviour? propellerBehaviour;
 
-    protected override void Awake() => propellerBehaviour ??= GetComponentInParent<PropellerBehaviour>();
+    protected override void Awake()
+    {
+        if (!propellerBehaviour.Exists())
+            propellerBehaviour = GetComponentInParent<PropellerBehaviour>();
+    }
 
     public void OnTriggerEnter(Collider other)
     {
         if (!propellerBehaviour.Exists() || !other.gameObject.CompareTag(Tags.Ball)) return;
         var body = other.attachedRigidbody;
-        if (body == null) return;
+        if (!body.Exists()) return;
         if (!propellerBehaviour.targets.Contains(body)) propellerBehaviour.targets.Add(body);
-        other.gameObject.GetComponent<BallBehaviour>()?.GetBallMoney();
+        other.gameObject.GetComponent<BallBehaviour>().IfExists()?.GetBallMoney();
     }
 
     public void OnTriggerExit(Collider other)
     {
         if (!propellerBehaviour.Exists()) return;
         var body = other.attachedRigidbody;
-        if (body != null) propellerBehaviour.targets.Remove(body);
+        if (body.Exists()) propellerBehaviour.targets.Remove(body);
     }
 }

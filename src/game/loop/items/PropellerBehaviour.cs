@@ -30,8 +30,8 @@ public partial class PropellerBehaviour : RotatableItem
     {
         get
         {
-            var thrower = ReferansHolder.instance?.ballThrower;
-            return thrower != null && thrower.propellerRotSnap;
+            var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
+            return thrower.Exists() && thrower.propellerRotSnap;
         }
     }
 
@@ -42,7 +42,7 @@ public partial class PropellerBehaviour : RotatableItem
     protected override void OnPlaceLoaded()
     {
         LoadRotation();
-        var thrower = ReferansHolder.instance?.ballThrower;
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
         if (!thrower.Exists()) return;
         _listenedTo = thrower;
         thrower.propellerTargetsResetEvent += ResetTargets;
@@ -51,7 +51,7 @@ public partial class PropellerBehaviour : RotatableItem
 
     protected override void OnDestroy()
     {
-        if (_listenedTo == null) return;
+        if (!_listenedTo.Exists()) return;
         _listenedTo.propellerTargetsResetEvent -= ResetTargets;
         _listenedTo.onBallsMerged -= RemoveMergedBalls;
         _listenedTo = null;

@@ -18,7 +18,7 @@ public class AreaBlock : Component, ICollisionEnterHandler
     {
         if (!collision.gameObject.CompareTag(Tags.Ball)) return;
         var body = collision.rigidbody;
-        if (body == null || body.isKinematic) return;
+        if (!body.Exists() || body.isKinematic) return;
         float side = body.position.X >= transform.position.X ? 1f : -1f;
         var v = body.velocity;
         if (MathF.Abs(v.X) < slideSpeed || MathF.Sign(v.X) != side) body.velocity = new Vector3(side * slideSpeed, v.Y, v.Z);

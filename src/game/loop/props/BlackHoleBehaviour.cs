@@ -25,13 +25,13 @@ public class BlackHoleBehaviour : Component, ITriggerStayHandler, ITriggerExitHa
     protected override void Awake()
     {
         var sphere = GetComponent<SphereCollider>();
-        if (sphere != null) m_GravityRadius = sphere.radius * MathF.Abs(transform.lossyScale.X);
+        if (sphere.Exists()) m_GravityRadius = sphere.radius * MathF.Abs(transform.lossyScale.X);
     }
 
     public void OnTriggerStay(Collider other)
     {
         var body = other.attachedRigidbody;
-        if (body == null || body.isKinematic) return;
+        if (!body.Exists() || body.isKinematic) return;
         _held.TryGetValue(body, out float held);
         held += Time.fixedDeltaTime;
         _held[body] = held;
@@ -46,7 +46,7 @@ public class BlackHoleBehaviour : Component, ITriggerStayHandler, ITriggerExitHa
     public void OnTriggerExit(Collider other)
     {
         var body = other.attachedRigidbody;
-        if (body != null) _held.Remove(body);
+        if (body.Exists()) _held.Remove(body);
     }
 
     /// <summary>Whether <paramref name="body"/> is still being pulled (false once it has been let go).</summary>

@@ -39,7 +39,7 @@ public class DestroyableWall : Component, ICollisionEnterHandler
 
     protected override void Start()
     {
-        ReferansHolder.instance?.incremenalManager?.CalculateMoneyForCurrency(ref destroyValue);
+        ReferansHolder.instance.IfExists()?.incremenalManager.IfExists()?.CalculateMoneyForCurrency(ref destroyValue);
         long saved = StoredNumbers.ReadLong(Key, -1);
         if (saved == -1)
         {
@@ -66,7 +66,7 @@ public class DestroyableWall : Component, ICollisionEnterHandler
     {
         if (_broken || !collision.gameObject.CompareTag(Tags.Ball)) return;
         var ball = collision.gameObject.GetComponent<BallBehaviour>();
-        if (ball != null) SetStatus(ball.money);
+        if (ball.Exists()) SetStatus(ball.money);
     }
 
     /// <summary>Takes <paramref name="m"/> off the value (never below 0), saves it, and cracks or bursts the wall.</summary>

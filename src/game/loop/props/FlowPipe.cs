@@ -36,7 +36,7 @@ public class FlowPipe : Component, ITriggerEnterHandler
     {
         if (!other.gameObject.CompareTag(Tags.Ball) || !EnterPoint.Exists() || !TargetPoint.Exists()) return;
         var ball = other.gameObject.GetComponent<BallBehaviour>();
-        if (ball == null || _passes.ContainsKey(ball)) return;
+        if (!ball.Exists() || _passes.ContainsKey(ball)) return;
         var pass = new Pass();
         pass.onReset = () => EndPass(ball, pass);
         ball.OnBallReset += pass.onReset;
@@ -74,7 +74,7 @@ public class FlowPipe : Component, ITriggerEnterHandler
     {
         float s = transform.localScale.X < 0f ? -1f : 1f;
         var body = ball.GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
+        if (body.Exists()) body.isKinematic = true;
         ball.transform.TweenPosition(EnterPoint!.position + 0.25f * EnterPoint.up, 0.2f);
         yield return new WaitForSeconds(0.2f);
 
@@ -87,7 +87,7 @@ public class FlowPipe : Component, ITriggerEnterHandler
         ball.transform.TweenPosition(exit.position, 0.1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(0.1f);
 
-        if (body != null)
+        if (body.Exists())
         {
             body.isKinematic = false;
             body.velocity = -s * throwForce * exit.right;

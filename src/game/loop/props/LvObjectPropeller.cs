@@ -12,7 +12,7 @@ public class LvObjectPropeller : Component, ITriggerStayHandler
     public void OnTriggerStay(Collider other)
     {
         var body = other.attachedRigidbody;
-        if (body == null || body.isKinematic) return;
+        if (!body.Exists() || body.isKinematic) return;
         body.AddForce(force * transform.forward, ForceMode.Acceleration);
     }
 }

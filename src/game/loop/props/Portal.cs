@@ -20,8 +20,9 @@ public class Portal : Component, ITriggerEnterHandler, ITriggerExitHandler
 
     protected override void Start()
     {
-        portalPatrent ??= GetComponentInParent<PortalPatrent>();
-        if (portalPatrent == null || portalPatrent.portals.Length < 2)
+        if (!portalPatrent.Exists())
+            portalPatrent = GetComponentInParent<PortalPatrent>();
+        if (!portalPatrent.Exists() || portalPatrent.portals.Length < 2)
         {
             Log.Warning($"Portal {gameObject.name}: no pair; balls pass through it.");
             return;
@@ -32,7 +33,7 @@ public class Portal : Component, ITriggerEnterHandler, ITriggerExitHandler
     public void OnTriggerEnter(Collider other)
     {
         var pair = portalPatrent;
-        if (pair == null || !otherPortal.Exists() || !other.gameObject.CompareTag(Tags.Ball)) return;
+        if (!pair.Exists() || !otherPortal.Exists() || !other.gameObject.CompareTag(Tags.Ball)) return;
         var ball = other.gameObject;
         // Just arrived here from the other portal: let it fly out.
         if (pair.balls.Contains(ball)) return;
@@ -40,15 +41,15 @@ public class Portal : Component, ITriggerEnterHandler, ITriggerExitHandler
         ball.transform.position = new Vector3(exit.position.X, exit.position.Y, ball.transform.position.Z);
         Launch(ball, exit.forward);
         var trail = ball.GetComponentInChildren<TrailRenderer>(includeInactive: true);
-        trail?.Clear();
+        trail.IfExists()?.Clear();
         pair.balls.Add(ball);
     }
 
     /// <summary>Sends the ball out of the exit along <paramref name="direction"/>.</summary>
-    protected virtual void Launch(GameObject ball, Vector3 direction) => ball.GetComponent<BallBehaviour>()?.PortalForce(direction);
+    protected virtual void Launch(GameObject ball, Vector3 direction) => ball.GetComponent<BallBehaviour>().IfExists()?.PortalForce(direction);
 
     public void OnTriggerExit(Collider other)
     {
-        portalPatrent?.balls.Remove(other.gameObject);
+        portalPatrent.IfExists()?.balls.Remove(other.gameObject);
     }
 }

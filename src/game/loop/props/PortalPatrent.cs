@@ -18,7 +18,7 @@ public class PortalPatrent : Component
         for (int i = 0; i < portals.Length; i++)
         {
             var portal = portals[i].Exists() ? portals[i]!.gameObject.GetComponent<Portal>() : null;
-            if (portal == null) continue;
+            if (!portal.Exists()) continue;
             portal.index = i;
             portal.portalPatrent = this;
         }

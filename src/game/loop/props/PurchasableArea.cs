@@ -41,7 +41,7 @@ public class PurchasableArea : Component, IPurchasableArea
             if (AdImage.Exists()) AdImage.SetActive(true);
             return;
         }
-        var economy = ReferansHolder.instance?.incremenalManager;
+        var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) return;
         economy.CalculateMoneyForCurrency(ref price);
         if (priceText.Exists()) priceText.text = "$" + PopUpManager.FormatCash(price);
@@ -52,7 +52,7 @@ public class PurchasableArea : Component, IPurchasableArea
 
     protected override void OnDestroy()
     {
-        if (_economy != null) _economy.purchasableAreaEvent -= CheckPurchasable;
+        if (_economy.Exists()) _economy.purchasableAreaEvent -= CheckPurchasable;
         _economy = null;
     }
 
@@ -60,7 +60,7 @@ public class PurchasableArea : Component, IPurchasableArea
     public void CheckPurchasable()
     {
         var economy = _economy;
-        canPurchasable = economy != null && price < economy.money;
+        canPurchasable = economy.Exists() && price < economy.money;
         if (myRenderer.Exists() && myRenderer.material != null) myRenderer.material.color = canPurchasable ? canPurchasableColor : Color.white;
     }
 
@@ -75,7 +75,7 @@ public class PurchasableArea : Component, IPurchasableArea
             ads.RequestRewardedVideo();
             return;
         }
-        if (!canPurchasable || _economy == null) return;
+        if (!canPurchasable || !_economy.Exists()) return;
         _economy.DecreaseMoney(price);
         Bought();
     }

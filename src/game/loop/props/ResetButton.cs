@@ -9,7 +9,7 @@ public class ResetButton : Component
 {
     public BallThrower? myBallThrower;
 
-    protected override void Start() => myBallThrower = ReferansHolder.instance?.ballThrower;
+    protected override void Start() => myBallThrower = ReferansHolder.instance.IfExists()?.ballThrower;
 
     /// <summary>Asks for the rope-reset video (not in the tutorial); the reward dispatch resets the ropes.</summary>
     public void ResetRopes()
@@ -23,7 +23,7 @@ public class ResetButton : Component
 
     public void ResetBalls()
     {
-        var thrower = myBallThrower.Exists() ? myBallThrower : ReferansHolder.instance?.ballThrower;
+        var thrower = myBallThrower.Exists() ? myBallThrower : ReferansHolder.instance.IfExists()?.ballThrower;
         if (thrower.Exists()) thrower.ResetBalls();
     }
 }
