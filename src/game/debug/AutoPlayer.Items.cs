@@ -37,7 +37,7 @@ public sealed partial class AutoPlayer
         if (++_heatFrame < HeatSampleFrames) return;
         _heatFrame = 0;
         var pins = ReferansHolder.instance.IfExists()?.pins;
-        if (!pins.Exists() || !pins.Exists()) return;
+        if (!pins.Exists()) return;
         if (!ReferenceEquals(pins, _heatPins) || _heat.Length != pins.pins.Count)
         {
             _heatPins = pins;
@@ -108,7 +108,7 @@ public sealed partial class AutoPlayer
     private Pin? HottestFreePin(PlaceableItem item)
     {
         var pins = ReferansHolder.instance.IfExists()?.pins;
-        if (!pins.Exists() || !pins.Exists()) return null;
+        if (!pins.Exists()) return null;
         Pin? best = null;
         float bestScore = float.MinValue;
         for (int i = 0; i < pins.pins.Count; i++)

@@ -53,7 +53,7 @@ public sealed partial class AutoPlayer
     private void WatchEarning()
     {
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
-        if (!economy.Exists() || !economy.Exists()) return;
+        if (!economy.Exists()) return;
         if (economy.totalMoney != _lastTotal || !IsPlaying())
         {
             _lastTotal = economy.totalMoney;
@@ -97,7 +97,7 @@ public sealed partial class AutoPlayer
     {
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         _windowStart = at;
-        _windowStartMoney = economy.Exists() && economy.Exists() ? economy.totalMoney : 0;
+        _windowStartMoney = economy.Exists() ? economy.totalMoney : 0;
         _windowValueSeconds = 0;
         _lastValueSample = Time.time;
     }
@@ -125,7 +125,7 @@ public sealed partial class AutoPlayer
     {
         if (Time.time - _windowStart < PlacementWindow || _windowValueSeconds <= 0) return -1;
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
-        if (!economy.Exists() || !economy.Exists()) return -1;
+        if (!economy.Exists()) return -1;
         return (economy.totalMoney - _windowStartMoney) / _windowValueSeconds;
     }
 
@@ -195,7 +195,7 @@ public sealed partial class AutoPlayer
         }
         if (placed == 0) return false;
         var pins = ReferansHolder.instance.IfExists()?.pins;
-        if (!pins.Exists() || !pins.Exists()) return false;
+        if (!pins.Exists()) return false;
         for (int attempt = 0; attempt < placed; attempt++)
         {
             var rope = PlacedRope(_nextTrialRope++ % placed);

@@ -69,7 +69,7 @@ public sealed partial class AutoPlayer
     private static Pin? ChoosePin(Rope rope, Handle other)
     {
         var pins = ReferansHolder.instance.IfExists()?.pins;
-        if (!pins.Exists() || !pins.Exists()) return null;
+        if (!pins.Exists()) return null;
         Pin? best = null;
         float bestScore = float.MinValue;
         var list = pins.pins;
@@ -155,7 +155,7 @@ public sealed partial class AutoPlayer
     private static bool HasFreeBand()
     {
         var pins = ReferansHolder.instance.IfExists()?.pins;
-        if (!pins.Exists() || !pins.Exists() || RopeBuffer.Count == 0) return false;
+        if (!pins.Exists() || RopeBuffer.Count == 0) return false;
         float reach = RopeBuffer[0].maxDistance;
         var list = pins.pins;
         for (int i = 0; i < list.Count; i++)
@@ -173,7 +173,7 @@ public sealed partial class AutoPlayer
     private static bool MergeRopes(ScriptedInput input)
     {
         var touch = ReferansHolder.instance.IfExists()?.touchManager;
-        if (!touch.Exists() || !touch.Exists() || !touch.canHoldRope) return false;
+        if (!touch.Exists() || !touch.canHoldRope) return false;
         if (WantsRope(out int placed) || placed < 2) return false;
         Rope? from = null;
         Rope? onto = null;

@@ -28,7 +28,7 @@ public sealed partial class AutoPlayer
     private void WriteSummary(int level, float seconds)
     {
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
-        long earned = economy.Exists() && economy.Exists() ? economy.totalMoney : 0;
+        long earned = economy.Exists() ? economy.totalMoney : 0;
         Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{SummaryPrefix} level={level} template={PlayedTemplate()} mode={ModeName(economy)} seconds={seconds:0.0} earned={earned} moves={_movesKept}/{_movesTried}"));
     }
@@ -40,18 +40,18 @@ public sealed partial class AutoPlayer
     {
         if (IsRockLevel()) return "rocks";
         if (IsChestLevel()) return "chest";
-        return economy.Exists() && economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
+        return economy.Exists() ? economy.currentGameMode.ToString() : "unknown";
     }
 
     private static bool IsRockLevel()
     {
         var rocks = EngineObject.FindObjectOfType<PinRockManager>();
-        return rocks.Exists() && rocks.Exists() && rocks.transform.childCount > 0;
+        return rocks.Exists() && rocks.transform.childCount > 0;
     }
 
     private static bool IsChestLevel()
     {
         var chest = EngineObject.FindObjectOfType<ComplateChest>();
-        return chest.Exists() && chest.Exists();
+        return chest.Exists();
     }
 }

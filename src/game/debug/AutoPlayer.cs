@@ -95,7 +95,7 @@ public sealed partial class AutoPlayer : Component
     private void Trace()
     {
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
-        if (!economy.Exists() || !economy.Exists()) return;
+        if (!economy.Exists()) return;
         float levelTime = Time.time - _levelStartTime;
         if (levelTime < _nextTrace) return;
         _nextTrace = levelTime + TraceInterval;
@@ -159,7 +159,7 @@ public sealed partial class AutoPlayer : Component
     {
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
-        if (!economy.Exists() || !economy.Exists() || !thrower.Exists() || !thrower.Exists()) return false;
+        if (!economy.Exists() || !thrower.Exists()) return false;
         long money = economy.money;
         if (BuyArea(input, money)) return true;
 

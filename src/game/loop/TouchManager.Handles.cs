@@ -74,7 +74,7 @@ public partial class TouchManager
         HideDropCue();
         var handle = currentHandleScript;
         var rope = currentRope;
-        if (!handle.Exists() || !currentHandle.Exists() || !rope.Exists() || !rope.Exists())
+        if (!handle.Exists() || !currentHandle.Exists() || !rope.Exists())
         {
             currentHandle = null;
             currentRope = null;

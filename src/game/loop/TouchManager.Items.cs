@@ -78,13 +78,13 @@ public partial class TouchManager
 
     private void DragItem(PlaceableItem? item)
     {
-        if (!item.Exists() || !item.Exists()) return;
+        if (!item.Exists()) return;
         if (TryDragTarget(out var target)) item.SetTargetPos(target);
     }
 
     private void DragRotationHandle(RotatableItem? item)
     {
-        if (!item.Exists() || !item.Exists()) return;
+        if (!item.Exists()) return;
         if (CastPointer(dragLayer, out var hit)) item.DragRotationHandle(hit.point);
     }
 
@@ -98,7 +98,7 @@ public partial class TouchManager
     /// <summary>Drops a held item: accepted on a free pin, otherwise back where it came from.</summary>
     private void DropItem(PlaceableItem? item, Vector3 heldPos, ItemKind kind)
     {
-        if (!item.Exists() || !item.Exists()) return;
+        if (!item.Exists()) return;
         Pulse();
         Pin? pin = null;
         bool hitPin = CastPointer(pinLayer, out var hit) && hit.collider.gameObject.CompareTag("Pin");

@@ -25,7 +25,7 @@ public partial class TouchManager
     private void DragRope()
     {
         var dragged = currentDragRope;
-        if (!dragged.Exists() || !dragged.Exists()) return;
+        if (!dragged.Exists()) return;
         if (CastPointer(dragLayer, out var dragHit)) dragged.Drag(dragHit.point);
 
         if (CastPointer(ropeLayer, out var ropeHit))
@@ -48,7 +48,7 @@ public partial class TouchManager
     private void DropRope()
     {
         var dragged = currentDragRope;
-        if (!dragged.Exists() || !dragged.Exists())
+        if (!dragged.Exists())
         {
             currentDragRope = null;
             mergeSelection = null;

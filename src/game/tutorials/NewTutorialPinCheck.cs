@@ -34,7 +34,7 @@ public class NewTutorialPinCheck : Component, ITutorialPinCheck
         if (isComplate) return;
         myHandle = handle;
         var other = otherPin;
-        if (!other.Exists() || !other.Exists() || !other.myHandle.Exists()) return;
+        if (!other.Exists() || !other.myHandle.Exists()) return;
         if (other.myHandle.transform.parent != handle.transform.parent) return;
         Complete();
         other.Complete();

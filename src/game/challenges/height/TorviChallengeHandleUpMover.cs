@@ -14,7 +14,7 @@ public class TorviChallengeHandleUpMover : Component
         var manager = challengeManager;
         if (!handle.Exists())
             handle = GetComponent<TorviChallangeHandle1>();
-        if (!manager.Exists() || !manager.Exists() || !manager.isPlaying || !handle.Exists() || handle.firstSet || handle.isSelected) return;
+        if (!manager.Exists() || !manager.isPlaying || !handle.Exists() || handle.firstSet || handle.isSelected) return;
         transform.position += new Vector3(0f, manager.cameraSpeed * Time.deltaTime, 0f);
     }
 }

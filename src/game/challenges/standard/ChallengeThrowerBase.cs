@@ -82,7 +82,7 @@ public abstract class ChallengeThrowerBase<TSelf> : Manager<TSelf> where TSelf :
     /// <summary>A ball that has reached its throw point flies off with the slot's impulse.</summary>
     protected static void Launch(Rigidbody? body, Vector3 impulse)
     {
-        if (!body.Exists() || !body.Exists()) return;
+        if (!body.Exists()) return;
         body.isKinematic = false;
         body.useGravity = true;
         body.AddForce(impulse, ForceMode.Impulse);
