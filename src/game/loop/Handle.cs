@@ -14,7 +14,7 @@ public class Handle : BandHandle
     private Rope? _rope;
 
     /// <summary>The rope this handle belongs to (the component on its parent).</summary>
-    public Rope? rope => (_rope.Exists() ? _rope : (_rope = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<Rope>() : null));
+    public Rope? rope => _rope.Exists() ? _rope : (_rope = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<Rope>() : null);
 
     protected override Transform? PinTransform => currentPin.Exists() ? currentPin.transform : null;
 

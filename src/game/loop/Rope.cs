@@ -63,10 +63,10 @@ public partial class Rope : BandRope
     private Handle? _handle2;
 
     /// <summary>Handle 1's component.</summary>
-    public Handle? handle1 => (_handle1.Exists() ? _handle1 : (_handle1 = HandleAt(0)));
+    public Handle? handle1 => _handle1.Exists() ? _handle1 : (_handle1 = HandleAt(0));
 
     /// <summary>Handle 2's component.</summary>
-    public Handle? handle2 => (_handle2.Exists() ? _handle2 : (_handle2 = HandleAt(1)));
+    public Handle? handle2 => _handle2.Exists() ? _handle2 : (_handle2 = HandleAt(1));
 
     private Handle? HandleAt(int i) => i < handles.Count && handles[i].Exists() ? handles[i].gameObject.GetComponent<Handle>() : null;
 

@@ -40,7 +40,7 @@ public abstract class ChallengeBall : Component, ICollisionEnterHandler, ITrigge
     private Action? _leaveBasket;
 
     /// <summary>The ball's own collider.</summary>
-    public Collider? BallCollider => (_collider.Exists() ? _collider : (_collider = GetComponent<Collider>()));
+    public Collider? BallCollider => _collider.Exists() ? _collider : (_collider = GetComponent<Collider>());
 
     protected override void Awake()
     {

@@ -38,7 +38,7 @@ public class StandardHandle : BandHandle, IWorldPointerHandler
 
     protected override BandRope? BandRopeOfHandle => Rope;
 
-    protected StandardRope? Rope => (myRope.Exists() ? myRope : (myRope = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<StandardRope>() : null));
+    protected StandardRope? Rope => myRope.Exists() ? myRope : (myRope = transform.parent.Exists() ? transform.parent.gameObject.GetComponent<StandardRope>() : null);
 
     protected override void Start()
     {
