@@ -68,6 +68,8 @@ public sealed partial class AutoPlayer
     private bool ResetStalledBalls(ScriptedInput input)
     {
         if (Time.time - _lastEarning < StallSeconds || IsRockLevel() || IsChestLevel()) return false;
+        // A band moved on trial may be what stopped the earning: it goes back first, the balls are reset next.
+        if (TakeBackTrialMove(input)) return true;
         _lastEarning = Time.time;
         if (!PressButton(input, ResetBallsButtonName)) return false;
         _ballResets++;
@@ -151,12 +153,7 @@ public sealed partial class AutoPlayer
                 return false;
             }
             // Worse: the handle goes back where it was, when that pin is still free.
-            if (handle.Exists() && from.Exists() && !from.isFull && handle.firstSet)
-            {
-                DragTo(input, handle.transform.position, from.transform.position);
-                StartWindow(Time.time + PlacementSettle);
-                return true;
-            }
+            if (MoveBack(input, handle, from)) return true;
             StartWindow(Time.time);
             return false;
         }
@@ -172,6 +169,27 @@ public sealed partial class AutoPlayer
         _placementPhase = PlacementPhase.Trying;
         _movesTried++;
         DragTo(input, moving.transform.position, target.transform.position);
+        StartWindow(Time.time + PlacementSettle);
+        return true;
+    }
+
+    /// <summary>Ends a trial under way by taking its move back; false when no trial runs or its pin was taken meanwhile.</summary>
+    private bool TakeBackTrialMove(ScriptedInput input)
+    {
+        if (_placementPhase != PlacementPhase.Trying) return false;
+        var handle = _trialHandle;
+        var from = _trialFrom;
+        _placementPhase = PlacementPhase.Watching;
+        _trialHandle = null;
+        _trialFrom = null;
+        return MoveBack(input, handle, from);
+    }
+
+    /// <summary>Drags a moved handle back to the pin it came from, when that pin is still free.</summary>
+    private bool MoveBack(ScriptedInput input, Handle? handle, Pin? from)
+    {
+        if (!handle.Exists() || !from.Exists() || from.isFull || !handle.firstSet) return false;
+        DragTo(input, handle.transform.position, from.transform.position);
         StartWindow(Time.time + PlacementSettle);
         return true;
     }
