@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || rb.world == this) return;
         var t = rb.transform;
-        var jb = _world.CreateRigidBody();
+        var jb = TakeBody();
         jb.Tag = rb;
         jb.Position = t.position.ToJ();
         jb.Orientation = t.rotation.ToJ();
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         rb.colliders.Clear();
         rb.jitterBody = null;
         rb.world = null;
-        _world.Remove(jb);
+        ParkBody(jb);
         RemoveAt(_bodies, rb.slot, static (b, i) => b.slot = i);
         rb.slot = -1;
         rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;
