@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         rb.syncedVersion = t.version;
         rb.writtenPosition = jb.Position.ToV();
         rb.writtenRotation = jb.Orientation.ToQ();
-        rb.handlers ??= new HandlerCache();
+        rb.handlers ??= TakeHandlers();
 
         // Take over the colliders below that belong to this body now (they were static or waiting for it).
         _scratchColliders.Clear();

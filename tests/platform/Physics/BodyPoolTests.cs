@@ -120,4 +120,29 @@ public class BodyPoolTests
         Assert.True(Platform.Physics.Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 3f, 1 << BallLayer));
         Assert.Same(ball.gameObject, hit.collider.gameObject);
     }
+
+    [Fact]
+    public void A_destroyed_balls_shape_and_handler_list_serve_the_next_ball_as_its_own()
+    {
+        using var stage = Stage(freeBalls: true);
+        var first = PhysicsStage.Ball("first", new Vector3(0f, 0.2f, 0f), radius: 0.25f, layer: BallLayer, gravity: true);
+        var firstRecorder = first.gameObject.AddComponent<EventRecorder>();
+        Assert.True(stage.StepUntil(() => firstRecorder.Count("CollisionEnter") > 0));
+        var shape = first.GetComponent<SphereCollider>()!.primitive;
+        EngineObject.Destroy(first.gameObject);
+        stage.Steps(2);
+        int heardBefore = firstRecorder.events.Count;
+
+        // Bigger, elsewhere, with a handler of its own: nothing of the first ball may show through.
+        var next = PhysicsStage.Ball("next", new Vector3(0.4f, 1.5f, 0f), radius: 0.5f, layer: BallLayer, gravity: true);
+        var nextRecorder = next.gameObject.AddComponent<EventRecorder>();
+        var sphere = next.GetComponent<SphereCollider>()!;
+        Assert.Same(shape, sphere.primitive);
+        Assert.Equal(0.5f, ((Jitter2.Collision.Shapes.SphereShape)sphere.primitive!).Radius);
+        Assert.True(stage.StepUntil(() => nextRecorder.Count("CollisionEnter") > 0));
+        Assert.Equal("ramp", nextRecorder.events[0].other);
+        Assert.Equal(heardBefore, firstRecorder.events.Count);
+        Assert.True(Platform.Physics.Physics.Raycast(next.transform.position + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 3f, 1 << BallLayer));
+        Assert.Same(sphere, hit.collider);
+    }
 }
