@@ -16,27 +16,39 @@ public static class ChallengeTab
     public const float SlotGap = 20f;
     public const int Columns = 2;
 
-    /// <summary>Fills <paramref name="content"/> (the page's area under its title) with the tab; hides the page's placeholder text.</summary>
+    /// <summary>
+    /// Fills <paramref name="content"/> (the page's area under its title) with the tab in both layouts, the standard grid
+    /// and the alternative ladder; the slot manager shows the one the remote switch asks for. Hides the page's placeholder text.
+    /// </summary>
     public static ChallengeSlotManager Build(RectTransform card, RectTransform content, GameObject? comingSoon)
     {
         var placeholder = card.transform.Find("Placeholder");
         if (placeholder.Exists()) placeholder.gameObject.SetActive(false);
 
-        var grid = MenuWidgets.Stretch("ChallengeSlots", content.transform, 20f, 20f, 10f, 20f);
-        grid.gameObject.SetActive(false);
-        var manager = grid.gameObject.AddComponent<ChallengeSlotManager>();
+        var tab = MenuWidgets.Stretch("ChallengeTab", content.transform);
+        tab.gameObject.SetActive(false);
+        var manager = tab.gameObject.AddComponent<ChallengeSlotManager>();
         manager.comingSoonObj = comingSoon;
-        manager.challengeMenuOriginal = grid.gameObject;
-        manager.originalSlotsParent = grid.transform;
+        var grid = ScrollList("ChallengeSlots", tab.transform, 20f, 20f, 10f, 20f);
+        manager.challengeMenuOriginal = grid.viewport;
+        manager.originalSlotsParent = grid.content;
         manager.slotTemplate = BuildSlot;
-        // The manager starts on its own object; the grid is shown by it.
-        grid.gameObject.SetActive(true);
+        var ladder = ScrollList("ChallengeLadder", tab.transform, 20f, 20f, 10f, 20f);
+        manager.challeneMenuAlternative = ladder.viewport;
+        manager.alternativeSlotParent = ladder.content;
+        manager.alternativeSlotTemplate = ChallengeLadder.BuildSlot;
+        manager.challengeNormalSprite = ChallengeLadder.NormalSprite();
+        manager.challengeLockedSprite = ChallengeLadder.LockedSprite();
+        // Neither layout shows until the manager picks one.
+        grid.viewport.SetActive(false);
+        ladder.viewport.SetActive(false);
+        tab.gameObject.SetActive(true);
         return manager;
     }
 
     /// <summary>
     /// Lists the challenges in the in-game challenges panel as well: the same slots as the tab (they lock, unlock
-    /// and play alike), in a grid under the panel's title; hides the panel's placeholder text.
+    /// and play alike, in the tab's layout), in a list under the panel's title; hides the panel's placeholder text.
     /// </summary>
     public static void BuildPanelList(RectTransform panel)
     {
@@ -49,8 +61,40 @@ public static class ChallengeTab
         }
         var placeholder = panel.transform.Find("Placeholder");
         if (placeholder.Exists()) placeholder.gameObject.SetActive(false);
-        var grid = MenuWidgets.Stretch("ChallengeSlots", content, 20f, 20f, 30f, 20f);
-        manager.mirrorSlotParents.Add(grid.transform);
+        var list = ScrollList("ChallengeSlots", content, 20f, 20f, 30f, 20f);
+        manager.mirrorSlotParents.Add(list.content);
+    }
+
+    /// <summary>
+    /// A clipped area whose content (hung from its top, as tall as the slots placed in it) scrolls up and down; inside a
+    /// page it leaves sideways drags to the pager.
+    /// </summary>
+    public static (GameObject viewport, Transform content) ScrollList(string name, Transform parent, float left, float right, float top, float bottom)
+    {
+        var viewport = MenuWidgets.Stretch(name, parent, left, right, top, bottom);
+        MenuWidgets.Paint(viewport, Color.clear, catchesPointer: true);
+        viewport.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var content = new GameObject("Content", viewport.transform).AddComponent<RectTransform>();
+        content.anchorMin = MenuWidgets.TopLeft;
+        content.anchorMax = MenuWidgets.TopRight;
+        content.pivot = MenuWidgets.Top;
+        content.anchoredPosition = Vector2.Zero;
+        content.sizeDelta = Vector2.Zero;
+        var scroller = new GameObject("Scroller", viewport.transform).AddComponent<RectTransform>();
+        var scroll = scroller.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        viewport.gameObject.AddComponent<PageListScroll>().list = scroll;
+        return (viewport.gameObject, content.transform);
+    }
+
+    /// <summary>Makes the list's content tall enough to hold a slot whose bottom edge is <paramref name="bottom"/> below its top.</summary>
+    internal static void Reach(Transform content, float bottom)
+    {
+        var rt = content.GetComponent<RectTransform>();
+        if (rt.Exists() && rt.sizeDelta.Y < bottom) rt.sizeDelta = new Vector2(rt.sizeDelta.X, bottom);
     }
 
     private static ChallengeSlotBehaviour BuildSlot(Transform parent)
@@ -60,6 +104,7 @@ public static class ChallengeTab
         int row = n / Columns;
         var position = new Vector2((column - 0.5f) * (SlotSize.X + SlotGap), -row * (SlotSize.Y + SlotGap));
         var rt = MenuWidgets.At("Slot" + (n + 1), parent, MenuWidgets.Top, position, SlotSize, MenuWidgets.Top);
+        Reach(parent, row * (SlotSize.Y + SlotGap) + SlotSize.Y);
         var slot = rt.gameObject.AddComponent<ChallengeSlotBehaviour>();
         var button = MenuWidgets.MakeButton(rt, MenuPalette.Pill, 36f, slot.ChallengeButtonClicked);
         slot.slotImageHolder = button.targetGraphic as Image;
@@ -88,7 +133,7 @@ public static class ChallengeTab
 
         // The lock: a dark cover with the level that opens the slot and the unlock-with-keys button.
         var cover = MenuWidgets.Stretch("Locked", rt.transform);
-        MenuWidgets.Paint(cover, new Color(0.03f, 0.04f, 0.09f, 0.78f), Sprite.RoundedRect(36f));
+        MenuWidgets.Paint(cover, new Color(0.03f, 0.04f, 0.09f, 0.93f), Sprite.RoundedRect(36f));
         slot.blackScreen = cover.gameObject;
         slot.reminderText = MenuWidgets.Label("Reminder", cover.transform, "", 34f, MenuWidgets.Top, new Vector2(50f, -24f), new Vector2(330f, 60f));
         slot.reminderText.wordWrap = false;
