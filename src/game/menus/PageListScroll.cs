@@ -42,7 +42,7 @@ public sealed class PageListScroll : Component, IInitializePotentialDragHandler,
     {
         var pressed = eventData.pointerPress;
         var button = pressed.Exists() ? pressed.GetComponent<Button>() : null;
-        _pressedOnButton = button != null && button.IsInteractable();
+        _pressedOnButton = button.Exists() && button.IsInteractable();
         list.IfExists()?.OnInitializePotentialDrag(eventData);
         _pager.IfExists()?.StopMovement();
     }

@@ -22,10 +22,7 @@ public static class HeightChallengeScene
     public const string Rope = "heightRope";
     public const string Ball = "heightBall";
 
-    /// <summary>Pins of a row stand this far apart, world units; odd rows are shifted by half of it.</summary>
-    public const float PinSpacing = 1.25f;
-
-    /// <summary>Rows already standing when the climb starts, from this height up to <see cref="FirstCreatedRow"/>.</summary>
+    /// <summary>Rows already standing when the climb starts, from this height up to <see cref="FirstCreatedRow"/>; rows stand one unit apart.</summary>
     public const float FirstRow = -2.5f;
 
     public const float FirstCreatedRow = 5f;
@@ -35,26 +32,37 @@ public static class HeightChallengeScene
 
     public static void Register(Engine engine)
     {
-        ContentLibrary.RegisterTemplate(PinRow, () => BuildPinRow(0));
-        ContentLibrary.RegisterTemplate(PinRow + "Odd", () => BuildPinRow(1));
+        ContentLibrary.RegisterTemplate(PinRow, BuildPinRow);
         ContentLibrary.RegisterTemplate(Rope, BuildRope);
         ContentLibrary.RegisterTemplate(Ball, BuildBall);
         engine.RegisterScene(SceneName, Build);
     }
 
-    private static GameObject BuildPinRow(int parity)
+    /// <summary>A row of pins that takes the shape of its height when it appears (see <see cref="HeightPinRow"/>).</summary>
+    private static GameObject BuildPinRow()
     {
-        var row = GameObject.CreateTemplate("PinRow");
+        var root = GameObject.CreateTemplate("PinRow");
+        var row = root.AddComponent<HeightPinRow>();
+        row.firstRowHeight = FirstRow;
+        row.centre = GameScene.CameraPosition.X;
+        row.slidingPinMaterial = new Material("SlidingPin") { color = new Color(1f, 0.62f, 0.2f) };
         var pin = ChallengeTemplates.Load(ChallengeTemplates.StandardPin)!;
-        float centre = GameScene.CameraPosition.X;
-        for (int i = -2; i <= 2; i++)
+        for (int i = 0; i < HeightRowShape.MaxPins; i++)
         {
-            float x = centre + i * PinSpacing + (parity == 1 ? PinSpacing * 0.5f : 0f);
-            if (x < centre - 2.9f || x > centre + 2.9f) continue;
-            var p = EngineObject.Instantiate(pin, new Vector3(x, 0f, 0f), Quaternion.Identity, row.transform);
+            var p = EngineObject.Instantiate(pin, new Vector3(row.centre, 0f, 0f), Quaternion.Identity, root.transform);
             p.name = "Pin";
+            row.pins.Add(p.GetComponent<StandardPin>()!);
         }
-        return row;
+        var rail = new GameObject("Rail", root.transform) { layer = GameLayers.Effect };
+        rail.transform.localPosition = new Vector3(row.centre, 0f, 0.15f);
+        float reach = 1.3f + HeightRowShape.SlideAmplitude + 0.25f;
+        rail.transform.localScale = new Vector3(2f * reach, 0.05f, 0.01f);
+        var look = rail.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Box;
+        look.material = new Material("SlidingRail") { color = new Color(1f, 0.7f, 0.35f, 0.35f), transparent = true, unlit = true };
+        rail.SetActive(false);
+        row.rail = rail;
+        return root;
     }
 
     private static GameObject BuildRope()
@@ -129,12 +137,10 @@ public static class HeightChallengeScene
 
         var manager = new GameObject("TorviChallengeManager1").AddComponent<TorviChallengeManager1>();
         manager.pinRowTemplate = ContentLibrary.LoadTemplate(PinRow);
-        manager.startPinCreationHeight = FirstCreatedRow - 1f;
+        // The manager adds row n at this height + n, so the rows it adds carry on one unit above the ones standing.
+        manager.startPinCreationHeight = FirstCreatedRow - 0.5f;
         for (float y = FirstRow; y < FirstCreatedRow; y += 1f)
-        {
-            var template = ((int)MathF.Round(y - FirstRow)) % 2 == 0 ? PinRow : PinRow + "Odd";
-            EngineObject.Instantiate(ContentLibrary.LoadTemplate(template)!, new Vector3(0f, y, 0f), Quaternion.Identity);
-        }
+            EngineObject.Instantiate(manager.pinRowTemplate!, new Vector3(0f, y, 0f), Quaternion.Identity);
 
         var thrower = new GameObject("TorviChallageBallThrower1").AddComponent<TorviChallageBallThrower1>();
         thrower.challengeManager = manager;
