@@ -54,27 +54,29 @@ public class HeightRowsTests
         Assert.True(HeightRowShape.For(HeightRowShape.SlidingFrom).slidePeriod > HeightRowShape.For(HeightRowShape.SlidingFrom + 20).slidePeriod);
     }
 
-    private static GameTestEngine Climb()
+    private static GameTestEngine Climb(string scene = HeightChallengeScene.SceneName)
     {
         var game = new GameTestEngine();
         game.StartGame();
         game.RunFrames(2);
-        game.LoadSceneNow(HeightChallengeScene.SceneName);
+        game.LoadSceneNow(scene);
         game.RunFrames(2);
         return game;
     }
 
-    [Fact]
-    public void The_rows_standing_at_the_start_and_those_added_during_the_climb_stand_one_unit_apart()
+    [Theory]
+    [InlineData(HeightChallengeScene.SceneName, 0f)]
+    [InlineData(HeightChallengeScene.ShowcaseSceneName, HeightChallengeScene.ShowcaseClimb)]
+    public void The_rows_standing_at_the_start_and_those_added_during_the_climb_stand_one_unit_apart(string scene, float climbed)
     {
-        using var game = Climb();
+        using var game = Climb(scene);
         game.RunSeconds(12f);
         game.engine.MakeCurrent();
         var heights = new List<float>();
         foreach (var row in EngineObject.FindObjectsOfType<HeightPinRow>()) heights.Add(row.transform.position.Y);
         heights.Sort();
         // The climb has added a row above the eight standing at the start (no rope hung, it soon ends).
-        Assert.True(heights.Count > 8, $"{heights.Count} rows");
+        Assert.True(heights.Count > 8 + climbed, $"{heights.Count} rows");
         Assert.Equal(HeightChallengeScene.FirstRow, heights[0], 3);
         for (int i = 1; i < heights.Count; i++) Assert.Equal(1f, heights[i] - heights[i - 1], 3);
     }

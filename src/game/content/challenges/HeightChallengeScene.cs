@@ -36,6 +36,7 @@ public static class HeightChallengeScene
         ContentLibrary.RegisterTemplate(Rope, BuildRope);
         ContentLibrary.RegisterTemplate(Ball, BuildBall);
         engine.RegisterScene(SceneName, Build);
+        engine.RegisterScene(ShowcaseSceneName, scene => Build(scene, ShowcaseClimb));
     }
 
     /// <summary>A row of pins that takes the shape of its height when it appears (see <see cref="HeightPinRow"/>).</summary>
@@ -103,11 +104,24 @@ public static class HeightChallengeScene
         return root;
     }
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The scene "height-showcase-high", a maintainer's look at the upper rows, which a climb seldom reaches: the same
+    /// climb, started this many units up (the camera, the rows below it, the thrower and the marker all raised), so a
+    /// screenshot shows the wide and the sliding rows in play. It keeps a best height like the climb: run it with its
+    /// own --data-dir.
+    /// </summary>
+    public const string ShowcaseSceneName = "height-showcase-high";
+
+    public const float ShowcaseClimb = 12f;
+
+    public static void Build(Scene scene) => Build(scene, 0f);
+
+    private static void Build(Scene scene, float climbed)
     {
+        var up = new Vector3(0f, climbed, 0f);
         GameLayers.Apply();
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = GameScene.CameraPosition;
+        cameraObject.transform.position = GameScene.CameraPosition + up;
         cameraObject.AddComponent<Camera>().SetBackgroundGradient(new Color(0.05f, 0.07f, 0.25f), new Color(0.35f, 0.55f, 0.95f));
         cameraObject.AddComponent<VolumeBehaviour>();
         var cam = cameraObject.transform;
@@ -138,8 +152,8 @@ public static class HeightChallengeScene
         var manager = new GameObject("TorviChallengeManager1").AddComponent<TorviChallengeManager1>();
         manager.pinRowTemplate = ContentLibrary.LoadTemplate(PinRow);
         // The manager adds row n at this height + n, so the rows it adds carry on one unit above the ones standing.
-        manager.startPinCreationHeight = FirstCreatedRow - 0.5f;
-        for (float y = FirstRow; y < FirstCreatedRow; y += 1f)
+        manager.startPinCreationHeight = FirstCreatedRow - 0.5f + climbed;
+        for (float y = FirstRow; y < FirstCreatedRow + climbed; y += 1f)
             EngineObject.Instantiate(manager.pinRowTemplate!, new Vector3(0f, y, 0f), Quaternion.Identity);
 
         var thrower = new GameObject("TorviChallageBallThrower1").AddComponent<TorviChallageBallThrower1>();
@@ -151,9 +165,9 @@ public static class HeightChallengeScene
         for (int i = 0; i < xs.Length; i++)
         {
             var spawn = new GameObject("Spawn" + i);
-            spawn.transform.position = new Vector3(xs[i], -6f, 0f);
+            spawn.transform.position = new Vector3(xs[i], -6f, 0f) + up;
             var launch = new GameObject("Throw" + i);
-            launch.transform.position = new Vector3(xs[i], -4.8f, 0f);
+            launch.transform.position = new Vector3(xs[i], -4.8f, 0f) + up;
             thrower.spawnPoints.Add(spawn.transform);
             thrower.throwPoints.Add(launch.transform);
             thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, 8.6f, 0f));
@@ -165,7 +179,7 @@ public static class HeightChallengeScene
         thrower.ropePoint = ropePoint.transform;
         manager.currentBallThrower = thrower;
 
-        var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f), new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
+        var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f) + up, new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
         var indicator = marker.AddComponent<TorviChallengeCurrentHeightIndicator>();
         indicator.challengeManager = manager;
         indicator.text = markerText;
