@@ -6,9 +6,10 @@ using Tensile.Platform.UI;
 namespace Tensile.Game.Menus;
 
 /// <summary>
-/// The challenges page of the main menu: the slot manager and, in a two-column grid, one slot card per challenge
-/// (its number and title, the coins a first win pays, won or play markers, and while locked a dark cover saying which
-/// level unlocks it, with a button that unlocks it now for keys).
+/// The challenges page of the main menu: the slot manager and its two layouts, each a list that scrolls. The standard
+/// layout is a two-column grid of slot cards (its number and title, the coins a first win pays, won or play markers,
+/// and while locked a dark cover saying which level unlocks it, with a button that unlocks it now for keys); the
+/// alternative one is the ladder of <see cref="ChallengeLadder"/>.
 /// </summary>
 public static class ChallengeTab
 {

@@ -102,7 +102,7 @@ public class ChallengeTabLayoutTests
         Assert.Equal(MenuSceneBuilder.ChallengePage, f.menu.scrollSnapBehaviour!.currentPage);
         Assert.True(content.anchoredPosition.Y > 0f, $"content at {content.anchoredPosition} size {content.sizeDelta} view {view.x},{view.y},{view.width},{view.height} page {f.menu.scrollSnapBehaviour.currentPage}");
         var lastRect = last.screenRect;
-        if (content.sizeDelta.Y > view.height) Assert.True(lastRect.y + lastRect.height <= view.y + view.height + 1f);
+        if (content.sizeDelta.Y > viewport.rect.height) Assert.True(lastRect.y + lastRect.height <= view.y + view.height + 1f);
 
         // Sideways, starting between the slots' buttons of the list: the pager turns to the page before.
         var gap = new Vector2(view.x + 4f, middle.Y);
