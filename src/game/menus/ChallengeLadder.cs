@@ -143,6 +143,9 @@ public static class ChallengeLadder
                 pixels[y * w + x] = c;
             }
         }
-        return Texture.FromColors(name, w, h, pixels);
+        var picture = Texture.FromColors(name, w, h, pixels);
+        // Drawn whole: no wrap-around at the edges.
+        picture.repeat = false;
+        return picture;
     }
 }

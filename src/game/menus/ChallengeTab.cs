@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
 using Tensile.Platform.Core;
+using Tensile.Platform.Render;
 using Tensile.Platform.UI;
 
 namespace Tensile.Game.Menus;
@@ -30,11 +31,11 @@ public static class ChallengeTab
         tab.gameObject.SetActive(false);
         var manager = tab.gameObject.AddComponent<ChallengeSlotManager>();
         manager.comingSoonObj = comingSoon;
-        var grid = ScrollList("ChallengeSlots", tab.transform, 20f, 20f, 10f, 20f);
+        var grid = ScrollList("ChallengeSlots", tab.transform, 20f, 20f, 10f, ListFoot);
         manager.challengeMenuOriginal = grid.viewport;
         manager.originalSlotsParent = grid.content;
         manager.slotTemplate = BuildSlot;
-        var ladder = ScrollList("ChallengeLadder", tab.transform, 20f, 20f, 10f, 20f);
+        var ladder = ScrollList("ChallengeLadder", tab.transform, 20f, 20f, 10f, ListFoot);
         manager.challeneMenuAlternative = ladder.viewport;
         manager.alternativeSlotParent = ladder.content;
         manager.alternativeSlotTemplate = ChallengeLadder.BuildSlot;
@@ -62,7 +63,7 @@ public static class ChallengeTab
         }
         var placeholder = panel.transform.Find("Placeholder");
         if (placeholder.Exists()) placeholder.gameObject.SetActive(false);
-        var list = ScrollList("ChallengeSlots", content, 20f, 20f, 30f, 20f);
+        var list = ScrollList("ChallengeSlots", content, 20f, 20f, 30f, ListFoot);
         manager.mirrorSlotParents.Add(list.content);
     }
 
@@ -88,7 +89,46 @@ public static class ChallengeTab
         scroll.horizontal = false;
         scroll.vertical = true;
         viewport.gameObject.AddComponent<PageListScroll>().list = scroll;
+
+        // The arrow sits in the margin under the view, so it covers no slot.
+        var arrow = MenuWidgets.At("MoreBelow", parent, MenuWidgets.Bottom, new Vector2(0f, MathF.Max(bottom - ArrowSize - 6f, 4f)), new Vector2(ArrowSize, ArrowSize));
+        MenuWidgets.Paint(arrow, MenuPalette.Selector, Sprite.Circle);
+        MenuWidgets.Icon("Arrow", arrow.transform, DownArrow(), MenuPalette.Text, new Vector2(0f, -2f), ArrowSize * 0.55f);
+        arrow.gameObject.SetActive(false);
+        var more = scroller.gameObject.AddComponent<ListMoreHint>();
+        more.list = scroll;
+        more.hint = arrow.gameObject;
         return (viewport.gameObject, content.transform);
+    }
+
+    private const float ArrowSize = 52f;
+
+    /// <summary>Room under a list for its more-below arrow.</summary>
+    private const float ListFoot = ArrowSize + 14f;
+
+    private static Sprite? _downArrow;
+
+    /// <summary>A white triangle pointing down, with soft edges.</summary>
+    private static Sprite DownArrow()
+    {
+        if (_downArrow != null) return _downArrow;
+        const int size = 48;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Wide at the top row, a point at the bottom: inside while the distance from the middle is under the half-width left.
+                float v = (y + 0.5f) / size;
+                float halfWidth = (1f - v) * 0.5f * size;
+                float inside = halfWidth - MathF.Abs(x + 0.5f - size * 0.5f);
+                pixels[y * size + x] = Color.white.WithAlpha(Mathf.Clamp01(inside * 0.7f));
+            }
+        }
+        var picture = Texture.FromColors("ListMoreArrow", size, size, pixels);
+        picture.repeat = false;
+        _downArrow = Sprite.FromTexture(picture);
+        return _downArrow;
     }
 
     /// <summary>Makes the list's content tall enough to hold a slot whose bottom edge is <paramref name="bottom"/> below its top.</summary>

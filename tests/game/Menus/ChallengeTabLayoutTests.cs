@@ -92,6 +92,10 @@ public class ChallengeTabLayoutTests
         // The content holds every slot, the last one included.
         Assert.True(content.sizeDelta.Y >= -last.anchoredPosition.Y + last.sizeDelta.Y - 0.5f);
 
+        // Taller than its view (13 and more challenges), the list shows its more-below arrow until it is scrolled to the end.
+        var more = viewport.GetComponentInChildren<ListMoreHint>()!.hint!;
+        Assert.True(content.sizeDelta.Y > viewport.rect.height);
+        Assert.True(more.activeSelf);
         var view = viewport.screenRect;
         var middle = new Vector2(view.x + view.width * 0.5f, view.y + view.height * 0.5f);
         // Up and down: the list moves, the page stays. Pulled far up, the last slot ends inside the view.
@@ -102,7 +106,8 @@ public class ChallengeTabLayoutTests
         Assert.Equal(MenuSceneBuilder.ChallengePage, f.menu.scrollSnapBehaviour!.currentPage);
         Assert.True(content.anchoredPosition.Y > 0f, $"content at {content.anchoredPosition} size {content.sizeDelta} view {view.x},{view.y},{view.width},{view.height} page {f.menu.scrollSnapBehaviour.currentPage}");
         var lastRect = last.screenRect;
-        if (content.sizeDelta.Y > viewport.rect.height) Assert.True(lastRect.y + lastRect.height <= view.y + view.height + 1f);
+        Assert.True(lastRect.y + lastRect.height <= view.y + view.height + 1f);
+        Assert.False(more.activeSelf);
 
         // Sideways, starting between the slots' buttons of the list: the pager turns to the page before.
         var gap = new Vector2(view.x + 4f, middle.Y);
