@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
         public float penetration;
         public float friction;
         public float restitution;
+        /// <summary>Not a contact the step before (or no longer the same one): only such a touch bounces.</summary>
+        public bool fresh;
         public float bounceSpeed;
         public float bias;
         public float normalMass;
@@ -52,7 +54,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Notes a static solid the ball touches, for <see cref="SolveStaticTouches"/>.</summary>
-    private void AddStaticTouch(RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
+    private void AddStaticTouch(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
         in JVector normal, float penetration)
     {
         if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
         ref var touch = ref _touches[_touchCount++];
         // The engine's normal points from the first shape towards the second.
         touch.normal = ballFirst ? -normal.ToV() : normal.ToV();
+        touch.fresh = IsFreshTouch(ball, other, ballFirst, touch.normal);
         touch.arm = (pointA.ToV() + pointB.ToV()) * 0.5f - ballBody.Data.Position.ToV();
         touch.penetration = penetration;
         touch.friction = MathF.Max(ballBody.Friction, otherBody.Friction);
@@ -91,7 +94,7 @@ public sealed partial class PhysicsWorld
         {
             ref var t = ref touches[i];
             float approach = Vector3.Dot(PointVelocity(v, w, t.arm), t.normal);
-            t.bounceSpeed = approach < -BounceThreshold ? -t.restitution * approach : 0f;
+            t.bounceSpeed = t.fresh && approach < -BounceThreshold ? -t.restitution * approach : 0f;
             float excess = t.penetration - ContactData.Contact.AllowedPenetration;
             t.bias = excess > 0f ? MathF.Min(excess * ContactData.Contact.BiasFactor * inverseDt, ContactData.Contact.MaximumBias) : 0f;
             t.normalMass = EffectiveInverseMass(t.normal, t.arm, inverseMass, in inverseInertia);
@@ -124,6 +127,28 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether the touch starts a contact, as the engine counts its contact points: the pair did not touch the step
+    /// before, or the ball slid along the solid by more than the engine's break distance since (the old point broke
+    /// and this is a new one), or code set the ball's velocity in a contact callback since (which drops the engine's
+    /// remembered contacts). A contact that goes on does not bounce again: it only stops the ball going in.
+    /// </summary>
+    private bool IsFreshTouch(Collider ball, Collider other, bool ballFirst, Vector3 normal)
+    {
+        if (ball.body!.contactsForgotten) return true;
+        var key = ballFirst ? PairKey.Of(ball.registrationId, other.registrationId) : PairKey.Of(other.registrationId, ball.registrationId);
+        if (!_contactKeysBefore.Contains(key)) return true;
+        return SlidBeyondBreak(ball, normal);
+    }
+
+    /// <summary>Whether the ball moved along a solid of normal <paramref name="normal"/> by more than the engine's break distance in the last step.</summary>
+    private static bool SlidBeyondBreak(Collider ball, Vector3 normal)
+    {
+        var moved = ball.jitterBody!.Data.Position.ToV() - ball.freeCentreBefore;
+        var along = moved - Vector3.Dot(moved, normal) * normal;
+        return along.LengthSquared() > ContactData.Contact.BreakThreshold * ContactData.Contact.BreakThreshold;
+    }
+
+    /// <summary>
     /// A contact with a static solid that the ball has just left by less than the engine's tolerance stays a contact
     /// (as the engine keeps one until its points part by a tenth of its break distance, or slide by the whole of it):
     /// noted with its gap, not solved.
@@ -141,9 +166,7 @@ public sealed partial class PhysicsWorld
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
         if (!near) return;
         // Nor does it hold once the ball has slid along the solid by more than the break distance.
-        var normalV = normal.ToV();
-        var moved = placedBall.centre.ToV() - ball.freeCentreBefore;
-        if ((moved - Vector3.Dot(moved, normalV) * normalV).LengthSquared() > ContactData.Contact.BreakThreshold * ContactData.Contact.BreakThreshold) return;
+        if (SlidBeyondBreak(ball, normal.ToV())) return;
         // Back from the widened ball's surface to the ball's own.
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;

@@ -247,6 +247,7 @@ public sealed partial class PhysicsWorld
             TestFreeBallPair(ball, body, radius, other, kind, in placed);
         }
         ball.freeCentreBefore = centre.ToV();
+        ball.body!.contactsForgotten = false;
         if (_touchCount == 0) return;
         if (active) SolveStaticTouches(ball, body, dt);
         else _touchCount = 0;
@@ -308,7 +309,7 @@ public sealed partial class PhysicsWorld
         NoteContactUnlocked(colliderA, colliderB, in pointA, in pointB, in normal, penetration);
         if (SolvesStaticTouch(ball, ballBody, other))
         {
-            AddStaticTouch(ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+            AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
             return;
         }
         var otherShape = other.shape!;

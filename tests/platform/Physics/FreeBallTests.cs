@@ -45,6 +45,8 @@ public class FreeBallTests
         SlidesDownARoughRamp,
         GlancesOffARoughBar,
         SettlesInAVeeOfTwoBoxes,
+        IsPushedIntoTheFloorItRestsOn,
+        IsFlungBackAtTheFloorFromItsContactCallback,
     }
 
     private static void Build(Setup setup, out Vector3 start, out Vector3 velocity, out bool gravity)
@@ -118,6 +120,15 @@ public class FreeBallTests
                 rough.GetComponent<Collider>()!.friction = 0.2f;
                 velocity = new Vector3(4f, -6f, 0f);
                 break;
+            case Setup.IsPushedIntoTheFloorItRestsOn:
+            case Setup.IsFlungBackAtTheFloorFromItsContactCallback:
+                // Resting on an elastic floor, then sent down into it: a contact that goes on only stops the ball; one
+                // whose velocity was set in its callback (the engine forgets its contacts then) bounces as a new one.
+                Elastic(PhysicsStage.Box("floor", new Vector3(0f, -1f, 0f), new Vector3(3f, 0.5f, 1f), layer: SolidLayer));
+                start = new Vector3(0f, -0.56f, 0f);
+                velocity = Vector3.Zero;
+                gravity = true;
+                break;
             case Setup.SettlesInAVeeOfTwoBoxes:
                 PhysicsStage.Box("left", new Vector3(-0.6f, 0f, 0f), new Vector3(1.6f, 0.2f, 1f), -35f, SolidLayer);
                 PhysicsStage.Box("right", new Vector3(0.6f, 0f, 0f), new Vector3(1.6f, 0.2f, 1f), 35f, SolidLayer);
@@ -145,6 +156,25 @@ public class FreeBallTests
         }
     }
 
+    /// <summary>Sends the ball down at 5 units/s at the tenth step: from its fixed update, or from its contact callback.</summary>
+    private sealed class Stomper : Component, ICollisionStayHandler
+    {
+        public bool fromCallback;
+        private int _steps;
+
+        protected override void FixedUpdate()
+        {
+            if (++_steps == 10 && !fromCallback) Stomp();
+        }
+
+        public void OnCollisionStay(Collision collision)
+        {
+            if (_steps == 10 && fromCallback) Stomp();
+        }
+
+        private void Stomp() => GetComponent<Rigidbody>()!.velocity = new Vector3(1f, -5f, 0f);
+    }
+
     private sealed record Outcome(List<PhysicsEvent> events, Vector3 position, Vector3 velocity, int freeBalls);
 
     private static Outcome Run(Setup setup, Route route, bool turns = true)
@@ -157,6 +187,8 @@ public class FreeBallTests
         sphere.bounciness = 1f;
         sphere.friction = 0f;
         var recorder = ball.gameObject.AddComponent<EventRecorder>();
+        if (setup == Setup.IsPushedIntoTheFloorItRestsOn) ball.gameObject.AddComponent<Stomper>().fromCallback = false;
+        if (setup == Setup.IsFlungBackAtTheFloorFromItsContactCallback) ball.gameObject.AddComponent<Stomper>().fromCallback = true;
         stage.Steps(1);
         int free = stage.world.freeBallCount;
         stage.Steps(59);
@@ -182,6 +214,9 @@ public class FreeBallTests
     [InlineData(Setup.SlidesDownARoughRamp, false)]
     [InlineData(Setup.GlancesOffARoughBar, false)]
     [InlineData(Setup.SettlesInAVeeOfTwoBoxes, false)]
+    [InlineData(Setup.IsPushedIntoTheFloorItRestsOn, false)]
+    [InlineData(Setup.IsFlungBackAtTheFloorFromItsContactCallback, false)]
+    [InlineData(Setup.IsFlungBackAtTheFloorFromItsContactCallback, true)]
     public void A_free_ball_meets_a_solid_as_the_engine_would(Setup setup, bool turns)
     {
         var free = Run(setup, Route.FreeBalls, turns);
