@@ -35,6 +35,4 @@ internal static class PropLooks
         float k = 1f - 0.17f * (stage + 1);
         return new Material("WallCracked" + stage) { color = new Color(0.85f * k, 0.45f * k, 0.35f * k), smoothness = 0.1f };
     }
-
-    public static Material AreaPanel() => new("AreaPanel") { color = Color.white, smoothness = 0.3f };
 }

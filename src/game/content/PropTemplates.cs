@@ -181,10 +181,14 @@ internal static class PropTemplates
         block.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.9f, 0.4f);
         block.AddComponent<AreaBlock>();
         var area = root.AddComponent<PurchasableArea>();
-        var panel = Part(root, "Panel", MeshKind.Box, Vector3.Zero, new Vector3(1.6f, 0.9f, 0.2f), PropLooks.AreaPanel());
-        area.myRenderer = panel.GetComponent<MeshRenderer>();
+        var panel = new GameObject("Panel", root.transform) { layer = GameLayers.Effect };
+        panel.transform.localPosition = new Vector3(0f, 0f, -0.1f);
+        var look = panel.AddComponent<SpriteRenderer>();
+        look.sprite = AreaPanelPicture.Sprite;
+        look.size = new Vector2(1.6f, 0.9f);
+        area.myRenderer = look;
         area.priceText = Label(root, "Price", new Vector3(0f, -0.12f, -0.3f), 30);
-        area.MoneyImage = Label(root, "Lock", new Vector3(0f, 0.2f, -0.3f), 26).gameObject;
+        area.MoneyImage = Label(root, "Lock", new Vector3(0f, 0.2f, -0.3f), 22).gameObject;
         area.MoneyImage.GetComponent<TextMesh>()!.text = "TAP TO BUY";
         var ad = Label(root, "AdSign", new Vector3(0f, 0f, -0.3f), 30);
         ad.text = "WATCH TO OPEN";

@@ -56,6 +56,7 @@ public sealed partial class AutoPlayer
         if (!economy.Exists()) return;
         if (economy.totalMoney != _lastTotal || !IsPlaying())
         {
+            if (economy.totalMoney != _lastTotal) _stallsInARow = 0;
             _lastTotal = economy.totalMoney;
             _lastEarning = Time.time;
         }
@@ -63,19 +64,27 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// When the board has earned nothing for <see cref="StallSeconds"/> (the balls caught somewhere out of reach of
-    /// the bands), presses the balls' reset, as a player would.
+    /// the bands), presses the balls' reset, as a player would. A band moved on trial is taken back first: the
+    /// board earned nothing with it. When the balls, sent back once, still earn nothing, the bands stand where no
+    /// ball goes, and the player tries another band at once instead of waiting out a window that the next stall
+    /// would cut short again.
     /// </summary>
     private bool ResetStalledBalls(ScriptedInput input)
     {
         if (Time.time - _lastEarning < StallSeconds || IsRockLevel() || IsChestLevel()) return false;
+        if (_placementPhase == PlacementPhase.Trying && TakeBackTrial(input)) return true;
         _lastEarning = Time.time;
         if (!PressButton(input, ResetBallsButtonName)) return false;
         _ballResets++;
+        _stallsInARow++;
         // What the board earned before the reset says nothing about the placement after it.
         _placementPhase = PlacementPhase.Watching;
         StartWindow(Time.time + PlacementSettle);
         return true;
     }
+
+    /// <summary>Stalls since the board last earned; from the second one the bands are moved without a window.</summary>
+    private int _stallsInARow;
 
     private int _ballResets;
 
@@ -89,6 +98,7 @@ public sealed partial class AutoPlayer
         _movesTried = 0;
         _movesKept = 0;
         _ballResets = 0;
+        _stallsInARow = 0;
         _lastEarning = Time.time;
         StartWindow(Time.time);
     }
@@ -135,28 +145,22 @@ public sealed partial class AutoPlayer
         // On a board of rocks or with a chest the level ends when the rocks break or the chest empties, which the
         // money does not show: the bands stay where they were laid.
         if (IsRockLevel() || IsChestLevel()) return false;
-        double yield = WindowYield();
+        bool stalled = _stallsInARow > 1 && _placementPhase == PlacementPhase.Watching;
+        double yield = stalled ? 0 : WindowYield();
         if (yield < 0) return false;
         if (_placementPhase == PlacementPhase.Trying)
         {
-            var handle = _trialHandle;
-            var from = _trialFrom;
-            _placementPhase = PlacementPhase.Watching;
-            _trialHandle = null;
-            _trialFrom = null;
             if (yield > 0 && yield >= _baselineYield * (1 + PlacementMargin))
             {
                 _movesKept++;
+                _placementPhase = PlacementPhase.Watching;
+                _trialHandle = null;
+                _trialFrom = null;
                 StartWindow(Time.time);
                 return false;
             }
-            // Worse: the handle goes back where it was, when that pin is still free.
-            if (handle.Exists() && from.Exists() && !from.isFull && handle.firstSet)
-            {
-                DragTo(input, handle.transform.position, from.transform.position);
-                StartWindow(Time.time + PlacementSettle);
-                return true;
-            }
+            // Worse: the handle goes back where it was.
+            if (TakeBackTrial(input)) return true;
             StartWindow(Time.time);
             return false;
         }
@@ -172,6 +176,23 @@ public sealed partial class AutoPlayer
         _placementPhase = PlacementPhase.Trying;
         _movesTried++;
         DragTo(input, moving.transform.position, target.transform.position);
+        StartWindow(Time.time + PlacementSettle);
+        return true;
+    }
+
+    /// <summary>
+    /// Ends the trial under way and drags its handle back to the pin it came from, when that pin is still free;
+    /// true when the handle is on its way back.
+    /// </summary>
+    private bool TakeBackTrial(ScriptedInput input)
+    {
+        var handle = _trialHandle;
+        var from = _trialFrom;
+        _placementPhase = PlacementPhase.Watching;
+        _trialHandle = null;
+        _trialFrom = null;
+        if (!handle.Exists() || !from.Exists() || from.isFull || !handle.firstSet) return false;
+        DragTo(input, handle.transform.position, from.transform.position);
         StartWindow(Time.time + PlacementSettle);
         return true;
     }

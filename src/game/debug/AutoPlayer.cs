@@ -23,6 +23,12 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Frames to wait after an action before deciding the next one (buttons and glides settle).</summary>
     public const int SettleFrames = 6;
 
+    /// <summary>
+    /// Frames the player lets pass, when it found nothing to do, before it looks again: a tenth of a second, quicker
+    /// than a person, and looking over the whole board every frame is most of what a headless run spends.
+    /// </summary>
+    public const int IdleFrames = 6;
+
     /// <summary>Where the completed-level lines go (standard output by default).</summary>
     public static TextWriter Output { get; set; } = Console.Out;
 
@@ -60,7 +66,7 @@ public sealed partial class AutoPlayer : Component
         }
         var scripted = Input.scripted;
         if (!scripted.idle || Input.GetMouseButton(0)) return;
-        if (Decide(scripted)) _waitFrames = SettleFrames;
+        _waitFrames = Decide(scripted) ? SettleFrames : IdleFrames;
     }
 
     /// <summary>Notices a new level and its completion, and reports how long the level took.</summary>

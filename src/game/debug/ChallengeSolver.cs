@@ -11,7 +11,8 @@ namespace Tensile.Game.Debug;
 /// The scripted player of a challenge scene (<c>--autoplay</c>): it follows the scene's walkthrough through the same
 /// pointer a person uses — carries each item and each rope handle to its pin and holds it there until the handle has caught up, then
 /// taps the globe at the walkthrough's pace (or presses the button that drops a standard challenge's balls) until the
-/// challenge is decided. Writes "challenge N won in S s" or "challenge N failed in S s".
+/// challenge is decided. When the walkthrough's next stage comes (a goal done, or so many balls thrown) it moves the
+/// stage's items and ropes in play. Writes "challenge N won in S s" or "challenge N failed in S s".
 /// </summary>
 public sealed class ChallengeSolver : Component
 {
@@ -26,6 +27,7 @@ public sealed class ChallengeSolver : Component
     private GameManagerZul? _game;
     private ChallengeSceneParts? _parts;
     private ChallengeLayout? _layout;
+    private int _stage;
     private int _step;
     private int _itemStep;
     private int _handle;
@@ -49,6 +51,14 @@ public sealed class ChallengeSolver : Component
         var input = Input.scripted;
         if (!input.idle || Input.GetMouseButton(0)) return;
         if (PlaceNextItem(input) || PlaceNextHandle(input)) return;
+        if (NextStageHasCome())
+        {
+            _stage++;
+            _itemStep = 0;
+            _step = 0;
+            _handle = 0;
+            return;
+        }
         Throw(input);
     }
 
@@ -58,6 +68,7 @@ public sealed class ChallengeSolver : Component
         _parts = ChallengeScene.LastBuilt;
         var scene = SceneManager.GetActiveScene().name;
         _layout = ChallengeScenes.Layout(scene);
+        _stage = 0;
         _step = 0;
         _itemStep = 0;
         _handle = 0;
@@ -68,13 +79,32 @@ public sealed class ChallengeSolver : Component
         _wait = 30;
     }
 
+    private List<int[]>? StageItems() => _layout!.solution is not { } solution ? null : _stage == 0 ? solution.items : solution.then[_stage - 1].items;
+
+    private List<int[]>? StageRopes() => _layout!.solution is not { } solution ? null : _stage == 0 ? solution.ropes : solution.then[_stage - 1].ropes;
+
+    private bool NextStageHasCome()
+    {
+        var later = _layout!.solution?.then;
+        if (later == null || _stage >= later.Count) return false;
+        var next = later[_stage];
+        if (next.goal is int goal) return _parts!.goals[goal].isCompleted;
+        return next.balls is int balls && BallsThrown() >= balls;
+    }
+
+    private int BallsThrown()
+    {
+        if (_parts!.globe is { } globe && globe.Exists()) return globe.BallCount - globe.currentCount;
+        return _parts.round.IfExists()?.thrown ?? 0;
+    }
+
     private bool PlaceNextItem(ScriptedInput input)
     {
-        var steps = _layout!.solution?.items;
+        var steps = StageItems();
         if (steps == null || _itemStep >= steps.Count) return false;
         var step = steps[_itemStep++];
         var item = _parts!.items[step[0]];
-        var pin = _layout.pins[step[1]];
+        var pin = _layout!.pins[step[1]];
         input.PressWorld(item.transform.position).MoveToWorld(new Vector3(pin[0], pin[1], 0f), CarryFrames).Wait(HoldFrames).Release();
         _wait = 20;
         return true;
@@ -82,12 +112,12 @@ public sealed class ChallengeSolver : Component
 
     private bool PlaceNextHandle(ScriptedInput input)
     {
-        var steps = _layout!.solution?.ropes;
+        var steps = StageRopes();
         if (steps == null || _step >= steps.Count) return false;
         var step = steps[_step];
         var rope = _parts!.ropes[step[0]];
         var handle = rope.HandleAt(_handle);
-        var pins = _layout.pins;
+        var pins = _layout!.pins;
         if (handle.Exists())
         {
             var to = new Vector3(pins[step[1 + _handle]][0], pins[step[1 + _handle]][1], 0f);
@@ -122,7 +152,13 @@ public sealed class ChallengeSolver : Component
         _reported = true;
         int index = LevelManager.Instance.IfExists()?.ChallengeIndex ?? 0;
         string result = game.GameStatus == GameStatus.Win ? "won" : "failed";
-        Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"challenge {index + 1} {result} in {Time.time - _startTime:0.0} s"));
+        // What each goal still needed tells a designer which part of a layout failed.
+        var left = new System.Text.StringBuilder();
+        if (_parts != null)
+        {
+            foreach (var goal in _parts.goals) left.Append(left.Length == 0 ? "" : ", ").Append(goal.Exists() ? goal.currentCount : 0);
+        }
+        Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"challenge {index + 1} {result} in {Time.time - _startTime:0.0} s (hits still needed: {left})"));
         Output.Flush();
     }
 }

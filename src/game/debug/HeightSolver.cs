@@ -23,9 +23,20 @@ public sealed class HeightSolver : Component
     private StandardPin? _second;
     private TorviChallengeRope1? _rope;
 
+    /// <summary>Frames between looks for a height challenge while none is on (a look goes over every object).</summary>
+    public const int LookFrames = 10;
+
+    private int _lookWait;
+
     protected override void Update()
     {
-        var manager = FindObjectOfType<TorviChallengeManager1>();
+        var manager = _manager;
+        if (!manager.Exists())
+        {
+            if (_lookWait-- > 0) return;
+            _lookWait = LookFrames;
+            manager = FindObjectOfType<TorviChallengeManager1>();
+        }
         if (!manager.Exists()) return;
         if (!ReferenceEquals(manager, _manager))
         {

@@ -21,9 +21,10 @@ public class ChallengeCatalogueTests
         var problems = new List<string>();
         var entries = ChallengeCatalogue.LoadEntries(problems);
         Assert.True(entries.Count >= 1);
-        foreach (var entry in entries)
+        for (int i = 0; i < entries.Count; i++)
         {
-            Assert.False(string.IsNullOrWhiteSpace(entry.ChallengeTitle));
+            var entry = entries[i];
+            Assert.True(ChallengeCatalogue.CheckEntry(entry, i, problems));
             Assert.NotNull(ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems));
             Assert.NotNull(ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems)!.solution);
         }
@@ -46,12 +47,34 @@ public class ChallengeCatalogueTests
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0], [1, 0]], \"ropes\": [{\"pins\": [0, 1]}], \"items\": [{\"kind\": \"gun\", \"pin\": 1}]}", "holds two parts")]
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"items\": [{\"kind\": \"gun\"}]}", "an item needs")]
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"items\": [[0, 0]]}}", "names an item and a pin")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"goal\": 0, \"balls\": 3}]}}", "either a goal or a number of balls")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{}]}}", "either a goal or a number of balls")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}, {\"fail\": true}], \"solution\": {\"then\": [{\"goal\": 1}]}}", "not a winning goal")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"goal\": 4}]}}", "not a winning goal")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"balls\": 0}]}}", "at least one ball")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0]], \"ropes\": [{\"at\": [0, -3]}], \"solution\": {\"then\": [{\"balls\": 2, \"ropes\": [[0, 0, 0]]}]}}", "two different pins")]
     [InlineData("not json", "not a valid layout")]
     public void A_faulty_layout_is_refused_with_a_reason_and_never_throws(string json, string reason)
     {
         var problems = new List<string>();
         Assert.Null(ChallengeCatalogue.ParseLayout(json, "Broken", problems));
         Assert.Contains(problems, p => p.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, "Lift", 3, 75, null)]
+    [InlineData(1, "Lift", 6, 75, null)]
+    [InlineData(4, "Lift", 15, 300, null)]
+    [InlineData(4, "Lift", 12, 300, "opens at level 15")]
+    [InlineData(0, "Lift", 3, 0, "pays 75")]
+    [InlineData(2, "Lift", 9, 225, "pays 150")]
+    [InlineData(0, " ", 3, 75, "no title")]
+    public void A_catalogue_entry_must_promise_what_its_slot_gives(int slot, string title, int level, int coins, string? fault)
+    {
+        var problems = new List<string>();
+        var entry = new ChallengeData { ChallengeSceneName = "ChallengeLift", ChallengeTitle = title, RequiredLevel = level, CoinReward = coins };
+        Assert.Equal(fault == null, ChallengeCatalogue.CheckEntry(entry, slot, problems));
+        if (fault != null) Assert.Contains(problems, p => p.Contains(fault, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -71,16 +71,23 @@ public class LevelPropTests
     public void An_area_is_affordable_only_with_more_money_than_its_price(long extra, bool affordable)
     {
         using var f = new EconomyFixture(level: 1);
-        var area = Spawn<PurchasableArea>("purchasableArea", new Vector3(-0.5f, 2f, 0f));
+        // Over a pin, whose label would be written across the area's words until the area is bought.
+        var pin = ReferansHolder.instance!.pins!.pins[0];
+        var pinLabel = pin.transform.Find("Label")!.gameObject;
+        var area = Spawn<PurchasableArea>("purchasableArea", pin.transform.position);
         area.gameObject.name = "TestArea";
         area.price = f.economy.money - extra;
         f.Frames(2);
         Assert.Equal(affordable, area.canPurchasable);
+        // Its panel shows it: the affordable colour, or plain white while it cannot be bought.
+        Assert.Equal(affordable ? area.canPurchasableColor : Color.white, area.myRenderer!.color);
+        Assert.False(pinLabel.activeSelf);
         long before = f.economy.money;
         area.PurchaseArea();
         f.Frames(2);
         Assert.Equal(affordable ? before - area.price : before, f.economy.money);
         Assert.Equal(affordable, !area.Exists());
+        Assert.Equal(affordable, pinLabel.activeSelf);
         Assert.Equal(affordable ? 1 : 0, f.settings.GetInt("TestArea is purchased", 0));
     }
 

@@ -47,6 +47,27 @@ public static class ChallengeCatalogue
         return new List<ChallengeData>();
     }
 
+    /// <summary>
+    /// Whether entry <paramref name="index"/> (0-based slot) is sound: a title, and the requirement and reward the tab
+    /// will show for that slot (the level rises by 3 a slot; the reward is the default amount times the index, the
+    /// first slot paying as the second), so the data file never promises what the tab does not give.
+    /// </summary>
+    public static bool CheckEntry(ChallengeData entry, int index, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        ArgumentNullException.ThrowIfNull(problems);
+        int before = problems.Count;
+        var name = entry.ChallengeSceneName;
+        if (string.IsNullOrWhiteSpace(entry.ChallengeTitle)) problems.Add($"{name}: the catalogue entry has no title");
+        int level = ChallengeSlotManager.RequirementStep * (index + 1);
+        if (entry.RequiredLevel != level)
+            problems.Add($"{name}: the catalogue asks for level {entry.RequiredLevel}, but slot {index + 1} opens at level {level}");
+        int coins = GameManagerZul.DefaultCoinReward * Math.Max(index, 1);
+        if (entry.CoinReward != coins)
+            problems.Add($"{name}: the catalogue promises {entry.CoinReward} coins, but slot {index + 1} pays {coins}");
+        return problems.Count == before;
+    }
+
     // A scene name is a file name in the challenge folder: no separators, no dots.
     private static readonly System.Buffers.SearchValues<char> PathCharacters = System.Buffers.SearchValues.Create("/\\.");
 

@@ -28,7 +28,10 @@ public sealed class ChallengeLayout
     public SolutionLayout? solution { get; set; }
 }
 
-/// <summary>A walkthrough: items to set (item index, pin) and ropes to hang (rope index, pin, pin) in order, then how often to tap the globe.</summary>
+/// <summary>
+/// A walkthrough: items to set (item index, pin) and ropes to hang (rope index, pin, pin) in order, then how often to
+/// tap the globe; <see cref="then"/> holds the moves made later in play, once each stage's moment has come.
+/// </summary>
 public sealed class SolutionLayout
 {
     public List<int[]> items { get; set; } = new();
@@ -36,6 +39,20 @@ public sealed class SolutionLayout
 
     /// <summary>Seconds between two taps on the globe.</summary>
     public float interval { get; set; } = 0.6f;
+
+    public List<SolutionStage> then { get; set; } = new();
+}
+
+/// <summary>
+/// Moves made in play: once goal <see cref="goal"/> is done, or once <see cref="balls"/> balls have been thrown since
+/// the start (whichever the stage names), the items and ropes go to their new pins and play goes on.
+/// </summary>
+public sealed class SolutionStage
+{
+    public int? goal { get; set; }
+    public int? balls { get; set; }
+    public List<int[]> items { get; set; } = new();
+    public List<int[]> ropes { get; set; } = new();
 }
 
 /// <summary>The two kinds of challenge.</summary>

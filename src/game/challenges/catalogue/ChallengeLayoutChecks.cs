@@ -52,15 +52,6 @@ public static class ChallengeLayoutChecks
             if (!goal.fail) winning = true;
         }
         if (!winning) problems.Add($"{scene}: no goal to win by");
-        if (layout.solution is { } solution)
-        {
-            foreach (var step in solution.ropes)
-            {
-                if (step.Length != 3 || step[0] < 0 || step[0] >= layout.ropes.Count || step[1] < 0 || step[1] >= layout.pins.Count
-                    || step[2] < 0 || step[2] >= layout.pins.Count || step[1] == step[2])
-                    problems.Add($"{scene}: a solution step names a rope and two different pins of the layout");
-            }
-        }
         foreach (var prop in layout.props)
         {
             if (Array.IndexOf(PropKinds.All, prop.kind) < 0) problems.Add($"{scene}: unknown prop \"{prop.kind}\"");
@@ -92,10 +83,30 @@ public static class ChallengeLayoutChecks
             Point(pair.b, "portal", scene, problems);
         }
         if (layout.solution is not { } solution) return;
-        foreach (var step in solution.items)
+        CheckSteps(layout, solution.items, solution.ropes, scene, problems);
+        foreach (var stage in solution.then)
+        {
+            if ((stage.goal == null) == (stage.balls == null))
+                problems.Add($"{scene}: a later stage of the solution waits for either a goal or a number of balls");
+            if (stage.goal is int goal && (goal < 0 || goal >= layout.goals.Count || layout.goals[goal].fail))
+                problems.Add($"{scene}: a later stage waits for goal {goal}, which is not a winning goal of the layout");
+            if (stage.balls is <= 0) problems.Add($"{scene}: a later stage waits for at least one ball");
+            CheckSteps(layout, stage.items, stage.ropes, scene, problems);
+        }
+    }
+
+    private static void CheckSteps(ChallengeLayout layout, List<int[]> items, List<int[]> ropes, string scene, List<string> problems)
+    {
+        foreach (var step in items)
         {
             if (step.Length != 2 || step[0] < 0 || step[0] >= layout.items.Count || step[1] < 0 || step[1] >= layout.pins.Count)
                 problems.Add($"{scene}: a solution item step names an item and a pin of the layout");
+        }
+        foreach (var step in ropes)
+        {
+            if (step.Length != 3 || step[0] < 0 || step[0] >= layout.ropes.Count || step[1] < 0 || step[1] >= layout.pins.Count
+                || step[2] < 0 || step[2] >= layout.pins.Count || step[1] == step[2])
+                problems.Add($"{scene}: a solution step names a rope and two different pins of the layout");
         }
     }
 

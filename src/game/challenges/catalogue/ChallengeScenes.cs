@@ -37,6 +37,7 @@ public static class ChallengeScenes
         for (int i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
+            if (!ChallengeCatalogue.CheckEntry(entry, i, problems)) continue;
             var layout = ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems);
             if (layout == null) continue;
             if (engine.HasScene(entry.ChallengeSceneName) || _layouts.ContainsKey(entry.ChallengeSceneName))

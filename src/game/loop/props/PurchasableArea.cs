@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
@@ -15,7 +16,7 @@ public class PurchasableArea : Component, IPurchasableArea
     public long price = 1000;
     public TextMesh? priceText;
     public Color canPurchasableColor = new(0.45f, 0.9f, 0.5f);
-    public MeshRenderer? myRenderer;
+    public SpriteRenderer? myRenderer;
     public bool canPurchasable;
 
     /// <summary>Unlocked by a rewarded video instead of money.</summary>
@@ -24,7 +25,11 @@ public class PurchasableArea : Component, IPurchasableArea
     public GameObject? MoneyImage;
     public GameObject? AdImage;
 
+    /// <summary>Half the panel's size, world units: the pins inside it are the ones it locks away.</summary>
+    public Vector2 halfSize = new(0.8f, 0.45f);
+
     private IncrementalManager? _economy;
+    private readonly List<GameObject> _coveredLabels = new();
 
     private string Key => PrefKeys.IsPurchased(gameObject.name);
 
@@ -41,6 +46,7 @@ public class PurchasableArea : Component, IPurchasableArea
             if (AdImage.Exists()) AdImage.SetActive(true);
             return;
         }
+        HideCoveredPinLabels();
         var economy = ReferansHolder.instance.IfExists()?.incremenalManager;
         if (!economy.Exists()) return;
         economy.CalculateMoneyForCurrency(ref price);
@@ -61,7 +67,7 @@ public class PurchasableArea : Component, IPurchasableArea
     {
         var economy = _economy;
         canPurchasable = economy.Exists() && price < economy.money;
-        if (myRenderer.Exists() && myRenderer.material != null) myRenderer.material.color = canPurchasable ? canPurchasableColor : Color.white;
+        if (myRenderer.Exists()) myRenderer.color = canPurchasable ? canPurchasableColor : Color.white;
     }
 
     public void PurchaseArea()
@@ -91,6 +97,32 @@ public class PurchasableArea : Component, IPurchasableArea
     private void Bought()
     {
         Stores.Settings.SetInt(Key, 1);
+        foreach (var label in _coveredLabels)
+        {
+            if (label.Exists()) label.SetActive(true);
+        }
+        _coveredLabels.Clear();
         Destroy(gameObject);
+    }
+
+    /// <summary>
+    /// The labels of the pins under the panel ("x3") would be written over its own words: they stay hidden
+    /// until the area is bought.
+    /// </summary>
+    private void HideCoveredPinLabels()
+    {
+        var pins = ReferansHolder.instance.IfExists()?.pins;
+        if (!pins.Exists()) return;
+        var at = transform.position;
+        foreach (var pin in pins.pins)
+        {
+            if (!pin.Exists()) continue;
+            var p = pin.transform.position;
+            if (MathF.Abs(p.X - at.X) > halfSize.X || MathF.Abs(p.Y - at.Y) > halfSize.Y) continue;
+            var label = pin.transform.Find("Label");
+            if (!label.Exists() || !label.gameObject.activeSelf) continue;
+            label.gameObject.SetActive(false);
+            _coveredLabels.Add(label.gameObject);
+        }
     }
 }
