@@ -27,10 +27,14 @@ public sealed class AppOptions
     public bool help { get; private set; }
     public bool listScenes { get; private set; }
 
+    /// <summary>A timed pointer script (<see cref="Tensile.Platform.Input.PointerScript"/>), played in the window or headless.</summary>
+    public string? pointer { get; private set; }
+
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
-        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--list-scenes] [--help]";
+        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--list-scenes]\n" +
+        "               [--pointer \"T:down@X,Y;T:move@X,Y;T:up\"] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,6 +93,7 @@ public sealed class AppOptions
                 case "--data-dir": o.dataDir = Next(); if (string.IsNullOrWhiteSpace(o.dataDir)) return Fail(a, "a folder", out error); break;
                 case "--remote-config": o.remoteConfig = Next(); if (string.IsNullOrWhiteSpace(o.remoteConfig)) return Fail(a, "a JSON file", out error); break;
                 case "--screenshot": o.screenshot = Next(); if (string.IsNullOrWhiteSpace(o.screenshot)) return Fail(a, "a PNG file name", out error); break;
+                case "--pointer": o.pointer = Next(); if (string.IsNullOrWhiteSpace(o.pointer)) return Fail(a, "a pointer script such as \"1:down@270,820;2:move@270,400;2.5:up\"", out error); break;
                 case "--log": o.logFile = Next(); if (string.IsNullOrWhiteSpace(o.logFile)) return Fail(a, "a file name", out error); break;
                 default:
                     error = $"Unknown option \"{a}\". Try --help.";

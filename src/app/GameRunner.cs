@@ -45,6 +45,7 @@ public static class GameRunner
         }
         engine.LoadSceneNow(startScene);
         if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
+        if (options.pointer != null) Platform.Input.PointerScript.Install(engine, options.pointer);
 
         return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }

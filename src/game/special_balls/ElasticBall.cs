@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
-using Tensile.Platform.Routines;
 
 namespace Tensile.Game.SpecialBalls;
 
@@ -29,8 +27,6 @@ public class ElasticBall : SpecialBall
     /// <summary>Glows around the ball during the elastic phase.</summary>
     public ParticleBurst? activeParticle;
 
-    private WaitForSeconds? _phase;
-
     protected override void Start()
     {
         base.Start();
@@ -40,10 +36,10 @@ public class ElasticBall : SpecialBall
     protected override void Update()
     {
         base.Update();
-        if (IsReady && !isElastic && IsInScreen()) StartCoroutine(StartElasticity());
+        if (IsReady && !isElastic && IsInScreen()) StartElasticity();
     }
 
-    private IEnumerator StartElasticity()
+    private void StartElasticity()
     {
         if (activeParticle.Exists())
         {
@@ -52,7 +48,11 @@ public class ElasticBall : SpecialBall
         }
         isElastic = true;
         InProgress = true;
-        yield return _phase ??= new WaitForSeconds(elasticityTime);
+        StartPhase(elasticityTime);
+    }
+
+    protected override void PhaseEnded()
+    {
         if (activeParticle.Exists()) activeParticle.Stop();
         InProgress = false;
         ActionCompleted();

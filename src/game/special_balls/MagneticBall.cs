@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
-using Tensile.Platform.Routines;
 using Tensile.Platform.Tweens;
 
 namespace Tensile.Game.SpecialBalls;
@@ -23,8 +21,6 @@ public class MagneticBall : SpecialBall
     /// <summary>From the start of the ability to its end.</summary>
     public bool isBusy;
 
-    private WaitForSeconds? _phase;
-
     protected override void AfterContact(GameObject other, Vector3 normal)
     {
         if (IsHitTheRope(other.transform)) ReadyForAction();
@@ -40,15 +36,14 @@ public class MagneticBall : SpecialBall
     {
         if (!IsReady || !IsInScreen() || isBusy) return;
         isBusy = true;
-        StartCoroutine(MagneticAreaActive());
-    }
-
-    private IEnumerator MagneticAreaActive()
-    {
         InProgress = true;
         Hold();
         if (blackHole.Exists()) blackHole.SetActive(true);
-        yield return _phase ??= new WaitForSeconds(magnetTime);
+        StartPhase(magnetTime);
+    }
+
+    protected override void PhaseEnded()
+    {
         Release();
         InProgress = false;
         ActionCompleted();

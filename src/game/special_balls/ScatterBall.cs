@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Tensile.Game.Loop;
 using Tensile.Game.Services;
 using Tensile.Platform.Core;
 using Tensile.Platform.Physics;
 using Tensile.Platform.Render;
-using Tensile.Platform.Routines;
 using Tensile.Platform.Tweens;
 
 namespace Tensile.Game.SpecialBalls;
@@ -43,7 +41,8 @@ public class ScatterBall : SpecialBall
     // The thrown balls still on the board, oldest first; a destroyed one's copy is recycled for a later throw.
     private static readonly Queue<GameObject> Thrown = new();
 
-    private WaitForSeconds? _shakeWait;
+    /// <summary>Set while the balls are out and the ball waits its one frame before flying on.</summary>
+    private bool _thrown;
 
     protected override void AfterContact(GameObject other, Vector3 normal)
     {
@@ -64,29 +63,39 @@ public class ScatterBall : SpecialBall
     public override void ReadyForAction()
     {
         if (!IsReady || !IsInScreen()) return;
-        StartCoroutine(SpawnBalls());
+        SpawnBalls();
         ActionCompleted();
     }
 
     /// <summary>Balls thrown out at this income factor: the base count plus trunc(Income × 10) − 10.</summary>
     public int ScatterCount => ballCount + (int)IncomeBonus - 10;
 
-    private IEnumerator SpawnBalls()
+    /// <summary>The ball is held and shakes for <see cref="ShakeTime"/>; then it throws its balls and, a frame later, flies on.</summary>
+    private void SpawnBalls()
     {
         InProgress = true;
         Hold();
         Shake(ShakeTime);
-        yield return _shakeWait ??= new WaitForSeconds(ShakeTime);
+        _thrown = false;
+        StartPhase(ShakeTime);
+    }
 
+    protected override void PhaseEnded()
+    {
+        if (_thrown)
+        {
+            Release();
+            InProgress = false;
+            return;
+        }
         int n = ScatterCount;
         var template = scatterTemplate.Exists() ? scatterTemplate : SpecialBallsManager.Instance.IfExists()?.GetBallByLevel(1);
         if (template.Exists())
         {
             for (int i = 0; i < n; i++) Throw(template);
         }
-        yield return null;
-        Release();
-        InProgress = false;
+        _thrown = true;
+        StartPhase(0f);
     }
 
     private void Throw(GameObject template)

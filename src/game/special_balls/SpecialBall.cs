@@ -57,6 +57,7 @@ public partial class SpecialBall : BallBehaviour
     {
         base.Update();
         ChargeCooldown();
+        RunPhase();
     }
 
     /// <summary>One frame of the cooldown: count up, warn in the last 3 s, and turn ready on the frame after the end.</summary>

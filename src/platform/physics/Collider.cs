@@ -112,6 +112,14 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 
+    protected override void OnDestroy()
+    {
+        var physics = PhysicsWorld.Running(gameObject);
+        physics?.GiveBackPrimitive(this);
+        physics?.GiveBackHandlers(handlers);
+        handlers = null;
+    }
+
     protected override void OnCopied(Component original)
     {
         // A copy shares every field of its original until here: it must not touch the original's shapes.

@@ -35,21 +35,21 @@ internal sealed class SphereColliderShape : SphereShape, IColliderShape
 {
     public SphereColliderShape(Collider owner, float radius) : base(radius) => this.owner = owner;
 
-    public Collider owner { get; }
+    public Collider owner { get; set; }
 }
 
 internal sealed class BoxColliderShape : BoxShape, IColliderShape
 {
     public BoxColliderShape(Collider owner, JVector size) : base(size) => this.owner = owner;
 
-    public Collider owner { get; }
+    public Collider owner { get; set; }
 }
 
 internal sealed class CapsuleColliderShape : CapsuleShape, IColliderShape
 {
     public CapsuleColliderShape(Collider owner, float radius, float length) : base(radius, length) => this.owner = owner;
 
-    public Collider owner { get; }
+    public Collider owner { get; set; }
 }
 
 /// <summary>A primitive placed off the body's origin (a collider on a child object, or with a center offset).</summary>

@@ -51,6 +51,16 @@ internal sealed class HandlerCache
         return _kinds;
     }
 
+    /// <summary>
+    /// Makes the next <see cref="Refresh"/> look again, whatever object it is given (the cache is passing to another
+    /// owner). The items stay until then: a list being called through keeps its handlers.
+    /// </summary>
+    public void Forget()
+    {
+        _componentCount = -1;
+        _lastComponent = null;
+    }
+
     private static Kinds KindsOf(Component c)
     {
         var k = Kinds.None;

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || rb.world == this) return;
         var t = rb.transform;
-        var jb = _world.CreateRigidBody();
+        var jb = TakeBody();
         jb.Tag = rb;
         jb.Position = t.position.ToJ();
         jb.Orientation = t.rotation.ToJ();
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         rb.syncedVersion = t.version;
         rb.writtenPosition = jb.Position.ToV();
         rb.writtenRotation = jb.Orientation.ToQ();
-        rb.handlers ??= new HandlerCache();
+        rb.handlers ??= TakeHandlers();
 
         // Take over the colliders below that belong to this body now (they were static or waiting for it).
         _scratchColliders.Clear();
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         rb.colliders.Clear();
         rb.jitterBody = null;
         rb.world = null;
-        _world.Remove(jb);
+        ParkBody(jb);
         RemoveAt(_bodies, rb.slot, static (b, i) => b.slot = i);
         rb.slot = -1;
         rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = Vector3.Zero;

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         c.world = this;
         c.registrationId = ++_lastRegistration;
         c.layerCache = c.gameObject.layer;
-        c.handlers ??= new HandlerCache();
+        c.handlers ??= TakeHandlers();
         var rb = FindLiveBody(c, out bool bodyComing);
         if (rb != null) AttachToBody(c, rb);
         else if (bodyComing) MarkPending(c);
@@ -158,9 +158,10 @@ public sealed partial class PhysicsWorld
         c.ownsBody = false;
     }
 
-    /// <summary>The collider's primitive at the given scale, reusing the one it had before.</summary>
-    private static RigidBodyShape ReusePrimitive(Collider c, Vector3 absScale)
+    /// <summary>The collider's primitive at the given scale, reusing the one it had before (or a destroyed one's).</summary>
+    private RigidBodyShape ReusePrimitive(Collider c, Vector3 absScale)
     {
+        if (c.primitive == null && TakeSparePrimitive(c) is { } spare) c.primitive = spare;
         if (c.primitive == null) c.primitive = c.CreatePrimitive(absScale);
         else c.ResizePrimitive(c.primitive, absScale);
         return c.primitive;

@@ -255,6 +255,12 @@ public sealed partial class Rigidbody : Component
 
     protected override void OnDisable() => world?.RemoveBody(this);
 
+    protected override void OnDestroy()
+    {
+        PhysicsWorld.Running(gameObject)?.GiveBackHandlers(handlers);
+        handlers = null;
+    }
+
     protected override void OnCopied(Component original)
     {
         // A copy shares every field of its original until here (the colliders list is a copy with remapped members).

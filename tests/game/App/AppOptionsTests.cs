@@ -18,6 +18,8 @@ public class AppOptionsTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--wat" }, "Unknown option")]
     [InlineData(new[] { "--window" }, "--window expects")]
+    [InlineData(new[] { "--pointer" }, "--pointer expects")]
+    [InlineData(new[] { "--pointer", " " }, "--pointer expects")]
     [InlineData(new[] { "--window", "720" }, "--window expects")]
     [InlineData(new[] { "--window", "x1280" }, "--window expects")]
     [InlineData(new[] { "--window", "100x100" }, "--window expects")]

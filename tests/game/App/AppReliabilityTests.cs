@@ -58,6 +58,22 @@ public class AppReliabilityTests
     }
 
     [Fact]
+    public void A_pointer_script_with_bad_steps_logs_each_and_plays_the_rest_on_the_board()
+    {
+        using var folder = new TempFolder();
+        string log = folder.File("run.log");
+        using var app = AppProcess.Start("--headless", "--frames", "150", "--data-dir", folder.File("data"), "--log", log,
+            "--pointer", "0.5:down@270,480;1:move@200,300;whenever:up;1.5:up;1.6:up");
+        var (exitCode, stderr) = app.WaitForExit(Limit);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {stderr}");
+        var warnings = ReadShared(log).Split('\n').Where(l => l.Contains("pointer script", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("\"whenever:up\" left out", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("\"1.6:up\" left out: the pointer is not down", warnings[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_malformed_remote_configuration_file_plays_on_defaults_with_one_error_line_in_the_log_file()
     {
         using var folder = new TempFolder();

@@ -227,4 +227,57 @@ public class SpecialBallKindTests
         Assert.Equal(Vector3.One, scatter.child.localScale);
         Assert.False(scatter.closeTimeTrail.emitting);
     }
+
+    /// <summary>Frames from the one the ability starts in (counted) until the one it is over in, at 60 frames a second.</summary>
+    private static int FramesInProgress(KindBoard b, SpecialBall ball)
+    {
+        b.board.host.RunUntil(() => ball.InProgress, 60);
+        Assert.True(ball.InProgress);
+        int frames = 0;
+        while (ball.InProgress && frames < 1000)
+        {
+            b.board.Frames(1);
+            frames++;
+        }
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(SpecialBallTemplates.Scatter, 61)] // the shake's 60 frames, then one more before it flies on
+    [InlineData(SpecialBallTemplates.Elastic, 300)]
+    [InlineData(SpecialBallTemplates.Magnetic, 300)]
+    public void Each_ability_lasts_its_phase_to_the_frame(string template, int frames)
+    {
+        using var b = new KindBoard();
+        var ball = b.Special<SpecialBall>(template, Vector3.Zero);
+        ball.rb!.useGravity = false;
+        ball.rb.velocity = Vector3.Zero;
+        ball.IsReady = true;
+        b.Strike(ball);
+        Assert.Equal(frames, FramesInProgress(b, ball));
+    }
+
+    [Fact]
+    public void A_scatter_ball_parked_while_it_shakes_throws_nothing_when_it_comes_back()
+    {
+        using var b = new KindBoard();
+        var scatter = b.Special<ScatterBall>(SpecialBallTemplates.Scatter, Vector3.Zero);
+        scatter.IsReady = true;
+        b.Strike(scatter);
+        b.board.Seconds(0.5f);
+        Assert.True(scatter.InProgress);
+
+        scatter.BallReset();
+        scatter.gameObject.SetActive(true);
+        scatter.transform.position = Vector3.Zero;
+        b.board.Seconds(2f);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<BallBehaviour>(), x => x.isCopy);
+        Assert.False(scatter.InProgress);
+
+        // Its next firing runs a whole phase of its own.
+        scatter.IsReady = true;
+        b.Strike(scatter);
+        Assert.Equal(61, FramesInProgress(b, scatter));
+        Assert.Equal(scatter.ScatterCount, EngineObject.FindObjectsOfType<BallBehaviour>().Count(x => x.isCopy));
+    }
 }
