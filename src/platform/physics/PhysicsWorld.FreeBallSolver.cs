@@ -122,8 +122,11 @@ public sealed partial class PhysicsWorld
 
         // The push out moves the ball this step; the speed it took does not stay.
         data.Position = (data.Position.ToV() + (pushVelocity - v) * dt).ToJ();
-        data.Velocity = (v - deltaV).ToJ();
-        data.AngularVelocity = (w - deltaW).ToJ();
+        // The step's gravity and forces are in the solved velocity now: the engine adds nothing more.
+        data.Velocity = v.ToJ();
+        data.AngularVelocity = w.ToJ();
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
     }
 
     /// <summary>
