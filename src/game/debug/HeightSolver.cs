@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
+using Tensile.Game.Content;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
@@ -16,6 +17,11 @@ public sealed class HeightSolver : Component
 {
     /// <summary>A rope is hung this far above the last one, world units.</summary>
     public const float StepUp = 1.6f;
+
+    /// <summary>How far apart the two pins of a rope may stand: close enough to hang it, far enough to catch a ball.</summary>
+    public const float MinSpan = 0.9f;
+
+    public const float MaxSpan = 2.6f;
 
     private readonly List<StandardPin> _pins = new();
     private TorviChallengeManager1? _manager;
@@ -114,27 +120,35 @@ public sealed class HeightSolver : Component
         return ChooseRow(MathF.Max(_lastRopeY + StepUp, cameraY - 2.6f), cameraY + 2.5f, out a, out b);
     }
 
-    /// <summary>Two free neighbouring pins of the lowest still row between <paramref name="lowest"/> and <paramref name="highest"/>.</summary>
+    /// <summary>
+    /// Two free pins of the lowest still row between <paramref name="lowest"/> and <paramref name="highest"/> that a
+    /// rope can span, the pair centred nearest the middle of the board (where the throws come up), the wider first.
+    /// </summary>
     private bool ChooseRow(float lowest, float highest, out StandardPin a, out StandardPin b)
     {
         a = b = null!;
         _pins.Clear();
         Engine.Require().FindObjectsOfType(_pins);
-        StandardPin? best = null;
-        foreach (var pin in _pins)
+        float middle = GameScene.CameraPosition.X;
+        bool found = false;
+        float bestY = 0f, bestOff = 0f, bestSpan = 0f;
+        foreach (var p in _pins)
         {
-            float y = pin.transform.position.Y;
-            if (pin.isFull || y < lowest || y > highest || Slides(pin)) continue;
-            if (!best.Exists() || y < best.transform.position.Y - 0.01f
-                || (MathF.Abs(y - best.transform.position.Y) < 0.01f && MathF.Abs(pin.transform.position.X + 0.5f) < MathF.Abs(best.transform.position.X + 0.5f)))
-                best = pin;
+            var at = p.transform.position;
+            if (p.isFull || at.Y < lowest || at.Y > highest || Slides(p) || (found && at.Y > bestY + 0.01f)) continue;
+            foreach (var q in _pins)
+            {
+                var other = q.transform.position;
+                float span = other.X - at.X;
+                if (q.isFull || span < MinSpan || span > MaxSpan || MathF.Abs(other.Y - at.Y) > 0.01f || Slides(q)) continue;
+                float off = MathF.Abs((at.X + other.X) / 2f - middle);
+                bool better = !found || at.Y < bestY - 0.01f || off < bestOff - 0.01f || (MathF.Abs(off - bestOff) <= 0.01f && span > bestSpan);
+                if (!better) continue;
+                (a, b, found) = (p, q, true);
+                (bestY, bestOff, bestSpan) = (at.Y, off, span);
+            }
         }
-        if (!best.Exists()) return false;
-        var partner = Partner(best);
-        if (!partner.Exists()) return false;
-        a = best;
-        b = partner;
-        return true;
+        return found;
     }
 
     /// <summary>The free still pin of <paramref name="first"/>'s row farthest from it within reach, or null.</summary>
@@ -146,7 +160,7 @@ public sealed class HeightSolver : Component
         {
             if (!pin.Exists() || pin == first || pin.isFull || Slides(pin) || MathF.Abs(pin.transform.position.Y - at.Y) > 0.01f) continue;
             float d = MathF.Abs(pin.transform.position.X - at.X);
-            if (d < 2.6f && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - at.X))) partner = pin;
+            if (d < MaxSpan && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - at.X))) partner = pin;
         }
         return partner;
     }

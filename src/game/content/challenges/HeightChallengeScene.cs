@@ -35,6 +35,11 @@ public static class HeightChallengeScene
     /// <summary>The upward impulse of a throw: a bare throw peaks about 2 below the camera, in reach of the lowest ropes in view.</summary>
     public const float ThrowLift = 7.6f;
 
+    /// <summary>How far beside the middle the balls rise, and how fast they cross towards it.</summary>
+    public const float ThrowSide = 2.5f;
+
+    public const float ThrowAcross = 2f;
+
     /// <summary>The counting zone, from just above a bare throw's peak to above the view, relative to the camera.</summary>
     public const float ZoneBottom = -1.4f;
 
@@ -175,14 +180,17 @@ public static class HeightChallengeScene
         thrower.ballTemplate = ContentLibrary.LoadTemplate(Ball);
         thrower.ropeTemplate = ContentLibrary.LoadTemplate(Rope);
         float centre = GameScene.CameraPosition.X;
-        float[] xs = { centre - 1.8f, centre, centre + 1.6f };
+        // Each ball rises beside the walls and crosses over the middle on its way down, so a rope low in the middle of
+        // the view catches it from above.
+        float[] xs = { centre - ThrowSide, centre + ThrowSide, centre - ThrowSide };
+        float[] across = { ThrowAcross, -ThrowAcross, ThrowAcross * 1.25f };
         // The throw slots ride below the view with the camera, as the rope point does, so balls keep coming up into the
         // climb wherever it has got to and the rows higher up come into play.
         for (int i = 0; i < xs.Length; i++)
         {
             thrower.spawnPoints.Add(CameraPoint("Spawn" + i, cam, xs[i], SpawnDepth));
             thrower.throwPoints.Add(CameraPoint("Throw" + i, cam, xs[i], ThrowDepth));
-            thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, ThrowLift, 0f));
+            thrower.throwForces.Add(new Vector3(across[i], ThrowLift, 0f));
         }
         thrower.activeIndexes.AddRange(ThrowOrder);
         thrower.ropePoint = CameraPoint("RopePoint", cam, centre, -3.3f);
