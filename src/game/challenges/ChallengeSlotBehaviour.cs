@@ -43,6 +43,7 @@ public class ChallengeSlotBehaviour : Component
     public void SetSlot(int index)
     {
         myIndex = index;
+        SetBackground(locked: true);
         if (challengeLevelText.Exists()) challengeLevelText.text = (index + 1).ToString(CultureInfo.InvariantCulture);
         var levels = ChallengeSlotManager.Instance.IfExists()?.challengeLevels;
         if (titleText.Exists() && levels != null && index < levels.Count) titleText.text = levels[index].SceneTitle;
@@ -74,6 +75,7 @@ public class ChallengeSlotBehaviour : Component
         SetActive(rewardScreenObj, true);
         SetActive(animationObject, true);
         foreach (var o in objectToClose) SetActive(o, false);
+        SetBackground(locked: false);
         var save = Save;
         if (save is { challengeFailed: true }) SetActive(rewardedObj, true);
         else foreach (var o in objectToOpen) SetActive(o, true);
@@ -142,6 +144,15 @@ public class ChallengeSlotBehaviour : Component
         {
             if (t.Exists()) t.TweenScale(Vector3.One, PulseTime);
         });
+    }
+
+    /// <summary>The alternative layout shows a slot's state in its background: the locked picture until it opens.</summary>
+    private void SetBackground(bool locked)
+    {
+        var manager = ChallengeSlotManager.Instance;
+        if (!manager.Exists() || !manager.alternativeMenu || !slotImageHolder.Exists()) return;
+        var sprite = locked ? manager.challengeLockedSprite : manager.challengeNormalSprite;
+        if (sprite != null) slotImageHolder.sprite = sprite;
     }
 
     private static void SetActive(GameObject? o, bool active)

@@ -3,6 +3,7 @@ using Tensile.Game.Foundation;
 using Tensile.Game.Rewards;
 using Tensile.Platform.Core;
 using Tensile.Platform.Routines;
+using Tensile.Platform.UI;
 
 namespace Tensile.Game.Challenges;
 
@@ -27,10 +28,22 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     public ChallengeSlotBehaviour[] slots = Array.Empty<ChallengeSlotBehaviour>();
     public GameObject? comingSoonObj;
 
+    /// <summary>Slot backgrounds of the alternative layout: an open slot and a locked one.</summary>
+    public Sprite? challengeNormalSprite;
+    public Sprite? challengeLockedSprite;
+
     /// <summary>Builds one slot widget under the tab (the standard layout); set by the scene.</summary>
     public Func<Transform, ChallengeSlotBehaviour>? slotTemplate;
     public Transform? originalSlotsParent;
     public GameObject? challengeMenuOriginal;
+
+    /// <summary>Builds one slot widget of the alternative layout; set by the scene.</summary>
+    public Func<Transform, ChallengeSlotBehaviour>? alternativeSlotTemplate;
+    public Transform? alternativeSlotParent;
+    public GameObject? challeneMenuAlternative;
+
+    /// <summary>True once the tab was built in the alternative layout (the remote switch was on).</summary>
+    public bool alternativeMenu { get; private set; }
 
     /// <summary>Other places that list the same slots (the in-game challenges panel); each gets a full set of slots.</summary>
     public List<Transform> mirrorSlotParents = new();
@@ -43,6 +56,7 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
         {
             // No slots while challenges are locked; the menu shows the notice when the page is chosen.
             if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(false);
+            if (challeneMenuAlternative.Exists()) challeneMenuAlternative.SetActive(false);
             return;
         }
         StartCoroutine(StartSet());
@@ -51,14 +65,20 @@ public class ChallengeSlotManager : Manager<ChallengeSlotManager>
     private IEnumerator StartSet()
     {
         var catalogue = ChallengeManager.Ensure();
-        if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(true);
-        if (catalogue.Exists() && slotTemplate != null && originalSlotsParent.Exists())
+        // The alternative layout needs its own template and place; without them the tab keeps the standard one.
+        alternativeMenu = (RemoteManager.instance.IfExists()?.alternativeChallengeMenu ?? false)
+            && alternativeSlotTemplate != null && alternativeSlotParent.Exists();
+        if (challengeMenuOriginal.Exists()) challengeMenuOriginal.SetActive(!alternativeMenu);
+        if (challeneMenuAlternative.Exists()) challeneMenuAlternative.SetActive(alternativeMenu);
+        var template = alternativeMenu ? alternativeSlotTemplate : slotTemplate;
+        var parent = alternativeMenu ? alternativeSlotParent : originalSlotsParent;
+        if (catalogue.Exists() && template != null && parent.Exists())
         {
             int count = catalogue.Challenges.Count;
-            var parents = new List<Transform> { originalSlotsParent };
+            var parents = new List<Transform> { parent };
             foreach (var mirror in mirrorSlotParents) if (mirror.Exists()) parents.Add(mirror);
             var made = new ChallengeSlotBehaviour[count * parents.Count];
-            for (int i = 0; i < made.Length; i++) made[i] = slotTemplate(parents[i / count]);
+            for (int i = 0; i < made.Length; i++) made[i] = template(parents[i / count]);
             slots = made;
             _slotsPerList = count;
         }

@@ -24,6 +24,7 @@ public static class ChallengeTexts
     public const string FailMessage = "Watch a video to try this challenge again.";
     public const string TryAgain = "TRY AGAIN";
     public const string Home = "HOME";
+    public const string NextChallenge = "NEXT CHALLENGE";
     public const string LetThemGo = "DROP BALLS";
     public const string ThrowHint = "Tap the globe to throw. Hang ropes to reach the goals.";
     public const string StandardHint = "Hang the ropes, then drop the balls into the goals.";

@@ -21,6 +21,9 @@ public sealed class ChallengeSolver : Component
 
     public const int HoldFrames = 45;
 
+    /// <summary>Plays only the walkthrough's opening moves, never its later stages (a layout check: it should not win so).</summary>
+    public bool openingOnly;
+
     /// <summary>Where the result lines go (standard output by default).</summary>
     public static TextWriter Output { get; set; } = Console.Out;
 
@@ -86,7 +89,7 @@ public sealed class ChallengeSolver : Component
     private bool NextStageHasCome()
     {
         var later = _layout!.solution?.then;
-        if (later == null || _stage >= later.Count) return false;
+        if (openingOnly || later == null || _stage >= later.Count) return false;
         var next = later[_stage];
         if (next.goal is int goal) return _parts!.goals[goal].isCompleted;
         return next.balls is int balls && BallsThrown() >= balls;

@@ -8,7 +8,7 @@ namespace Tensile.Game.Debug;
 
 /// <summary>
 /// The scripted player of the height challenge (<c>--autoplay</c>): each offered rope is carried, handle by handle,
-/// onto two free neighbouring pins of the row just above the highest rope it hung before (low in the view at first),
+/// onto two free neighbouring pins of the still row just above the highest rope it hung before (low in the view at first),
 /// so the balls bounce from rope to rope up the board. It plays through the pointer, like a person.
 /// </summary>
 public sealed class HeightSolver : Component
@@ -67,8 +67,15 @@ public sealed class HeightSolver : Component
         }
         else
         {
+            // The planned pin was taken: the nearest free one beside the first handle's, so the rope is not stretched too long.
             _second = null;
-            if (ChoosePins(manager, out var a, out _)) Carry(input, h2.transform.position, a);
+            _pins.Clear();
+            Engine.Require().FindObjectsOfType(_pins);
+            if (h1.currentPin.Exists() && Partner(h1.currentPin) is { } a)
+            {
+                Carry(input, h2.transform.position, a);
+                _lastRopeY = a.transform.position.Y;
+            }
         }
         _wait = 20;
     }
@@ -76,7 +83,10 @@ public sealed class HeightSolver : Component
     private static void Carry(ScriptedInput input, Vector3 from, StandardPin to) =>
         input.PressWorld(from).MoveToWorld(to.transform.position, 10).Wait(10).Release();
 
-    /// <summary>Two free neighbouring pins of the lowest row in view that stands above the last rope.</summary>
+    // The climber keeps to still rows: it carries a handle to where a pin is, not where a sliding one will be.
+    private static bool Slides(StandardPin pin) => pin.transform.parent.IfExists()?.gameObject.GetComponent<HeightPinRow>() is { shape.slides: true };
+
+    /// <summary>Two free neighbouring pins of the lowest still row in view that stands above the last rope.</summary>
     private bool ChoosePins(TorviChallengeManager1 manager, out StandardPin a, out StandardPin b)
     {
         a = b = null!;
@@ -88,22 +98,30 @@ public sealed class HeightSolver : Component
         foreach (var pin in _pins)
         {
             float y = pin.transform.position.Y;
-            if (pin.isFull || y < lowest || y > cameraY + 2.5f) continue;
+            if (pin.isFull || y < lowest || y > cameraY + 2.5f || Slides(pin)) continue;
             if (!best.Exists() || y < best.transform.position.Y - 0.01f
                 || (MathF.Abs(y - best.transform.position.Y) < 0.01f && MathF.Abs(pin.transform.position.X + 0.5f) < MathF.Abs(best.transform.position.X + 0.5f)))
                 best = pin;
         }
         if (!best.Exists()) return false;
-        StandardPin? partner = null;
-        foreach (var pin in _pins)
-        {
-            if (pin == best || pin.isFull || MathF.Abs(pin.transform.position.Y - best.transform.position.Y) > 0.01f) continue;
-            float d = MathF.Abs(pin.transform.position.X - best.transform.position.X);
-            if (d < 2.6f && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - best.transform.position.X))) partner = pin;
-        }
+        var partner = Partner(best);
         if (!partner.Exists()) return false;
         a = best;
         b = partner;
         return true;
+    }
+
+    /// <summary>The free still pin of <paramref name="first"/>'s row farthest from it within reach, or null.</summary>
+    private StandardPin? Partner(StandardPin first)
+    {
+        StandardPin? partner = null;
+        var at = first.transform.position;
+        foreach (var pin in _pins)
+        {
+            if (!pin.Exists() || pin == first || pin.isFull || Slides(pin) || MathF.Abs(pin.transform.position.Y - at.Y) > 0.01f) continue;
+            float d = MathF.Abs(pin.transform.position.X - at.X);
+            if (d < 2.6f && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - at.X))) partner = pin;
+        }
+        return partner;
     }
 }

@@ -15,6 +15,15 @@ public class ChallengeCatalogueTests
         foreach (var entry in ChallengeCatalogue.LoadEntries(problems)) yield return new object[] { entry.ChallengeSceneName };
     }
 
+    public static IEnumerable<object[]> ShippedScenesWithLaterMoves()
+    {
+        var problems = new List<string>();
+        foreach (var entry in ChallengeCatalogue.LoadEntries(problems))
+        {
+            if (ChallengeCatalogue.LoadLayout(entry.ChallengeSceneName, problems)?.solution?.then.Count > 0) yield return new object[] { entry.ChallengeSceneName };
+        }
+    }
+
     [Fact]
     public void Every_shipped_challenge_is_sound_and_the_scene_names_are_unique()
     {
@@ -91,6 +100,22 @@ public class ChallengeCatalogueTests
     [MemberData(nameof(ShippedScenes))]
     public void The_scripted_player_wins_every_shipped_challenge(string scene)
     {
+        var (status, output) = Play(scene, openingOnly: false);
+        Assert.Equal(GameStatus.Win, status);
+        Assert.Contains("won in", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A challenge whose walkthrough moves things in play must not be won by its opening moves alone.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedScenesWithLaterMoves))]
+    public void A_shipped_challenge_with_later_moves_is_lost_without_them(string scene)
+    {
+        var (status, output) = Play(scene, openingOnly: true);
+        Assert.True(status == GameStatus.Fail, $"{scene} was won without its later moves: {output}");
+    }
+
+    private static (GameStatus Status, string Output) Play(string scene, bool openingOnly)
+    {
         using var game = new GameTestEngine();
         game.StartGame();
         game.RunFrames(2);
@@ -100,10 +125,10 @@ public class ChallengeCatalogueTests
         {
             game.LoadSceneNow(scene);
             var solver = new GameObject("Solver").AddComponent<ChallengeSolver>();
+            solver.openingOnly = openingOnly;
             EngineObject.DontDestroyOnLoad(solver.gameObject);
             Assert.True(game.RunUntil(() => GameManagerZul.Instance?.GameStatus is GameStatus.Win or GameStatus.Fail, 60 * 300));
-            Assert.Equal(GameStatus.Win, GameManagerZul.Instance!.GameStatus);
-            Assert.Contains("won in", output.ToString(), StringComparison.Ordinal);
+            return (GameManagerZul.Instance!.GameStatus, output.ToString());
         }
         finally
         {

@@ -146,7 +146,6 @@ public class ChallengeFlowTests
     {
         using var game = InChallenge();
         var globe = ChallengeScene.LastBuilt!.globe!;
-        var goal = ChallengeScene.LastBuilt!.goals[0];
         game.RunSeconds(1.5f);
         while (globe.currentCount > 0)
         {
@@ -154,7 +153,11 @@ public class ChallengeFlowTests
             game.RunFrames(2);
         }
         game.RunSeconds(3f);
-        goal.AddCount(-goal.currentCount);
+        // The last winning goals fall during the countdown.
+        foreach (var goal in ChallengeScene.LastBuilt!.goals)
+        {
+            if (goal.MyGoalType == GoalType.Win && !goal.isCompleted) goal.AddCount(-goal.currentCount);
+        }
         game.RunSeconds(6f);
         Assert.Equal(GameStatus.Win, GameManagerZul.Instance!.GameStatus);
         Assert.Equal(0, Events(game, AnalyticsEvents.ChallengeFailed));

@@ -58,14 +58,18 @@ internal static class ChallengeSceneUi
         results.CheckRemote = false;
 
         var win = Panel(holder.transform, "WinPanel", ChallengeTexts.Won, MenuPalette.Coin, out var winCard);
-        var reward = MenuWidgets.At("RewardPanel", winCard.transform, MenuWidgets.Centre, new Vector2(0f, 40f), new Vector2(600f, 170f));
+        var reward = MenuWidgets.At("RewardPanel", winCard.transform, MenuWidgets.Centre, new Vector2(0f, 90f), new Vector2(600f, 170f));
         MenuWidgets.Paint(reward, MenuPalette.Pill, Sprite.RoundedRect(85f));
         var coinIcon = MenuWidgets.Icon("Icon", reward.transform, Sprite.Coin, MenuPalette.Coin, new Vector2(100f, 0f), 120f, MenuWidgets.Left);
         var coinText = MenuWidgets.Label("Amount", reward.transform, ChallengeTexts.Plus + "0", 80f, MenuWidgets.Left, new Vector2(190f, 0f),
             new Vector2(380f, 150f), TextAnchor.MiddleLeft, pivot: MenuWidgets.Left);
         reward.gameObject.SetActive(false);
-        MenuWidgets.LabelButton("HomeButton", winCard.transform, ChallengeTexts.Home, 64f, MenuPalette.Go, MenuWidgets.Bottom, new Vector2(0f, 60f),
-            new Vector2(560f, 160f), ChallengeNavigation.GoHome);
+        var next = win.AddComponent<NextChallengeButton>();
+        next.challengeIndex = index;
+        next.button = MenuWidgets.LabelButton("NextButton", winCard.transform, ChallengeTexts.NextChallenge, 46f, MenuPalette.Go, MenuWidgets.Bottom,
+            new Vector2(0f, 240f), new Vector2(640f, 150f), next.Clicked, Sprite.Triangle).gameObject;
+        MenuWidgets.LabelButton("HomeButton", winCard.transform, ChallengeTexts.Home, 56f, MenuPalette.Blue, MenuWidgets.Bottom, new Vector2(0f, 60f),
+            new Vector2(640f, 150f), ChallengeNavigation.GoHome);
         results.WinPanel = win;
         results.RewardPanel = reward.gameObject;
         results.CoinImage = coinIcon.transform;

@@ -22,10 +22,7 @@ public static class HeightChallengeScene
     public const string Rope = "heightRope";
     public const string Ball = "heightBall";
 
-    /// <summary>Pins of a row stand this far apart, world units; odd rows are shifted by half of it.</summary>
-    public const float PinSpacing = 1.25f;
-
-    /// <summary>Rows already standing when the climb starts, from this height up to <see cref="FirstCreatedRow"/>.</summary>
+    /// <summary>Rows already standing when the climb starts, from this height up to <see cref="FirstCreatedRow"/>; rows stand one unit apart.</summary>
     public const float FirstRow = -2.5f;
 
     public const float FirstCreatedRow = 5f;
@@ -35,26 +32,38 @@ public static class HeightChallengeScene
 
     public static void Register(Engine engine)
     {
-        ContentLibrary.RegisterTemplate(PinRow, () => BuildPinRow(0));
-        ContentLibrary.RegisterTemplate(PinRow + "Odd", () => BuildPinRow(1));
+        ContentLibrary.RegisterTemplate(PinRow, BuildPinRow);
         ContentLibrary.RegisterTemplate(Rope, BuildRope);
         ContentLibrary.RegisterTemplate(Ball, BuildBall);
         engine.RegisterScene(SceneName, Build);
+        engine.RegisterScene(ShowcaseSceneName, scene => Build(scene, ShowcaseClimb));
     }
 
-    private static GameObject BuildPinRow(int parity)
+    /// <summary>A row of pins that takes the shape of its height when it appears (see <see cref="HeightPinRow"/>).</summary>
+    private static GameObject BuildPinRow()
     {
-        var row = GameObject.CreateTemplate("PinRow");
+        var root = GameObject.CreateTemplate("PinRow");
+        var row = root.AddComponent<HeightPinRow>();
+        row.firstRowHeight = FirstRow;
+        row.centre = GameScene.CameraPosition.X;
+        row.slidingPinMaterial = new Material("SlidingPin") { color = new Color(1f, 0.62f, 0.2f) };
         var pin = ChallengeTemplates.Load(ChallengeTemplates.StandardPin)!;
-        float centre = GameScene.CameraPosition.X;
-        for (int i = -2; i <= 2; i++)
+        for (int i = 0; i < HeightRowShape.MaxPins; i++)
         {
-            float x = centre + i * PinSpacing + (parity == 1 ? PinSpacing * 0.5f : 0f);
-            if (x < centre - 2.9f || x > centre + 2.9f) continue;
-            var p = EngineObject.Instantiate(pin, new Vector3(x, 0f, 0f), Quaternion.Identity, row.transform);
+            var p = EngineObject.Instantiate(pin, new Vector3(row.centre, 0f, 0f), Quaternion.Identity, root.transform);
             p.name = "Pin";
+            row.pins.Add(p.GetComponent<StandardPin>()!);
         }
-        return row;
+        var rail = new GameObject("Rail", root.transform) { layer = GameLayers.Effect };
+        rail.transform.localPosition = new Vector3(row.centre, 0f, 0.15f);
+        float reach = 1.3f + HeightRowShape.SlideAmplitude + 0.25f;
+        rail.transform.localScale = new Vector3(2f * reach, 0.05f, 0.01f);
+        var look = rail.AddComponent<MeshRenderer>();
+        look.mesh = MeshKind.Box;
+        look.material = new Material("SlidingRail") { color = new Color(1f, 0.7f, 0.35f, 0.35f), transparent = true, unlit = true };
+        rail.SetActive(false);
+        row.rail = rail;
+        return root;
     }
 
     private static GameObject BuildRope()
@@ -95,11 +104,24 @@ public static class HeightChallengeScene
         return root;
     }
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The scene "height-showcase-high", a maintainer's look at the upper rows, which a climb seldom reaches: the same
+    /// climb, started this many units up (the camera, the rows below it, the thrower and the marker all raised), so a
+    /// screenshot shows the wide and the sliding rows in play. It keeps a best height like the climb: run it with its
+    /// own --data-dir.
+    /// </summary>
+    public const string ShowcaseSceneName = "height-showcase-high";
+
+    public const float ShowcaseClimb = 12f;
+
+    public static void Build(Scene scene) => Build(scene, 0f);
+
+    private static void Build(Scene scene, float climbed)
     {
+        var up = new Vector3(0f, climbed, 0f);
         GameLayers.Apply();
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = GameScene.CameraPosition;
+        cameraObject.transform.position = GameScene.CameraPosition + up;
         cameraObject.AddComponent<Camera>().SetBackgroundGradient(new Color(0.05f, 0.07f, 0.25f), new Color(0.35f, 0.55f, 0.95f));
         cameraObject.AddComponent<VolumeBehaviour>();
         var cam = cameraObject.transform;
@@ -129,12 +151,10 @@ public static class HeightChallengeScene
 
         var manager = new GameObject("TorviChallengeManager1").AddComponent<TorviChallengeManager1>();
         manager.pinRowTemplate = ContentLibrary.LoadTemplate(PinRow);
-        manager.startPinCreationHeight = FirstCreatedRow - 1f;
-        for (float y = FirstRow; y < FirstCreatedRow; y += 1f)
-        {
-            var template = ((int)MathF.Round(y - FirstRow)) % 2 == 0 ? PinRow : PinRow + "Odd";
-            EngineObject.Instantiate(ContentLibrary.LoadTemplate(template)!, new Vector3(0f, y, 0f), Quaternion.Identity);
-        }
+        // The manager adds row n at this height + n, so the rows it adds carry on one unit above the ones standing.
+        manager.startPinCreationHeight = FirstCreatedRow - 0.5f + climbed;
+        for (float y = FirstRow; y < FirstCreatedRow + climbed; y += 1f)
+            EngineObject.Instantiate(manager.pinRowTemplate!, new Vector3(0f, y, 0f), Quaternion.Identity);
 
         var thrower = new GameObject("TorviChallageBallThrower1").AddComponent<TorviChallageBallThrower1>();
         thrower.challengeManager = manager;
@@ -145,9 +165,9 @@ public static class HeightChallengeScene
         for (int i = 0; i < xs.Length; i++)
         {
             var spawn = new GameObject("Spawn" + i);
-            spawn.transform.position = new Vector3(xs[i], -6f, 0f);
+            spawn.transform.position = new Vector3(xs[i], -6f, 0f) + up;
             var launch = new GameObject("Throw" + i);
-            launch.transform.position = new Vector3(xs[i], -4.8f, 0f);
+            launch.transform.position = new Vector3(xs[i], -4.8f, 0f) + up;
             thrower.spawnPoints.Add(spawn.transform);
             thrower.throwPoints.Add(launch.transform);
             thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, 8.6f, 0f));
@@ -159,7 +179,7 @@ public static class HeightChallengeScene
         thrower.ropePoint = ropePoint.transform;
         manager.currentBallThrower = thrower;
 
-        var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f), new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
+        var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f) + up, new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
         var indicator = marker.AddComponent<TorviChallengeCurrentHeightIndicator>();
         indicator.challengeManager = manager;
         indicator.text = markerText;
