@@ -11,7 +11,7 @@ namespace Tensile.Game.Debug;
 /// The scripted player of a challenge scene (<c>--autoplay</c>): it follows the scene's walkthrough through the same
 /// pointer a person uses — carries each item and each rope handle to its pin and holds it there until the handle has caught up, then
 /// taps the globe at the walkthrough's pace (or presses the button that drops a standard challenge's balls) until the
-/// challenge is decided. When the walkthrough's next stage comes (a goal done, or so many balls thrown) it moves the
+/// challenge is decided. When a goal the walkthrough's next stage waits for is done, it moves the
 /// stage's items and ropes in play. Writes "challenge N won in S s" or "challenge N failed in S s".
 /// </summary>
 public sealed class ChallengeSolver : Component
@@ -91,15 +91,9 @@ public sealed class ChallengeSolver : Component
         var later = _layout!.solution?.then;
         if (openingOnly || later == null || _stage >= later.Count) return false;
         var next = later[_stage];
-        if (next.goal is int goal) return _parts!.goals[goal].isCompleted;
-        return next.balls is int balls && BallsThrown() >= balls;
+        return next.goal is int goal && _parts!.goals[goal].isCompleted;
     }
 
-    private int BallsThrown()
-    {
-        if (_parts!.globe is { } globe && globe.Exists()) return globe.BallCount - globe.currentCount;
-        return _parts.round.IfExists()?.thrown ?? 0;
-    }
 
     private bool PlaceNextItem(ScriptedInput input)
     {

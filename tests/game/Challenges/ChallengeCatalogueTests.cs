@@ -56,12 +56,10 @@ public class ChallengeCatalogueTests
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0], [1, 0]], \"ropes\": [{\"pins\": [0, 1]}], \"items\": [{\"kind\": \"gun\", \"pin\": 1}]}", "holds two parts")]
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"items\": [{\"kind\": \"gun\"}]}", "an item needs")]
     [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"items\": [[0, 0]]}}", "names an item and a pin")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"goal\": 0, \"balls\": 3}]}}", "either a goal or a number of balls")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{}]}}", "either a goal or a number of balls")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}, {\"fail\": true}], \"solution\": {\"then\": [{\"goal\": 1}]}}", "not a winning goal")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"goal\": 4}]}}", "not a winning goal")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"balls\": 0}]}}", "at least one ball")]
-    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0]], \"ropes\": [{\"at\": [0, -3]}], \"solution\": {\"then\": [{\"balls\": 2, \"ropes\": [[0, 0, 0]]}]}}", "two different pins")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{}]}}", "must wait for a winning goal")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}, {\"fail\": true}], \"solution\": {\"then\": [{\"goal\": 1}]}}", "must wait for a winning goal")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"solution\": {\"then\": [{\"goal\": 4}]}}", "must wait for a winning goal")]
+    [InlineData("{\"kind\": \"throw\", \"globe\": {}, \"goals\": [{}], \"pins\": [[0, 0]], \"ropes\": [{\"at\": [0, -3]}], \"solution\": {\"then\": [{\"goal\": 0, \"ropes\": [[0, 0, 0]]}]}}", "two different pins")]
     [InlineData("not json", "not a valid layout")]
     public void A_faulty_layout_is_refused_with_a_reason_and_never_throws(string json, string reason)
     {

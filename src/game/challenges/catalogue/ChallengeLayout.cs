@@ -30,7 +30,7 @@ public sealed class ChallengeLayout
 
 /// <summary>
 /// A walkthrough: items to set (item index, pin) and ropes to hang (rope index, pin, pin) in order, then how often to
-/// tap the globe; <see cref="then"/> holds the moves made later in play, once each stage's moment has come.
+/// tap the globe; <see cref="then"/> holds the moves made later in play, each once a goal is done.
 /// </summary>
 public sealed class SolutionLayout
 {
@@ -44,13 +44,11 @@ public sealed class SolutionLayout
 }
 
 /// <summary>
-/// Moves made in play: once goal <see cref="goal"/> is done, or once <see cref="balls"/> balls have been thrown since
-/// the start (whichever the stage names), the items and ropes go to their new pins and play goes on.
+/// Moves made in play: once winning goal <see cref="goal"/> is done, the items and ropes go to their new pins and play goes on.
 /// </summary>
 public sealed class SolutionStage
 {
     public int? goal { get; set; }
-    public int? balls { get; set; }
     public List<int[]> items { get; set; } = new();
     public List<int[]> ropes { get; set; } = new();
 }

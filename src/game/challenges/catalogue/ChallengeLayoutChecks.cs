@@ -86,11 +86,8 @@ public static class ChallengeLayoutChecks
         CheckSteps(layout, solution.items, solution.ropes, scene, problems);
         foreach (var stage in solution.then)
         {
-            if ((stage.goal == null) == (stage.balls == null))
-                problems.Add($"{scene}: a later stage of the solution waits for either a goal or a number of balls");
-            if (stage.goal is int goal && (goal < 0 || goal >= layout.goals.Count || layout.goals[goal].fail))
-                problems.Add($"{scene}: a later stage waits for goal {goal}, which is not a winning goal of the layout");
-            if (stage.balls is <= 0) problems.Add($"{scene}: a later stage waits for at least one ball");
+            if (stage.goal is not int goal || goal < 0 || goal >= layout.goals.Count || layout.goals[goal].fail)
+                problems.Add($"{scene}: a later stage must wait for a winning goal of the layout");
             CheckSteps(layout, stage.items, stage.ropes, scene, problems);
         }
     }
