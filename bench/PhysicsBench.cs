@@ -118,7 +118,8 @@ public static class PhysicsBench
                 sphere.bounciness = 1f;
                 sphere.friction = 0f;
                 var rb = go.AddComponent<Rigidbody>();
-                rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+                // The game's ball: on the board plane, never turning.
+                rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
                 rb.velocity = velocity;
                 var ball = go.AddComponent<BenchBall>();
                 ball.body = rb;
@@ -192,7 +193,7 @@ public static class PhysicsBench
                 body.Damping = (0f, 0f);
                 body.Restitution = 1f;
                 body.Friction = 0f;
-                body.AllowedMotion = MotionAxes.PlaneXY;
+                body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearY;
                 body.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
                 body.BeginCollide += onBegin;
                 _balls.Add(body);

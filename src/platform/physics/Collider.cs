@@ -36,6 +36,8 @@ public abstract class Collider : Component
     internal int freeSlot = -1;
     /// <summary>The layer a free ball was counted on.</summary>
     internal int freeLayer;
+    /// <summary>A free ball's centre when the last step began: how far it slid along what it touched since.</summary>
+    internal System.Numerics.Vector3 freeCentreBefore;
     internal bool pending;
     internal bool dirty;
     internal int syncedVersion = -1;

@@ -47,7 +47,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void OnVelocitySetByCode(Rigidbody rb)
     {
-        if (_dispatching) rb.jitterBody?.ClearContactCache();
+        if (!_dispatching) return;
+        rb.jitterBody?.ClearContactCache();
+        rb.contactsForgotten = true;
     }
 
     private void BeginStepPairs()

@@ -157,12 +157,12 @@ public sealed partial class PhysicsWorld
     // ------------------------------------------------------------------ contacts before the step
 
     /// <summary>Finds and registers the free balls' contacts and trigger overlaps at the poses the step starts from.</summary>
-    private void FindFreeBallPairs()
+    private void FindFreeBallPairs(float dt)
     {
         if (_freeBalls.Count == 0) return;
         if (_staticGridDirty) RebuildStaticGrid();
         GatherMovers();
-        for (int i = 0; i < _freeBalls.Count; i++) FindPairsOf(_freeBalls[i]);
+        for (int i = 0; i < _freeBalls.Count; i++) FindPairsOf(_freeBalls[i], dt);
         _movers.Clear();
     }
 
@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FindPairsOf(Collider ball)
+    private void FindPairsOf(Collider ball, float dt)
     {
         var body = ball.jitterBody!;
         ref RigidBodyData data = ref body.Data;
@@ -207,8 +207,8 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(centre - reach, centre + reach);
         uint touches = _collidingLayers[ball.layerCache];
 
-        // A sleeping ball meets only what moves (the engine skips pairs of which neither side is awake).
-        if (active && !_staticGrid.isEmpty)
+        // A sleeping ball still lies on what it rests on (its touches are noted, not solved: nothing moves there).
+        if (!_staticGrid.isEmpty)
         {
             _staticGrid.BeginQuery();
             _staticGrid.Span(in box, out int x0, out int y0, out int x1, out int y1);
@@ -246,6 +246,11 @@ public sealed partial class PhysicsWorld
             BallContacts.Place(shape, kind, out var placed);
             TestFreeBallPair(ball, body, radius, other, kind, in placed);
         }
+        ball.freeCentreBefore = centre.ToV();
+        ball.body!.contactsForgotten = false;
+        if (_touchCount == 0) return;
+        if (active) SolveStaticTouches(ball, body, dt);
+        else _touchCount = 0;
     }
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
@@ -282,8 +287,12 @@ public sealed partial class PhysicsWorld
         bool overlap = ballFirst
             ? BallContacts.Collide(in placedBall, SolidKind.Sphere, in placed, kind, out pointA, out pointB, out normal, out penetration)
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
-        if (!overlap) return;
-        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+        if (overlap)
+        {
+            NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+            return;
+        }
+        if (!ball.isTrigger && !other.isTrigger && SolvesStaticTouch(ball, ballBody, other)) KeepStaticContact(ball, other, ballFirst, placedBall, kind, in placed);
     }
 
     /// <summary>A pair found touching: noted as the narrow phase notes its pairs, and a solid one registered with the engine.</summary>
@@ -298,6 +307,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         NoteContactUnlocked(colliderA, colliderB, in pointA, in pointB, in normal, penetration);
+        if (SolvesStaticTouch(ball, ballBody, other))
+        {
+            AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+            return;
+        }
         var otherShape = other.shape!;
         var otherBody = otherShape.RigidBody;
         ulong ballId = ball.shape!.ShapeId;

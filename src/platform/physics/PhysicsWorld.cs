@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms();
         PrepareStep(dt);
         BeginStepPairs();
-        FindFreeBallPairs();
+        FindFreeBallPairs(dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, _multithreaded);
         engineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;

@@ -42,6 +42,8 @@ public sealed partial class Rigidbody : Component
     internal bool hasRotationTarget;
     internal Quaternion rotationTarget;
     internal HandlerCache? handlers;
+    /// <summary>Code set the velocity in a contact callback: every touch of the next step counts as new (and may bounce).</summary>
+    internal bool contactsForgotten;
 
     /// <summary>Mass in kilograms (default 1). Inertia follows the colliders' shapes.</summary>
     public float mass

@@ -258,4 +258,28 @@ public class LevelPropTests
         var errors = LevelValidator.ValidateText("{ \"format\": 1, \"name\": \"Faulty\", \"children\": [ " + body + " ] }");
         Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
     }
+
+    /// <summary>A pair whose upper portal is the exit of a ball that entered the lower one, turned by <paramref name="exitRotation"/>.</summary>
+    private static string PortalColumn(string exitRotation, string pins) => $$"""
+    { "format": 1, "name": "Column", "children": [
+      { "name": "Pins", "values": { "Pins": { "pins": [{{pins}}] } }, "children": [
+        { "template": "pin", "name": "Middle", "position": [-2.9, 0, 0] },
+        { "template": "pin", "name": "Aside", "position": [0, 0, 0] } ] },
+      { "name": "Pair", "values": { "PortalPatrent": { "portals": ["Low", "High"] } }, "children": [
+        { "template": "portal", "name": "Low", "position": [-2.9, -3, 0], "rotation": [-90, 0, 0] },
+        { "template": "portal", "name": "High", "position": [-3.2, 2.75, 0], "rotation": {{exitRotation}} } ] } ] }
+    """;
+
+    [Theory]
+    [InlineData("[90, 0, 0]", "\"Aside\"", true)]
+    // A pin in the column turns the balls onto the board.
+    [InlineData("[90, 0, 0]", "\"Middle\", \"Aside\"", false)]
+    // An exit leaning in sends them over the pins.
+    [InlineData("[60, 90, 0]", "\"Aside\"", false)]
+    public void The_validator_names_a_portal_that_drops_its_balls_straight_into_another(string exitRotation, string pins, bool reported)
+    {
+        using var game = new Tensile.Game.Tests.TestSupport.GameTestEngine();
+        var errors = LevelValidator.ValidateText(PortalColumn(exitRotation, pins));
+        Assert.Equal(reported, errors.Any(e => e.Contains("High", StringComparison.Ordinal) && e.Contains("fall straight into Low", StringComparison.Ordinal)));
+    }
 }

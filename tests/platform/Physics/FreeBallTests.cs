@@ -42,6 +42,11 @@ public class FreeBallTests
         IsPushedByAMovingKinematicPaddle,
         FallsThroughATriggerBox,
         StartsWithItsCentreInsideABox,
+        SlidesDownARoughRamp,
+        GlancesOffARoughBar,
+        SettlesInAVeeOfTwoBoxes,
+        IsPushedIntoTheFloorItRestsOn,
+        IsFlungBackAtTheFloorFromItsContactCallback,
     }
 
     private static void Build(Setup setup, out Vector3 start, out Vector3 velocity, out bool gravity)
@@ -102,6 +107,35 @@ public class FreeBallTests
                 start = new Vector3(0.3f, 0.35f, 0f);
                 velocity = Vector3.Zero;
                 break;
+            case Setup.SlidesDownARoughRamp:
+                PhysicsStage.Box("ramp", Vector3.Zero, new Vector3(6f, 0.4f, 1f), 20f, SolidLayer).GetComponent<Collider>()!.friction = 0.3f;
+                start = new Vector3(0.5f, 0.6f, 0f);
+                velocity = Vector3.Zero;
+                gravity = true;
+                break;
+            case Setup.GlancesOffARoughBar:
+                // The game's strike: a fast ball at a slant onto a rope's bounce box, which keeps its default friction.
+                var rough = PhysicsStage.Box("bar", Vector3.Zero, new Vector3(4f, 0.12f, 0.6f), -10f, SolidLayer);
+                Elastic(rough);
+                rough.GetComponent<Collider>()!.friction = 0.2f;
+                velocity = new Vector3(4f, -6f, 0f);
+                break;
+            case Setup.IsPushedIntoTheFloorItRestsOn:
+            case Setup.IsFlungBackAtTheFloorFromItsContactCallback:
+                // Resting on an elastic floor, then sent down into it: a contact that goes on only stops the ball; one
+                // whose velocity was set in its callback (the engine forgets its contacts then) bounces as a new one.
+                Elastic(PhysicsStage.Box("floor", new Vector3(0f, -1f, 0f), new Vector3(3f, 0.5f, 1f), layer: SolidLayer));
+                start = new Vector3(0f, -0.56f, 0f);
+                velocity = Vector3.Zero;
+                gravity = true;
+                break;
+            case Setup.SettlesInAVeeOfTwoBoxes:
+                PhysicsStage.Box("left", new Vector3(-0.6f, 0f, 0f), new Vector3(1.6f, 0.2f, 1f), -35f, SolidLayer);
+                PhysicsStage.Box("right", new Vector3(0.6f, 0f, 0f), new Vector3(1.6f, 0.2f, 1f), 35f, SolidLayer);
+                start = new Vector3(0.15f, 1.2f, 0f);
+                velocity = Vector3.Zero;
+                gravity = true;
+                break;
         }
     }
 
@@ -122,37 +156,72 @@ public class FreeBallTests
         }
     }
 
+    /// <summary>Sends the ball down at 5 units/s at the tenth step: from its fixed update, or from its contact callback.</summary>
+    private sealed class Stomper : Component, ICollisionStayHandler
+    {
+        public bool fromCallback;
+        private int _steps;
+
+        protected override void FixedUpdate()
+        {
+            if (++_steps == 10 && !fromCallback) Stomp();
+        }
+
+        public void OnCollisionStay(Collision collision)
+        {
+            if (_steps == 10 && fromCallback) Stomp();
+        }
+
+        private void Stomp() => GetComponent<Rigidbody>()!.velocity = new Vector3(1f, -5f, 0f);
+    }
+
     private sealed record Outcome(List<PhysicsEvent> events, Vector3 position, Vector3 velocity, int freeBalls);
 
-    private static Outcome Run(Setup setup, Route route)
+    private static Outcome Run(Setup setup, Route route, bool turns = true)
     {
         using var stage = Stage(route);
         Build(setup, out var start, out var velocity, out bool gravity);
         var ball = PhysicsStage.Ball("ball", start, radius: 0.2f, velocity: velocity, layer: BallLayer, gravity: gravity);
+        if (!turns) ball.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var sphere = ball.GetComponent<SphereCollider>()!;
         sphere.bounciness = 1f;
         sphere.friction = 0f;
         var recorder = ball.gameObject.AddComponent<EventRecorder>();
+        if (setup == Setup.IsPushedIntoTheFloorItRestsOn) ball.gameObject.AddComponent<Stomper>().fromCallback = false;
+        if (setup == Setup.IsFlungBackAtTheFloorFromItsContactCallback) ball.gameObject.AddComponent<Stomper>().fromCallback = true;
         stage.Steps(1);
         int free = stage.world.freeBallCount;
         stage.Steps(59);
         return new Outcome(recorder.events, ball.position, ball.velocity, free);
     }
 
+    // A ball that turns takes its rough contacts to the engine; one that cannot (the game's balls) has every static
+    // contact solved by the world itself: both must come out as the engine's.
     [Theory]
-    [InlineData(Setup.RestsOnAFloor)]
-    [InlineData(Setup.BouncesOffATiltedBox)]
-    [InlineData(Setup.StrikesAPinOffCentre)]
-    [InlineData(Setup.BouncesOffALyingCapsule)]
-    [InlineData(Setup.BouncesOffABoxOnAKinematicRig)]
-    [InlineData(Setup.IsPushedByAMovingKinematicPaddle)]
-    [InlineData(Setup.FallsThroughATriggerBox)]
-    [InlineData(Setup.StartsWithItsCentreInsideABox)]
-    public void A_free_ball_meets_a_solid_as_the_engine_would(Setup setup)
+    [InlineData(Setup.RestsOnAFloor, true)]
+    [InlineData(Setup.BouncesOffATiltedBox, true)]
+    [InlineData(Setup.StrikesAPinOffCentre, true)]
+    [InlineData(Setup.BouncesOffALyingCapsule, true)]
+    [InlineData(Setup.BouncesOffABoxOnAKinematicRig, true)]
+    [InlineData(Setup.IsPushedByAMovingKinematicPaddle, true)]
+    [InlineData(Setup.FallsThroughATriggerBox, true)]
+    [InlineData(Setup.StartsWithItsCentreInsideABox, true)]
+    [InlineData(Setup.SlidesDownARoughRamp, true)]
+    [InlineData(Setup.RestsOnAFloor, false)]
+    [InlineData(Setup.BouncesOffATiltedBox, false)]
+    [InlineData(Setup.StrikesAPinOffCentre, false)]
+    [InlineData(Setup.StartsWithItsCentreInsideABox, false)]
+    [InlineData(Setup.SlidesDownARoughRamp, false)]
+    [InlineData(Setup.GlancesOffARoughBar, false)]
+    [InlineData(Setup.SettlesInAVeeOfTwoBoxes, false)]
+    [InlineData(Setup.IsPushedIntoTheFloorItRestsOn, false)]
+    [InlineData(Setup.IsFlungBackAtTheFloorFromItsContactCallback, false)]
+    [InlineData(Setup.IsFlungBackAtTheFloorFromItsContactCallback, true)]
+    public void A_free_ball_meets_a_solid_as_the_engine_would(Setup setup, bool turns)
     {
-        var free = Run(setup, Route.FreeBalls);
-        var exact = Run(setup, Route.EngineExactTests);
-        var general = Run(setup, Route.EngineGeneralTest);
+        var free = Run(setup, Route.FreeBalls, turns);
+        var exact = Run(setup, Route.EngineExactTests, turns);
+        var general = Run(setup, Route.EngineGeneralTest, turns);
 
         Assert.Equal(1, free.freeBalls);
         Assert.Equal(0, exact.freeBalls);
