@@ -29,8 +29,16 @@ public static class GameRunner
 
         // The stores make the folder; one that cannot be made or used runs them in memory, and the game says so.
         var dataDir = options.ResolveDataDir();
+        if (!options.headless)
+        {
+            StartupJitProfile.Start(dataDir);
+            // The faces are rasterised on another core while the stores open, the game registers and the window opens.
+            Fonts.PrepareInBackground();
+        }
 
+        StartupTimeline.Mark("options read");
         using var engine = CreateEngine(options, dataDir);
+        StartupTimeline.Mark("engine and game registered");
         using var signals = ShutdownSignals.Listen(engine);
         string startScene = options.scene ?? GameSetup.FirstSceneName;
         if (!engine.HasScene(startScene))
@@ -44,6 +52,7 @@ public static class GameRunner
             GameSetup.StartAtLevel(level);
         }
         engine.LoadSceneNow(startScene);
+        StartupTimeline.Mark("first scene built");
         if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
         if (options.pointer != null) Platform.Input.PointerScript.Install(engine, options.pointer);
 
@@ -96,6 +105,7 @@ public static class GameRunner
     private static int RunWindow(Engine engine, AppOptions options)
     {
         RenderSystem.Of(engine).edgeSmoothingForcedOff = options.noEdgeSmoothing;
+        string? drawnScene = null;
         return WindowHost.Run(engine, new WindowHostOptions
         {
             width = options.windowWidth ?? 540,
@@ -104,6 +114,15 @@ public static class GameRunner
             maxSeconds = options.seconds,
             screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedDt,
+            windowOpened = () => StartupTimeline.Mark("window open"),
+            frameCompleted = info =>
+            {
+                if (info.frame == 1) StartupTimeline.Mark("first frame shown");
+                // The first scene only sets up and moves on: the game's own first picture is the one a player waits for.
+                // (A scene load happens at the end of a frame, so a frame shows the scene active after the one before.)
+                if (drawnScene != null && drawnScene != GameSetup.FirstSceneName) StartupTimeline.Finish($"first frame of \"{drawnScene}\" shown");
+                drawnScene = engine.activeScene.name;
+            },
         });
     }
 }

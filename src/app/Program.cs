@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tensile.Game;
 using Tensile.Game.Debug;
+using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Storage;
@@ -36,6 +37,8 @@ public static class LevelRenderBench
             var host = new HeadlessHost(engine) { frameTime = 1f / 60f };
             CrowdedBoard.Prepare(engine, database.Settings, level, balls);
             var hub = CrowdedBoard.Start(engine, host);
+            // As after PLAY: the start menu goes and the level's HUD and banner stay, so the timed frames are frames of play.
+            ScrollElementManager.instance.IfExists()?.InstantPlay();
             int ropes = CrowdedBoard.Close(host);
             CrowdedBoard.Launch(hub.ballThrower!);
             host.RunFrames(SettleFrames);

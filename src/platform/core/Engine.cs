@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tensile.Platform.Routines;
 
 namespace Tensile.Platform.Core;
@@ -216,22 +217,39 @@ public sealed class Engine : IDisposable
         t.smoothDeltaTime = t.frameCount == 1 ? delta : t.smoothDeltaTime + (delta - t.smoothDeltaTime) * 0.2f;
 
         var systems = _systems;
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < systems.Length; i++) systems[i].BeginFrame();
 
         RunFixedSteps(delta);
+        long stepped = Stopwatch.GetTimestamp();
 
         RunPendingStarts();
         _updates.Run(CallUpdate);
         Routines.RunFrame();
         for (int i = 0; i < systems.Length; i++) systems[i].AfterUpdate();
         _lateUpdates.Run(CallLateUpdate);
+        long updated = Stopwatch.GetTimestamp();
         for (int i = 0; i < systems.Length; i++) systems[i].Render();
+        long rendered = Stopwatch.GetTimestamp();
         Routines.RunEndOfFrame();
 
         ProcessDestroys();
         for (int i = 0; i < systems.Length; i++) systems[i].EndFrame();
         if (_pendingScene != null) PerformSceneLoad();
+        long ended = Stopwatch.GetTimestamp();
+        lastFramePhases = new FramePhaseTimes
+        {
+            fixedSteps = Milliseconds(started, stepped),
+            updates = Milliseconds(stepped, updated),
+            render = Milliseconds(updated, rendered),
+            endOfFrame = Milliseconds(rendered, ended),
+        };
     }
+
+    /// <summary>Where the last frame's time went, phase by phase (for the benchmarks).</summary>
+    public FramePhaseTimes lastFramePhases { get; private set; }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private void RunFixedSteps(float delta)
     {

@@ -36,11 +36,14 @@ internal static class EdgeSmoothingShaderSource
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2( 1.0, -1.0) * texelSize).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0,  1.0) * texelSize).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2( 1.0,  1.0) * texelSize).rgb;
-            vec4 centre = texture(texture0, uv);
+            // The neighbours are whole pixels away: read them unfiltered (software GL pays for every filtered read).
+            ivec2 at = ivec2(uv / texelSize);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 rgbNW = texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 rgbNE = texelFetch(texture0, clamp(at + ivec2( 1, -1), ivec2(0), last), 0).rgb;
+            vec3 rgbSW = texelFetch(texture0, clamp(at + ivec2(-1,  1), ivec2(0), last), 0).rgb;
+            vec3 rgbSE = texelFetch(texture0, clamp(at + ivec2( 1,  1), ivec2(0), last), 0).rgb;
+            vec4 centre = texelFetch(texture0, at, 0);
             float lumaNW = dot(rgbNW, LUMA);
             float lumaNE = dot(rgbNE, LUMA);
             float lumaSW = dot(rgbSW, LUMA);

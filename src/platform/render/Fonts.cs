@@ -8,7 +8,7 @@ namespace Tensile.Platform.Render;
 /// fonts/DejaVuSans-Bold.ttf) once the window is open. Glyphs are rasterised at <see cref="baseSize"/> pixels
 /// with mipmaps, so they stay smooth from small labels up to big money counters.
 /// </summary>
-public static class Fonts
+public static unsafe class Fonts
 {
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
     public const int baseSize = 72;
@@ -37,14 +37,90 @@ public static class Fonts
         return list.ToArray();
     }
 
+    /// <summary>Padding around each glyph in the atlas, in pixels (the window library's own choice).</summary>
+    private const int GlyphPadding = 4;
+
+    private static Task<RasterisedFace?>? _regularInProgress;
+    private static Task<RasterisedFace?>? _boldInProgress;
+
+    /// <summary>A face's glyphs rasterised and packed into one picture, not yet on the GPU.</summary>
+    private sealed class RasterisedFace
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+        public int count;
+    }
+
+    private static string RegularFile => Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans.ttf");
+
+    private static string BoldFile => Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// Starts rasterising both faces on other cores (no GL needed), so the window opening and the game starting up need
+    /// not wait for it; <see cref="Load"/> then only uploads the pictures. Optional: without it Load does all the work.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (loaded || _regularInProgress != null) return;
+        var codepoints = Codepoints();
+        string regular = RegularFile, bold = BoldFile;
+        _regularInProgress = Task.Run(() => Rasterise(regular, codepoints));
+        _boldInProgress = Task.Run(() => Rasterise(bold, codepoints));
+    }
+
     /// <summary>Loads both faces (window open only). Missing files fall back to the window library's built-in face, with a log line.</summary>
     internal static void Load()
     {
         if (loaded) return;
         var codepoints = Codepoints();
-        _regular = LoadFace(Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans.ttf"), codepoints);
-        _bold = LoadFace(Path.Combine(ContentLibrary.root, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
+        _regular = Upload(_regularInProgress, RegularFile, codepoints);
+        _bold = Upload(_boldInProgress, BoldFile, codepoints);
+        _regularInProgress = null;
+        _boldInProgress = null;
         loaded = true;
+    }
+
+    private static RasterisedFace? Rasterise(string file, int[] codepoints)
+    {
+        if (!File.Exists(file)) return null;
+        var data = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        return new RasterisedFace { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length };
+    }
+
+    /// <summary>The face rasterised in the background put on the GPU; without one (or when it failed) loaded the usual way.</summary>
+    private static Font Upload(Task<RasterisedFace?>? inProgress, string file, int[] codepoints)
+    {
+        var face = inProgress?.GetAwaiter().GetResult();
+        if (face == null) return LoadFace(file, codepoints);
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = face.count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = face.glyphs,
+            Recs = face.recs,
+            Texture = Raylib.LoadTextureFromImage(face.atlas),
+        };
+        Raylib.UnloadImage(face.atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFontData(face.glyphs, face.count);
+            Raylib.MemFree(face.recs);
+            return LoadFace(file, codepoints);
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     internal static void Unload()

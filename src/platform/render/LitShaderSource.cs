@@ -41,19 +41,26 @@ internal static class LitShaderSource
 
         """;
 
-    /// <summary>Shade(albedo, unit world normal, unit vector towards the eye): the look of every lit surface.</summary>
+    /// <summary>
+    /// Shade(albedo, unit world normal, unit vector towards the eye): the look of every lit surface. ShadeHalfway
+    /// takes the halfway vector between the light and the eye as well, for callers that know it once per shape.
+    /// </summary>
     public const string LightingFunction = """
-        vec3 Shade(vec3 albedo, vec3 n, vec3 v)
+        vec3 ShadeHalfway(vec3 albedo, vec3 n, vec3 v, vec3 h)
         {
             if (unlit > 0.5) return albedo + emission;
             float wrapped = clamp(dot(n, lightDirection) * 0.6 + 0.4, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 h = normalize(lightDirection + v);
             float shininess = mix(8.0, 80.0, smoothness);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55;
             float facing = 1.0 - max(dot(n, v), 0.0);
             float rim = facing * facing * facing * 0.18;
             return albedo * (ambient + lightColor * wrapped * wrapped) + lightColor * highlight + skyAmbient * rim + emission;
+        }
+
+        vec3 Shade(vec3 albedo, vec3 n, vec3 v)
+        {
+            return ShadeHalfway(albedo, n, v, normalize(lightDirection + v));
         }
 
         """;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
@@ -63,18 +64,21 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>Batch kind of uniformly scaled opaque spheres, drawn as impostors.</summary>
     private const int ImpostorKind = MeshKindCount;
 
+    /// <summary>
+    /// Above this many traced spheres in a frame the balls are a crowd: they are drawn without the true sphere depth (each
+    /// ball's disc at its centre's depth), so where balls overlap one lies over the other instead of the two meeting in a
+    /// curved seam. Below it every ball keeps the exact depth.
+    /// </summary>
+    private const int CrowdSpheres = 300;
+
     /// <summary>Copies per merged buffer before a batch starts another (keeps uploads of small batches small).</summary>
     private const int CopiesPerChunk = 1024;
 
     private Shader _lit;
     private LitLocations _litLocs;
     private RlMaterial _litMaterial;
-    private Shader _impostor;
-    private LitLocations _impostorLocs;
-    private int _impostorView;
-    private int _impostorProjection;
-    private int _impostorViewToWorld;
-    private RlMaterial _impostorMaterial;
+    private ImpostorShader _impostor;
+    private ImpostorShader _crowdImpostor;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
     private readonly Dictionary<long, MeshBatch> _batches = new();
@@ -82,6 +86,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private readonly List<long> _staleKeys = new();
     private int _frame;
 
+    [MemberNotNull(nameof(_impostor), nameof(_crowdImpostor))]
     private void LoadShaders()
     {
         _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
@@ -90,13 +95,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
-        _impostor = Raylib.LoadShaderFromMemory(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.Fragment);
-        _impostorLocs = Locate(_impostor);
-        _impostorView = Raylib.GetShaderLocation(_impostor, "matView");
-        _impostorProjection = Raylib.GetShaderLocation(_impostor, "matProjection");
-        _impostorViewToWorld = Raylib.GetShaderLocation(_impostor, "viewToWorld");
-        _impostorMaterial = Raylib.LoadMaterialDefault();
-        _impostorMaterial.Shader = _impostor;
+        _impostor = new ImpostorShader(SphereImpostorShaderSource.Fragment);
+        _crowdImpostor = new ImpostorShader(SphereImpostorShaderSource.CrowdFragment);
     }
 
     private static LitLocations Locate(Shader s) => new()
@@ -118,11 +118,10 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         // The materials' shaders are ours: detach them so nothing frees them twice.
         _litMaterial.Shader = default;
-        _impostorMaterial.Shader = default;
         Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_impostor);
+        _impostor.Unload();
+        _crowdImpostor.Unload();
         Raylib.MemFree(_litMaterial.Maps);
-        Raylib.MemFree(_impostorMaterial.Maps);
     }
 
     private void LoadMeshes()
@@ -192,6 +191,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         _activeBatches.Clear();
         _blendedCount = 0;
         var meshes = system.meshes.items;
+        int spheres = 0;
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = meshes[i];
@@ -207,6 +207,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             var batch = BatchFor(kind, material);
             if (impostor)
             {
+                spheres++;
                 batch.AddSphere(new SphereInstance
                 {
                     center = world.Translation,
@@ -223,21 +224,19 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             Rlgl.DrawRenderBatchActive();
             SetFrameUniforms(_lit, _litLocs, system);
-            SetFrameUniforms(_impostor, _impostorLocs, system);
-            var view = _camera!.ViewMatrix();
-            Raylib.SetShaderValueMatrix(_impostor, _impostorView, ToGl(view));
-            // Handed over untransposed on purpose: GL then reads the view's rotation as eye-to-world (it is orthogonal).
-            Raylib.SetShaderValueMatrix(_impostor, _impostorViewToWorld, view);
-            Raylib.SetShaderValueMatrix(_impostor, _impostorProjection, ToGl(_camera.ProjectionMatrix()));
+            // A crowd of balls covers the screen: its balls skip the true sphere depth, which software GL pays dearly for.
+            var impostor = spheres > CrowdSpheres ? _crowdImpostor : _impostor;
+            SetFrameUniforms(impostor.shader, impostor.locations, system);
+            impostor.SetCamera(_camera!);
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
                 if (batch.kind == ImpostorKind)
                 {
-                    SetMaterialUniforms(_impostor, _impostorLocs, ref _impostorMaterial, batch.material);
+                    SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    stats.meshBatches += DrawSpheres(batch);
+                    stats.meshBatches += DrawSpheres(batch, impostor.material);
                     Rlgl.EnableBackfaceCulling();
                 }
                 else
@@ -301,7 +300,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
-    private int DrawSpheres(MeshBatch batch)
+    private static int DrawSpheres(MeshBatch batch, RlMaterial material)
     {
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += CopiesPerChunk, chunk++)
@@ -325,7 +324,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                     rotations[o + v] = q;
                 }
             }
-            target.Draw(n, _impostorMaterial);
+            target.Draw(n, material);
             draws++;
         }
         return draws;

@@ -129,16 +129,20 @@ internal sealed unsafe partial class RaylibRenderBackend
             batchTexture = texture.Id;
             batchTextureGl = texture;
             batchBlend = blend;
-            // Newest point first: 0 at the object, 1 at the tail.
+            // Newest point first: 0 at the object, 1 at the tail. Points on a straight run add corners but nothing to see.
+            int kept = 0;
             for (int k = 0; k < n; k++)
             {
                 var p = trail.GetPosition(n - 1 - k);
+                if (kept >= 2 && k < n - 1 && OnTheLine(_stripPoints[kept - 2], _stripPoints[kept - 1], p)) kept--;
                 float t = k / (float)(n - 1);
-                _stripPoints[k] = p;
-                _stripWidths[k] = (trail.startWidth + (trail.endWidth - trail.startWidth) * t) * trail.widthMultiplier;
-                _stripColors[k] = trail.colorGradient.Evaluate(t) * tint;
-                _stripU[k] = t;
+                _stripPoints[kept] = p;
+                _stripWidths[kept] = (trail.startWidth + (trail.endWidth - trail.startWidth) * t) * trail.widthMultiplier;
+                _stripColors[kept] = trail.colorGradient.Evaluate(t) * tint;
+                _stripU[kept] = t;
+                kept++;
             }
+            n = kept;
             if (_trailMesh.count + n - 1 > StripMesh.MaxQuads) _trailMesh.Flush(texture);
             EmitStripInto(_trailMesh, n, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
             stats.trails++;
@@ -148,6 +152,22 @@ internal sealed unsafe partial class RaylibRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether <paramref name="middle"/> can be left out between <paramref name="before"/> and <paramref name="after"/>: the
+    /// three turn by less than about two degrees. A trail's width and two-colour fade change evenly along it, so the band
+    /// drawn without the point looks the same; a bounce's corner stays.
+    /// </summary>
+    internal static bool OnTheLine(Vector3 before, Vector3 middle, Vector3 after)
+    {
+        var a = middle - before;
+        var b = after - middle;
+        float dot = Vector3.Dot(a, b);
+        return dot > 0f && dot * dot >= StraightCosineSquared * a.LengthSquared() * b.LengthSquared();
+    }
+
+    /// <summary>cos² of the turn a trail point may make and still be left out (two degrees).</summary>
+    private const float StraightCosineSquared = 0.99878f;
 
     /// <summary>The camera-facing band through the first <paramref name="n"/> strip points, written into <paramref name="mesh"/>.</summary>
     private void EmitStripInto(StripMesh mesh, int n, Vector2 offset, Vector2 scale)

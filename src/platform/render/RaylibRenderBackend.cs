@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tensile.Platform.Core;
@@ -23,6 +24,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private bool _disposed;
     private EdgeSmoothingPass? _smoothing;
     private bool _smoothingFailed;
+    private RenderTimings _timings;
+    private long _partStart;
 
     public RaylibRenderBackend()
     {
@@ -36,6 +39,12 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public void DrawFrame(RenderSystem system)
     {
         var stats = new RenderStats();
+        _timings = default;
+        if (system.timesParts)
+        {
+            if (system.waitsForEachPart) GlFinish.Wait();
+            _partStart = Stopwatch.GetTimestamp();
+        }
         int w = system.screenWidth, h = system.screenHeight;
         var camera = system.mainCamera;
         _camera = camera;
@@ -50,17 +59,41 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Raylib.ClearBackground(ToRl(camera.backgroundBottom));
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));
             Begin3D(camera);
+            Mark(system, ref _timings.sky);
             DrawOpaqueMeshes(system, ref stats);
+            Mark(system, ref _timings.opaque);
             DrawLines(system, ref stats);
+            Mark(system, ref _timings.lines);
             DrawBlended(system, ref stats);
+            Mark(system, ref _timings.blended);
             DrawTrails(system, ref stats);
+            Mark(system, ref _timings.trails);
             DrawParticles(system, ref stats);
             End3D();
+            Mark(system, ref _timings.particles);
             smoothing?.EndAndPresent();
+            Mark(system, ref _timings.smoothing);
             DrawWorldTexts(system, camera, ref stats);
+            Mark(system, ref _timings.texts);
         }
         DrawOverlays(system, ref stats);
+        Mark(system, ref _timings.overlays);
         system.lastFrame = stats;
+        system.lastFrameTimes = _timings;
+    }
+
+    /// <summary>Closes the part that ran since the last mark into <paramref name="part"/> (when parts are timed).</summary>
+    private void Mark(RenderSystem system, ref double part)
+    {
+        if (!system.timesParts) return;
+        if (system.waitsForEachPart)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish.Wait();
+        }
+        long now = Stopwatch.GetTimestamp();
+        part = (now - _partStart) * 1000.0 / Stopwatch.Frequency;
+        _partStart = now;
     }
 
     /// <summary>The edge-smoothing pass, made on first use; null when this GL cannot run it (said once).</summary>

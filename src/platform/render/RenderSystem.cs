@@ -49,6 +49,15 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>What the last drawn frame contained.</summary>
     public RenderStats lastFrame;
 
+    /// <summary>Time the window back end's frame part by part into <see cref="lastFrameTimes"/> (off by default; for the render benchmark).</summary>
+    public bool timesParts;
+
+    /// <summary>With <see cref="timesParts"/>: wait for the GPU after each part, so its drawing is counted where it was asked for.</summary>
+    public bool waitsForEachPart;
+
+    /// <summary>Where the last drawn frame's time went (while <see cref="timesParts"/> is on).</summary>
+    public RenderTimings lastFrameTimes;
+
     /// <summary>
     /// Smooth the 3D scene's edges (on by default). The window back end filters the scene picture before the
     /// UI is drawn; headless nothing changes.

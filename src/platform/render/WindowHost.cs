@@ -62,6 +62,7 @@ public static class WindowHost
             render.UseBackend(new RaylibRenderBackend());
             InputSystem.Of(engine).UseWindowDevice();
             AudioSystem.Of(engine).OpenDevice();
+            options.windowOpened?.Invoke();
             exitCode = Loop(engine, render, options);
         }
         finally

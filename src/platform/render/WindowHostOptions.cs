@@ -43,4 +43,7 @@ public sealed class WindowHostOptions
     /// (logic and draw submission) and to present (the GL work finishing and the swap). Benchmarks time frames here.
     /// </summary>
     public Action<WindowFrameInfo>? frameCompleted { get; init; }
+
+    /// <summary>Called once the window, its GL back end, input and sound are ready, before the first frame runs (for start-up timing).</summary>
+    public Action? windowOpened { get; init; }
 }

@@ -218,7 +218,7 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     {
         LayoutAll();
         _painter.time = Engine.Time.unscaledTime;
-        _painter.Begin();
+        _painter.Begin(screenSize);
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];

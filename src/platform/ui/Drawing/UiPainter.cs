@@ -19,10 +19,14 @@ internal sealed class UiPainter
     /// <summary>Seconds for animated text (bounce), set by the UI system each frame.</summary>
     public float time;
 
-    public void Begin()
+    /// <summary>Window pixels of the screen: what lies wholly outside it is left out of the list (pages slid aside, panels off screen).</summary>
+    private Rect _screen = new(0f, 0f, float.MaxValue, float.MaxValue);
+
+    public void Begin(Vector2 screenSize)
     {
         list.Clear();
         _clipDepth = 0;
+        _screen = new Rect(0f, 0f, screenSize.X, screenSize.Y);
     }
 
     public void PaintCanvas(Canvas canvas)
@@ -93,6 +97,17 @@ internal sealed class UiPainter
         var m = rt.transform.localToWorldMatrix;
         int first = list.vertexCount;
         var points = mesh.points;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var at = Vector2.Transform(points[i], m);
+            minX = MathF.Min(minX, at.X);
+            maxX = MathF.Max(maxX, at.X);
+            minY = MathF.Min(minY, at.Y);
+            maxY = MathF.Max(maxY, at.Y);
+        }
+        // Software GL pays for every corner it is handed, seen or not.
+        if (maxX < _screen.xMin || minX > _screen.xMax || maxY < _screen.yMin || minY > _screen.yMax) return;
         for (int i = 0; i < points.Length; i++)
         {
             var p = points[i];
@@ -115,6 +130,9 @@ internal sealed class UiPainter
     /// <summary>One character: <paramref name="topLeft"/> is the corner of its line box in window pixels.</summary>
     public void EmitGlyph(int codepoint, Vector2 topLeft, float fontPixels, bool bold, Color color)
     {
+        // A glyph's box is at most about a font size wide and high: twice that is a safe bound.
+        float reach = 2f * fontPixels;
+        if (topLeft.X > _screen.xMax || topLeft.X + reach < _screen.xMin || topLeft.Y > _screen.yMax || topLeft.Y + reach < _screen.yMin) return;
         ref var c = ref list.AddCommand(UiDrawKind.Glyph);
         c.codepoint = codepoint;
         c.position = topLeft;

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Tensile.Platform.Core;
+
+namespace Tensile.App;
+
+/// <summary>
+/// How long the way to the first frame took, step by step, counted from the moment the process started: written to
+/// the log (with --log-debug) once the first frame is on screen, so a slow start can be taken apart.
+/// </summary>
+internal static class StartupTimeline
+{
+    private static readonly StringBuilder Steps = new();
+    private static DateTime _processStart;
+    private static bool _done;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double Now
+    {
+        get
+        {
+            if (_processStart == default) _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            return (DateTime.UtcNow - _processStart).TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Notes that <paramref name="step"/> is done now.</summary>
+    public static void Mark(string step)
+    {
+        if (_done) return;
+        if (Steps.Length > 0) Steps.Append(", ");
+        Steps.Append(step).Append(' ').Append(Now.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
+    }
+
+    /// <summary>The last step: the timeline goes to the log (a line written only with --log-debug).</summary>
+    public static void Finish(string step)
+    {
+        if (_done) return;
+        Mark(step);
+        _done = true;
+        Log.Debug("Start-up: " + Steps);
+    }
+}
