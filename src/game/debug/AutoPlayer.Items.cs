@@ -188,9 +188,15 @@ public sealed partial class AutoPlayer
         }
     }
 
-    /// <summary>One more item while there are as many balls as items, up to seven, when none waits to be placed.</summary>
+    /// <summary>
+    /// One more item while there are as many balls as items, up to seven, when none waits to be placed. A random
+    /// item bought earlier and not sent yet (the thrower sends the next only after the last is placed) means the
+    /// board has no room for another: the money goes to balls instead of buying more that never come.
+    /// </summary>
     private static bool WantsItem()
     {
+        var thrower = ReferansHolder.instance.IfExists()?.ballThrower;
+        if (thrower.Exists() && thrower.currentGameMode == IncrementalManager.GameMode.randomMode && thrower.randomCount > 0) return false;
         int waiting = CountWaitingItems(out int placed);
         CountRopes(out int ropesPlaced, out int ropesWaiting);
         placed += ropesPlaced;
