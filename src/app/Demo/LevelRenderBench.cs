@@ -33,7 +33,8 @@ public static class LevelRenderBench
             using var engine = new Engine(seed) { dataDirectory = dataDir };
             var database = engine.AddSystem(GameDatabase.Open(dataDir));
             GameSetup.Register(engine, new GameSetupOptions { RemoteConfigJson = CrowdedBoard.RemoteConfigJson, InMemoryOnly = true, Seed = seed });
-            RenderSystem.Of(engine).edgeSmoothing = edgeSmoothing;
+            // Forced, as the command line does: the game's stored setting is applied again when its menu is made.
+            RenderSystem.Of(engine).edgeSmoothingForcedOff = !edgeSmoothing;
             var host = new HeadlessHost(engine) { frameTime = 1f / 60f };
             CrowdedBoard.Prepare(engine, database.Settings, level, balls);
             var hub = CrowdedBoard.Start(engine, host);

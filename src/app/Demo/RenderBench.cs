@@ -24,7 +24,8 @@ public static class RenderBench
     {
         output ??= Console.Out;
         using var engine = new Engine(seed);
-        RenderSystem.Of(engine).edgeSmoothing = edgeSmoothing;
+        // Forced, as the command line does: the game's stored setting is applied again when its menu is made.
+        RenderSystem.Of(engine).edgeSmoothingForcedOff = !edgeSmoothing;
         UiDemoScene.Register(engine, new UiDemoSettings { balls = balls, ropes = Ropes, trails = 0, panel = true });
         engine.LoadSceneNow(UiDemoScene.SceneName);
         return Time(engine, $"balls={balls}", output);
