@@ -15,9 +15,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         private readonly int _projection;
         private readonly int _viewToWorld;
 
-        public ImpostorShader(string fragment)
+        public ImpostorShader(string vertex, string fragment)
         {
-            shader = Raylib.LoadShaderFromMemory(SphereImpostorShaderSource.Vertex, fragment);
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             locations = Locate(shader);
             _view = Raylib.GetShaderLocation(shader, "matView");
             _projection = Raylib.GetShaderLocation(shader, "matProjection");

@@ -78,7 +78,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private LitLocations _litLocs;
     private RlMaterial _litMaterial;
     private ImpostorShader _impostor;
-    private ImpostorShader _crowdImpostor;
+    private ImpostorShader? _crowdImpostor;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
     private readonly Dictionary<long, MeshBatch> _batches = new();
@@ -86,7 +86,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private readonly List<long> _staleKeys = new();
     private int _frame;
 
-    [MemberNotNull(nameof(_impostor), nameof(_crowdImpostor))]
+    [MemberNotNull(nameof(_impostor))]
     private void LoadShaders()
     {
         _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
@@ -95,8 +95,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
-        _impostor = new ImpostorShader(SphereImpostorShaderSource.Fragment);
-        _crowdImpostor = new ImpostorShader(SphereImpostorShaderSource.CrowdFragment);
+        _impostor = new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.Fragment);
     }
 
     private static LitLocations Locate(Shader s) => new()
@@ -120,7 +119,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litMaterial.Shader = default;
         Raylib.UnloadShader(_lit);
         _impostor.Unload();
-        _crowdImpostor.Unload();
+        _crowdImpostor?.Unload();
         Raylib.MemFree(_litMaterial.Maps);
     }
 
@@ -225,7 +224,10 @@ internal sealed unsafe partial class RaylibRenderBackend
             Rlgl.DrawRenderBatchActive();
             SetFrameUniforms(_lit, _litLocs, system);
             // A crowd of balls covers the screen: its balls skip the true sphere depth, which software GL pays dearly for.
-            var impostor = spheres > CrowdSpheres ? _crowdImpostor : _impostor;
+            // Made on the first crowded frame: most runs never have one, and a shader costs start-up time.
+            var impostor = spheres > CrowdSpheres
+                ? _crowdImpostor ??= new ImpostorShader(SphereImpostorShaderSource.CrowdVertex, SphereImpostorShaderSource.CrowdFragment)
+                : _impostor;
             SetFrameUniforms(impostor.shader, impostor.locations, system);
             impostor.SetCamera(_camera!);
             for (int b = 0; b < _activeBatches.Count; b++)

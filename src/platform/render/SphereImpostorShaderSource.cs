@@ -103,6 +103,9 @@ internal static class SphereImpostorShaderSource
     /// ball's front) instead of the traced surface's. Software GL can then test depth before shading instead of after, which
     /// makes a screen covered in balls far cheaper; where two balls overlap, the one drawn first lies over the other.
     /// </summary>
+    /// <summary>The corner stage for a crowd: with the rim cut at the outline, the quad need not reach past it for a soft edge.</summary>
+    public static string CrowdVertex => Vertex.Replace("disc = vertexTexCoord * 2.0 * 1.06;", "disc = vertexTexCoord * 2.0 * 1.01;", StringComparison.Ordinal);
+
     public static string CrowdFragment => Fragment
         .Replace("gl_FragDepth = centreDepth - depthToFront * towards;", "", StringComparison.Ordinal)
         // Overlapping discs share one depth, so a soft rim would stay on top as a thin outline of the sky: the rim is cut
