@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tensile.Game.Challenges;
+using Tensile.Game.Content;
 using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Input;
@@ -8,13 +9,19 @@ namespace Tensile.Game.Debug;
 
 /// <summary>
 /// The scripted player of the height challenge (<c>--autoplay</c>): each offered rope is carried, handle by handle,
-/// onto two free neighbouring pins of the still row just above the highest rope it hung before (low in the view at first),
-/// so the balls bounce from rope to rope up the board. It plays through the pointer, like a person.
+/// onto two free neighbouring pins of a still row: low in the view, where the throws reach, whenever its last such
+/// rope has dropped out of their reach, else a step above the last rope it hung, so the balls bounce from rope to rope
+/// up the board. It plays through the pointer, like a person.
 /// </summary>
 public sealed class HeightSolver : Component
 {
     /// <summary>A rope is hung this far above the last one, world units.</summary>
     public const float StepUp = 1.6f;
+
+    /// <summary>How far apart the two pins of a rope may stand: close enough to hang it, far enough to catch a ball.</summary>
+    public const float MinSpan = 0.9f;
+
+    public const float MaxSpan = 2.6f;
 
     private readonly List<StandardPin> _pins = new();
     private TorviChallengeManager1? _manager;
@@ -22,6 +29,16 @@ public sealed class HeightSolver : Component
     private int _wait;
     private StandardPin? _second;
     private TorviChallengeRope1? _rope;
+
+    /// <summary>
+    /// The reach of the throws, relative to the camera: a rope between these heights catches the balls coming up from
+    /// below the view and sends them up the ladder.
+    /// </summary>
+    public const float FeedLow = -4.3f;
+
+    public const float FeedHigh = -2.3f;
+
+    private float _feedRopeY = float.NegativeInfinity;
 
     /// <summary>Frames between looks for a height challenge while none is on (a look goes over every object).</summary>
     public const int LookFrames = 10;
@@ -42,6 +59,7 @@ public sealed class HeightSolver : Component
         {
             _manager = manager;
             _lastRopeY = float.NegativeInfinity;
+            _feedRopeY = float.NegativeInfinity;
             _wait = 90;
         }
         if (!manager.isPlaying || _wait-- > 0) return;
@@ -86,29 +104,51 @@ public sealed class HeightSolver : Component
     // The climber keeps to still rows: it carries a handle to where a pin is, not where a sliding one will be.
     private static bool Slides(StandardPin pin) => pin.transform.parent.IfExists()?.gameObject.GetComponent<HeightPinRow>() is { shape.slides: true };
 
-    /// <summary>Two free neighbouring pins of the lowest still row in view that stands above the last rope.</summary>
+    /// <summary>
+    /// Two free neighbouring pins for the next rope. While no rope of its own hangs low enough to catch the throws
+    /// coming up from below the view, the lowest still row in that reach (and the ladder starts again from it);
+    /// otherwise the lowest still row in view a step above the last rope.
+    /// </summary>
     private bool ChoosePins(TorviChallengeManager1 manager, out StandardPin a, out StandardPin b)
     {
-        a = b = null!;
         float cameraY = manager.myCamera.Exists() ? manager.myCamera.position.Y : 0f;
-        float lowest = MathF.Max(_lastRopeY + StepUp, cameraY - 2.6f);
+        if (_feedRopeY < cameraY + FeedLow && ChooseRow(cameraY + FeedLow, cameraY + FeedHigh, out a, out b))
+        {
+            _feedRopeY = a.transform.position.Y;
+            return true;
+        }
+        return ChooseRow(MathF.Max(_lastRopeY + StepUp, cameraY - 2.6f), cameraY + 2.5f, out a, out b);
+    }
+
+    /// <summary>
+    /// Two free pins of the lowest still row between <paramref name="lowest"/> and <paramref name="highest"/> that a
+    /// rope can span, the pair centred nearest the middle of the board (where the throws come up), the wider first.
+    /// </summary>
+    private bool ChooseRow(float lowest, float highest, out StandardPin a, out StandardPin b)
+    {
+        a = b = null!;
         _pins.Clear();
         Engine.Require().FindObjectsOfType(_pins);
-        StandardPin? best = null;
-        foreach (var pin in _pins)
+        float middle = GameScene.CameraPosition.X;
+        bool found = false;
+        float bestY = 0f, bestOff = 0f, bestSpan = 0f;
+        foreach (var p in _pins)
         {
-            float y = pin.transform.position.Y;
-            if (pin.isFull || y < lowest || y > cameraY + 2.5f || Slides(pin)) continue;
-            if (!best.Exists() || y < best.transform.position.Y - 0.01f
-                || (MathF.Abs(y - best.transform.position.Y) < 0.01f && MathF.Abs(pin.transform.position.X + 0.5f) < MathF.Abs(best.transform.position.X + 0.5f)))
-                best = pin;
+            var at = p.transform.position;
+            if (p.isFull || at.Y < lowest || at.Y > highest || Slides(p) || (found && at.Y > bestY + 0.01f)) continue;
+            foreach (var q in _pins)
+            {
+                var other = q.transform.position;
+                float span = other.X - at.X;
+                if (q.isFull || span < MinSpan || span > MaxSpan || MathF.Abs(other.Y - at.Y) > 0.01f || Slides(q)) continue;
+                float off = MathF.Abs((at.X + other.X) / 2f - middle);
+                bool better = !found || at.Y < bestY - 0.01f || off < bestOff - 0.01f || (MathF.Abs(off - bestOff) <= 0.01f && span > bestSpan);
+                if (!better) continue;
+                (a, b, found) = (p, q, true);
+                (bestY, bestOff, bestSpan) = (at.Y, off, span);
+            }
         }
-        if (!best.Exists()) return false;
-        var partner = Partner(best);
-        if (!partner.Exists()) return false;
-        a = best;
-        b = partner;
-        return true;
+        return found;
     }
 
     /// <summary>The free still pin of <paramref name="first"/>'s row farthest from it within reach, or null.</summary>
@@ -120,7 +160,7 @@ public sealed class HeightSolver : Component
         {
             if (!pin.Exists() || pin == first || pin.isFull || Slides(pin) || MathF.Abs(pin.transform.position.Y - at.Y) > 0.01f) continue;
             float d = MathF.Abs(pin.transform.position.X - at.X);
-            if (d < 2.6f && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - at.X))) partner = pin;
+            if (d < MaxSpan && (!partner.Exists() || d > MathF.Abs(partner.transform.position.X - at.X))) partner = pin;
         }
         return partner;
     }

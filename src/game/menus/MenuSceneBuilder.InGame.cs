@@ -72,6 +72,10 @@ public static partial class MenuSceneBuilder
             MenuPalette.Blue, menu.ShopBtnClicked);
         var ballsTwo = SideButtonAt("SpecialBallButton", two.transform, MenuWidgets.TopRight, new Vector2(-40f, -510f), MenuTexts.Balls, Sprite.Circle,
             MenuPalette.Text, MenuPalette.Orange, menu.SpecialBallBtnClicked);
+        SideButtonAt("ChallengeButton", one.transform, MenuWidgets.TopLeft, new Vector2(40f, -600f), MenuTexts.Challenges, Sprite.Star, MenuPalette.Coin,
+            MenuPalette.Purple, menu.ChallengeBtnClicked, textSize: 19f);
+        SideButtonAt("ChallengeButton", two.transform, MenuWidgets.TopRight, new Vector2(-40f, -680f), MenuTexts.Challenges, Sprite.Star, MenuPalette.Coin,
+            MenuPalette.Purple, menu.ChallengeBtnClicked, textSize: 19f);
         // Both wait hidden; the menu shows the one the remote switch picks (none without the menu).
         one.gameObject.SetActive(false);
         two.gameObject.SetActive(false);
@@ -108,12 +112,12 @@ public static partial class MenuSceneBuilder
     }
 
     private static Button SideButtonAt(string name, Transform parent, Vector2 anchor, Vector2 position, string text, Sprite icon, Color iconColor,
-        Color color, Action onClick)
+        Color color, Action onClick, float textSize = 32f)
     {
         var rt = MenuWidgets.At(name, parent, anchor, position, SideButton, anchor);
         var button = MenuWidgets.MakeButton(rt, color, 40f, onClick);
         MenuWidgets.Icon("Icon", rt.transform, icon, iconColor, new Vector2(0f, 18f), 72f);
-        var label = MenuWidgets.Label("Label", rt.transform, text, 32f, MenuWidgets.Bottom, new Vector2(0f, 8f), new Vector2(150f, 44f));
+        var label = MenuWidgets.Label("Label", rt.transform, text, textSize, MenuWidgets.Bottom, new Vector2(0f, 8f), new Vector2(150f, 44f));
         label.outlineWidth = 2f;
         label.outlineColor = MenuPalette.Outline;
         return button;

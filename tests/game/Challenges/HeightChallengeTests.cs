@@ -81,6 +81,30 @@ public class HeightChallengeTests
     }
 
     [Fact]
+    public void A_bare_throw_never_counts_so_the_climb_waits_for_the_first_rope()
+    {
+        using var game = Climb();
+        var manager = game.Find<TorviChallengeManager1>()!;
+        game.RunSeconds(4f);
+        Assert.Equal(0, manager.ballCount);
+        Assert.True(manager.isPlaying);
+    }
+
+    [Fact]
+    public void The_throws_come_up_into_the_view_wherever_the_camera_has_climbed_to()
+    {
+        using var game = Climb();
+        var manager = game.Find<TorviChallengeManager1>()!;
+        manager.myCamera!.position += new Vector3(0f, 25f, 0f);
+        game.RunSeconds(2.5f);
+        float viewBottom = manager.myCamera.position.Y - 5.7f;
+        bool seen = false;
+        foreach (var ball in EngineObject.FindObjectsOfType<TorviChallegeBall1>())
+            seen |= ball.gameObject.activeInHierarchy && ball.rb!.useGravity && ball.transform.position.Y > viewBottom;
+        Assert.True(seen, "no thrown ball rose into the view");
+    }
+
+    [Fact]
     public void The_scripted_climber_ends_a_climb_with_a_best_height_that_survives_a_restart()
     {
         using var folder = new TempFolder();
@@ -92,7 +116,9 @@ public class HeightChallengeTests
             var manager = game.Find<TorviChallengeManager1>()!;
             Assert.True(game.RunUntil(() => !manager.isPlaying, 60 * 240));
             best = game.settings.GetFloat(PrefKeys.TorviChallenge1HighScore, 0f);
-            Assert.True(best > 8f, $"the climber reached only {best} m");
+            // Well above the first sliding row: the throws keep feeding the climb, so the upper stages are played.
+            float slidingRowScore = HeightChallengeScene.FirstRow + HeightRowShape.SlidingFrom + TorviChallengeManager1.MarkerOffset;
+            Assert.True(best > slidingRowScore + 10f, $"the climber reached only {best} m");
         }
         using (var game = Climb(folder.path))
         {

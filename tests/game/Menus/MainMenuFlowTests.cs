@@ -91,6 +91,22 @@ public class MainMenuFlowTests
     }
 
     [Fact]
+    public void In_play_the_challenges_button_slides_the_challenge_panel_in_and_its_close_sends_it_back()
+    {
+        using var f = new MenuFixture(frames: 20);
+        f.Tap(Rect(f.Named<Button>("PlayButton")!));
+        f.Seconds(0.5f);
+        var button = f.Named<Button>("ChallengeButton");
+        Assert.NotNull(button);
+        f.Tap(Rect(button));
+        f.Seconds(0.5f);
+        Assert.Equal(0f, f.menu.challengeTransforms!.anchoredPosition.X, 0.01f);
+        f.menu.CloseShopAndChallengeTab();
+        f.Seconds(0.5f);
+        Assert.Equal(f.menu.pagesOrginalLoc.X, f.menu.challengeTransforms.anchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
     public void With_the_main_menu_off_play_begins_as_the_scene_starts()
     {
         using var f = new MenuFixture(remoteConfigJson: MenuOff, frames: 2);

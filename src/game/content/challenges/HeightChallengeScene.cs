@@ -27,6 +27,24 @@ public static class HeightChallengeScene
 
     public const float FirstCreatedRow = 5f;
 
+    /// <summary>Where a ball waits and where it is launched, below the camera's height (the view reaches 5.8 below it).</summary>
+    public const float SpawnDepth = -6f;
+
+    public const float ThrowDepth = -4.8f;
+
+    /// <summary>The upward impulse of a throw: a bare throw peaks about 2 below the camera, in reach of the lowest ropes in view.</summary>
+    public const float ThrowLift = 7.6f;
+
+    /// <summary>How far beside the middle the balls rise, and how fast they cross towards it.</summary>
+    public const float ThrowSide = 2.5f;
+
+    public const float ThrowAcross = 2f;
+
+    /// <summary>The counting zone, from just above a bare throw's peak to above the view, relative to the camera.</summary>
+    public const float ZoneBottom = -1.4f;
+
+    public const float ZoneTop = 7f;
+
     /// <summary>The middle slot throws first, then the left and the right.</summary>
     private static readonly int[] ThrowOrder = { 1, 0, 2 };
 
@@ -136,10 +154,11 @@ public static class HeightChallengeScene
         ground.transform.SetParent(cam);
         var zone = new GameObject("BallCountChecker") { tag = Tags.BallCountChecker, layer = GameLayers.Default };
         zone.transform.SetParent(cam, false);
-        // Reaching below the board at first, so the balls the thrower lifts count from the start, until the camera has climbed.
-        zone.transform.localPosition = new Vector3(0f, -0.9f, 10f);
+        // The zone starts above the highest point of a bare throw: only a ball a rope has sent up counts, so the climb
+        // lasts while the ropes keep catching the throws, and ends once they fall behind the camera.
+        zone.transform.localPosition = new Vector3(0f, (ZoneBottom + ZoneTop) / 2f, 10f);
         var zoneShape = zone.AddComponent<BoxCollider>();
-        zoneShape.size = new Vector3(12f, 11.4f, 2f);
+        zoneShape.size = new Vector3(12f, ZoneTop - ZoneBottom, 2f);
         zoneShape.isTrigger = true;
         zone.AddComponent<Rigidbody>().isKinematic = true;
         var fall = EngineObject.Instantiate(LoopTemplates.Load(LoopTemplates.FallTrigger)!);
@@ -161,22 +180,20 @@ public static class HeightChallengeScene
         thrower.ballTemplate = ContentLibrary.LoadTemplate(Ball);
         thrower.ropeTemplate = ContentLibrary.LoadTemplate(Rope);
         float centre = GameScene.CameraPosition.X;
-        float[] xs = { centre - 1.8f, centre, centre + 1.6f };
+        // Each ball rises beside the walls and crosses over the middle on its way down, so a rope low in the middle of
+        // the view catches it from above.
+        float[] xs = { centre - ThrowSide, centre + ThrowSide, centre - ThrowSide };
+        float[] across = { ThrowAcross, -ThrowAcross, ThrowAcross * 1.25f };
+        // The throw slots ride below the view with the camera, as the rope point does, so balls keep coming up into the
+        // climb wherever it has got to and the rows higher up come into play.
         for (int i = 0; i < xs.Length; i++)
         {
-            var spawn = new GameObject("Spawn" + i);
-            spawn.transform.position = new Vector3(xs[i], -6f, 0f) + up;
-            var launch = new GameObject("Throw" + i);
-            launch.transform.position = new Vector3(xs[i], -4.8f, 0f) + up;
-            thrower.spawnPoints.Add(spawn.transform);
-            thrower.throwPoints.Add(launch.transform);
-            thrower.throwForces.Add(new Vector3(i == 0 ? 0.6f : i == 2 ? -0.6f : 0f, 8.6f, 0f));
+            thrower.spawnPoints.Add(CameraPoint("Spawn" + i, cam, xs[i], SpawnDepth));
+            thrower.throwPoints.Add(CameraPoint("Throw" + i, cam, xs[i], ThrowDepth));
+            thrower.throwForces.Add(new Vector3(across[i], ThrowLift, 0f));
         }
         thrower.activeIndexes.AddRange(ThrowOrder);
-        var ropePoint = new GameObject("RopePoint");
-        ropePoint.transform.SetParent(cam, false);
-        ropePoint.transform.localPosition = new Vector3(0f, -3.3f, 10f);
-        thrower.ropePoint = ropePoint.transform;
+        thrower.ropePoint = CameraPoint("RopePoint", cam, centre, -3.3f);
         manager.currentBallThrower = thrower;
 
         var marker = Marker("HeightMarker", new Vector3(centre, -3.5f, 0.1f) + up, new Color(1f, 1f, 1f, 0.5f), 46, out var markerText);
@@ -189,6 +206,15 @@ public static class HeightChallengeScene
         manager.highScoreIndicator = best.transform;
 
         BuildScreen(manager);
+    }
+
+    /// <summary>A point that travels with the camera, at world x <paramref name="x"/> on the board and <paramref name="below"/> the camera's height.</summary>
+    private static Transform CameraPoint(string name, Transform cam, float x, float below)
+    {
+        var point = new GameObject(name);
+        point.transform.SetParent(cam, false);
+        point.transform.localPosition = new Vector3(x - GameScene.CameraPosition.X, below, 10f);
+        return point.transform;
     }
 
     private static void AddSideWall(float x, Transform cam)
