@@ -170,8 +170,9 @@ public static partial class MenuSceneBuilder
         var tabBar = tabBarObject.AddComponent<QZTabBar>();
         tabBar.selector = selector;
         tabBar.scrollSnapRect = built.pager;
-        // The selected tab's icon rises a little, staying on its plate.
-        tabBar.selectedBtnPaddingTop = -12;
+        // The selected tab's icon sits a little below its plate's top edge, over its title (lifted any higher, it
+        // poked out above the plate into the page).
+        tabBar.selectedBtnPaddingTop = 6;
         tabBar.titlePreferedHeight = 52f;
         built.tabBar = tabBar;
 

@@ -63,6 +63,18 @@ public class MainMenuFlowTests
         Assert.True(f.menu.pagesOrginalLoc.X >= f.menu.GetComponent<RectTransform>()!.rect.width);
     }
 
+    [Fact]
+    public void The_selected_tabs_icon_stays_on_the_plate_under_it()
+    {
+        using var f = new MenuFixture(frames: 20);
+        f.Seconds(1f);
+        var bar = EngineObject.FindObjectOfType<QZTabBar>()!;
+        var plate = bar.selector!.screenRect;
+        var selected = bar.buttons.Select(b => b.GetComponent<QZTabBarItem>()!).Single(t => t.icon!.screenRect.Overlaps(plate)).icon!.screenRect;
+        Assert.True(selected.y >= plate.y && selected.yMax <= plate.yMax && selected.x >= plate.x && selected.xMax <= plate.xMax,
+            $"icon {selected} pokes out of its plate {plate}");
+    }
+
     [Theory]
     [InlineData(1600, 960)]
     [InlineData(540, 1400)]
