@@ -11,9 +11,9 @@ using Tensile.Platform.UI;
 namespace Tensile.Game.Content;
 
 /// <summary>
-/// The height challenge's scene: a grid of pins that grows row by row above the climbing camera, balls thrown up from
-/// below the board, ropes offered in the lower part of the view, the counting zone, the drag plane and the fall
-/// volume travelling with the camera, the height marker, the best-height marker, and the screen with the end panel.
+/// The height challenge's scene: a grid of pins that grows row by row above the climbing camera; travelling with the
+/// camera, the throw slots below the view, the rope point in the lower part of it, the counting zone, the drag plane
+/// and the fall volume; the height marker, the best-height marker, and the screen with the end panel.
 /// </summary>
 public static class HeightChallengeScene
 {
