@@ -23,13 +23,17 @@ internal sealed class AppProcess : IDisposable
     public static AppProcess Start(params string[] args)
     {
         Assert.True(File.Exists(AppDll), $"the app is not built next to the tests: {AppDll}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Through env: a shell that starts a job in the background has it ignore SIGINT, and the game would inherit
+        // that; a terminal's Ctrl+C reaches the game with its default handling, so the test gives it that too.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(AppDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return new AppProcess(Process.Start(start)!);
