@@ -121,27 +121,29 @@ public partial class BallThrower
         canCreateTrampoline = false;
     }
 
-    /// <summary>A bought random item turns into a rope, a gun, a propeller or a trampoline.</summary>
+    /// <summary>
+    /// A bought random item turns into a rope, a gun, a propeller or a trampoline, drawn only among the kinds
+    /// this board has a template for: a kind it cannot build would never arrive, and the queue would wait for it for ever.
+    /// </summary>
     public void SendRandom()
     {
         if (!canCreateRandom || randomCount <= 0) return;
-        Log.Info("random");
+        int buildable = BuildableKindCount();
+        if (buildable == 0) return;
         randomCount--;
-        // One less than the number of game modes: the random mode itself is never drawn.
-        int r = Rand.Range(0, (int)IncrementalManager.GameMode.randomMode);
-        var mode = (IncrementalManager.GameMode)r;
-        Log.Info(r + " " + mode);
-        switch (mode)
+        var kind = BuildableKind(Rand.Range(0, buildable));
+        Log.Info("random item: " + kind);
+        switch (kind)
         {
-            case IncrementalManager.GameMode.ropeMode:
+            case ItemKind.Rope:
                 ropeCount++;
                 SendRope();
                 break;
-            case IncrementalManager.GameMode.gunMode:
+            case ItemKind.Gun:
                 gunCount++;
                 SendGun();
                 break;
-            case IncrementalManager.GameMode.propellerMode:
+            case ItemKind.Propeller:
                 propellerCount++;
                 SendPropeller();
                 break;
@@ -151,6 +153,41 @@ public partial class BallThrower
                 break;
         }
         canCreateRandom = false;
+    }
+
+    /// <summary>
+    /// Whether an item bought in <paramref name="mode"/> can arrive on this board: its kind has a template, and a
+    /// random item needs any kind that has one.
+    /// </summary>
+    public bool CanDeliver(IncrementalManager.GameMode mode) => mode switch
+    {
+        IncrementalManager.GameMode.ropeMode => ropeTemplate.Exists(),
+        IncrementalManager.GameMode.gunMode => gunTemplate.Exists(),
+        IncrementalManager.GameMode.propellerMode => propellerTemplate.Exists(),
+        IncrementalManager.GameMode.trampolineMode => trampolineTemplate.Exists(),
+        _ => BuildableKindCount() > 0,
+    };
+
+    private int BuildableKindCount()
+    {
+        int count = 0;
+        for (var kind = ItemKind.Rope; kind <= ItemKind.Trampoline; kind++)
+        {
+            if (TemplateOf(kind).Exists()) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The <paramref name="n"/>-th kind, counting only the kinds with a template; with all four, kind n itself.</summary>
+    private ItemKind BuildableKind(int n)
+    {
+        for (var kind = ItemKind.Rope; kind <= ItemKind.Trampoline; kind++)
+        {
+            if (!TemplateOf(kind).Exists()) continue;
+            if (n == 0) return kind;
+            n--;
+        }
+        return ItemKind.Rope;
     }
 
     /// <summary>A rope has been placed by the player: it counts as standing, and after the newest the next may come.</summary>

@@ -131,8 +131,10 @@ public partial class IncrementalManager
     /// <summary>Pays the current price and grants one; with the money short, asks for the purchase's video instead.</summary>
     private void Buy(Purchase purchase)
     {
-        // Without a thrower nothing bought could arrive: take no money and offer no video for it.
-        if (!Thrower.Exists()) return;
+        // Without a thrower, or an item this board cannot build, nothing bought could arrive: take no money and
+        // offer no video for it.
+        var thrower = Thrower;
+        if (!thrower.Exists() || !CanArrive(purchase, thrower)) return;
         if (money < PriceOf(purchase))
         {
             // The alternative new-ball button has a video of its own; the plain one then offers none.
@@ -143,6 +145,16 @@ public partial class IncrementalManager
         Grant(purchase);
         SendEvent(ClickedEvent(purchase));
     }
+
+    private static bool CanArrive(Purchase purchase, BallThrower thrower) => purchase switch
+    {
+        Purchase.NewRope => thrower.CanDeliver(GameMode.ropeMode),
+        Purchase.NewGun => thrower.CanDeliver(GameMode.gunMode),
+        Purchase.NewPropeller => thrower.CanDeliver(GameMode.propellerMode),
+        Purchase.NewTrampoline => thrower.CanDeliver(GameMode.trampolineMode),
+        Purchase.NewRandom => thrower.CanDeliver(GameMode.randomMode),
+        _ => true,
+    };
 
     private void GrantFree(Purchase purchase)
     {

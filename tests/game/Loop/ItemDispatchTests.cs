@@ -146,3 +146,32 @@ public class ItemDispatchTests
         Assert.Contains(given, thrower.pool);
     }
 }
+
+public class RandomItemDispatchTests
+{
+    /// <summary>
+    /// Level 113 is a random-item board with only a rope template: every random item bought must arrive as a rope,
+    /// one after another, however the draws fall.
+    /// </summary>
+    [Fact]
+    public void Random_items_on_a_rope_only_board_all_arrive_as_ropes()
+    {
+        using var f = new EconomyFixture(level: 113);
+        f.Seconds(1.2f);
+        var thrower = f.thrower!;
+        Assert.Equal(IncrementalManager.GameMode.randomMode, thrower.currentGameMode);
+        Assert.False(thrower.gunTemplate.Exists());
+
+        const int bought = 12;
+        thrower.randomCount += bought;
+        for (int i = 0; i < bought; i++)
+        {
+            var sent = thrower.currentRope;
+            Assert.True(sent.Exists(), "random item " + i + " never arrived");
+            thrower.IsSettedCurentRope(sent);
+            f.Frames(2);
+            Assert.NotSame(sent, thrower.currentRope);
+        }
+        Assert.Equal(0, thrower.randomCount);
+    }
+}
