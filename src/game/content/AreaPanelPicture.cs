@@ -35,7 +35,7 @@ internal static class AreaPanelPicture
     private static Color Pixel(float x, float y)
     {
         // Depth inside the rounded outline: negative outside, the rim's width inwards from the edge.
-        float inside = -RoundedBoxDistance(x, y);
+        float inside = -Textures.RoundedBoxDistance(x, y, Width, Height, Corner);
         float coverage = Math.Clamp(inside + 0.5f, 0f, 1f);
         if (coverage <= 0f) return Color.clear;
         float shade;
@@ -53,14 +53,5 @@ internal static class AreaPanelPicture
             shade *= 0.7f + 0.3f * shadow;
         }
         return new Color(shade, shade, shade, coverage);
-    }
-
-    /// <summary>Signed distance from the panel's rounded outline, pixels (negative inside).</summary>
-    private static float RoundedBoxDistance(float x, float y)
-    {
-        float qx = MathF.Abs(x - Width * 0.5f) - (Width * 0.5f - Corner);
-        float qy = MathF.Abs(y - Height * 0.5f) - (Height * 0.5f - Corner);
-        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - Corner;
     }
 }

@@ -134,10 +134,7 @@ public static class ChallengeLadder
                     c = Color.Lerp(c, Color.white, glow);
                 }
                 // Rounded corners with a one-pixel soft edge, and a thin light rim just inside it.
-                float qx = MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - r);
-                float qy = MathF.Abs(y + 0.5f - h * 0.5f) - (h * 0.5f - r);
-                float edge = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f))
-                    + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+                float edge = Textures.RoundedBoxDistance(x + 0.5f, y + 0.5f, w, h, r);
                 if (edge > -2f) c = Color.Lerp(c, Color.white, locked ? 0.12f : 0.3f);
                 c = c.WithAlpha(Mathf.Clamp01(0.5f - edge));
                 pixels[y * w + x] = c;

@@ -29,6 +29,19 @@ public static class Textures
     /// <summary>A thin white ring (touch cues).</summary>
     public static Texture ring => Ring.Value;
 
+    /// <summary>
+    /// Signed distance, in pixels, from a rounded box of <paramref name="width"/> × <paramref name="height"/> with
+    /// corners of <paramref name="corner"/>, its lower-left corner at the origin: negative inside, for pictures drawn
+    /// in code that want a smooth rounded edge or a rim a given depth inside it.
+    /// </summary>
+    public static float RoundedBoxDistance(float x, float y, float width, float height, float corner)
+    {
+        float qx = MathF.Abs(x - width * 0.5f) - (width * 0.5f - corner);
+        float qy = MathF.Abs(y - height * 0.5f) - (height * 0.5f - corner);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
+    }
+
     private static Texture Fill(string name, int w, int h, Func<float, float, Color> pixel)
     {
         var colors = new Color[w * h];
