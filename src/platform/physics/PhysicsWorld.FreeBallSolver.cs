@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -109,14 +110,30 @@ public sealed partial class PhysicsWorld
         // across its normal, and a sphere's touch turns it only about an axis across the normal too.
         int solvePasses = count == 1 ? 1 : SolveIterations;
         int relaxPasses = count == 1 ? 1 : RelaxIterations;
-        for (int k = 0; k < solvePasses; k++)
+        Vector3 pushVelocity;
+        if (turns)
         {
-            if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, true) && k > 0) break;
+            for (int k = 0; k < solvePasses; k++)
+            {
+                if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, true) && k > 0) break;
+            }
+            pushVelocity = v;
+            for (int k = 0; k < relaxPasses; k++)
+            {
+                if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, false)) break;
+            }
         }
-        var pushVelocity = v;
-        for (int k = 0; k < relaxPasses; k++)
+        else
         {
-            if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, false)) break;
+            for (int k = 0; k < solvePasses; k++)
+            {
+                if (!IterateWithoutTurning(touches, ref v, inverseMass, true) && k > 0) break;
+            }
+            pushVelocity = v;
+            for (int k = 0; k < relaxPasses; k++)
+            {
+                if (!IterateWithoutTurning(touches, ref v, inverseMass, false)) break;
+            }
         }
 
         // The push out moves the ball this step; the speed it took does not stay.
@@ -233,6 +250,51 @@ public sealed partial class PhysicsWorld
             t.frictionImpulse = wanted;
             changed = true;
         }
+        return changed;
+    }
+
+    /// <summary>
+    /// <see cref="Iterate"/> for a ball that cannot turn (the game's): the same sums in the same order, so the same
+    /// result to the bit, with the velocity kept in a register through the pass and no turning terms.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IterateWithoutTurning(Span<SolidTouch> touches, ref Vector3 velocity, Vector3 inverseMass, bool pushing)
+    {
+        var v = velocity;
+        bool changed = false;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            ref var t = ref touches[i];
+            if (t.normalMass <= 1e-12f) continue;
+            float target = pushing ? MathF.Max(t.bounceSpeed, t.bias) : t.bounceSpeed;
+            float along = Vector3.Dot(v, t.normal);
+            float total = MathF.Max(t.normalImpulse + (target - along) / t.normalMass, 0f);
+            if (MathF.Abs(total - t.normalImpulse) > SettledImpulse)
+            {
+                v += t.normal * (total - t.normalImpulse) * inverseMass;
+                t.normalImpulse = total;
+                changed = true;
+            }
+
+            if (t.friction <= 0f) continue;
+            var slip = v - Vector3.Dot(v, t.normal) * t.normal;
+            float slipSpeed = slip.Length();
+            var wanted = t.frictionImpulse;
+            if (slipSpeed > 1e-9f)
+            {
+                var direction = slip / slipSpeed;
+                float slipMass = Vector3.Dot(direction * inverseMass, direction);
+                if (slipMass > 1e-12f) wanted -= direction * (slipSpeed / slipMass);
+            }
+            float limit = t.friction * t.normalImpulse;
+            float size = wanted.Length();
+            if (size > limit) wanted *= limit / size;
+            if ((wanted - t.frictionImpulse).LengthSquared() <= SettledImpulse * SettledImpulse) continue;
+            v += (wanted - t.frictionImpulse) * inverseMass;
+            t.frictionImpulse = wanted;
+            changed = true;
+        }
+        velocity = v;
         return changed;
     }
 
