@@ -174,21 +174,23 @@ public sealed partial class PhysicsWorld
         _dispatching = true;
         try
         {
+            // Both steps' pairs are in key order: one walk along the other tells which go on.
+            int j = 0;
             for (int i = 0; i < _contactsNow.Count; i++)
             {
                 var r = _contactsNow[i];
-                var kind = _contactKeysBefore.Contains(r.key) ? HandlerCache.Kinds.CollisionStay : HandlerCache.Kinds.CollisionEnter;
-                DeliverContact(in r, kind);
+                bool wasThere = Seek(_contactsBefore, ref j, r.key);
+                DeliverContact(in r, wasThere ? HandlerCache.Kinds.CollisionStay : HandlerCache.Kinds.CollisionEnter);
             }
+            j = 0;
             for (int i = 0; i < _contactsBefore.Count; i++)
             {
                 var r = _contactsBefore[i];
-                if (_contactKeysNow.Contains(r.key) || !r.IsCurrent) continue;
+                if (Seek(_contactsNow, ref j, r.key) || !r.IsCurrent) continue;
                 r.pointCount = 0;
                 DeliverContact(in r, HandlerCache.Kinds.CollisionExit);
             }
-            // Both steps' trigger pairs are in key order: one walk along the other tells which go on.
-            int j = 0;
+            j = 0;
             for (int i = 0; i < _triggersNow.Count; i++)
             {
                 var r = _triggersNow[i];
