@@ -37,26 +37,45 @@ public static class GameRunner
         }
 
         StartupTimeline.Mark("options read");
-        using var engine = CreateEngine(options, dataDir);
-        StartupTimeline.Mark("engine and game registered");
-        using var signals = ShutdownSignals.Listen(engine);
-        string startScene = options.scene ?? GameSetup.FirstSceneName;
-        if (!engine.HasScene(startScene))
-        {
-            Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
-            return 2;
-        }
-        if (options.level is int level)
-        {
-            engine.MakeCurrent();
-            GameSetup.StartAtLevel(level);
-        }
-        engine.LoadSceneNow(startScene);
-        StartupTimeline.Mark("first scene built");
-        if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
-        if (options.pointer != null) Platform.Input.PointerScript.Install(engine, options.pointer);
+        if (!options.headless) return RunWindow(options, dataDir);
+        using var started = StartGame(options, dataDir);
+        return started.refusedExitCode != 0 ? started.refusedExitCode : RunHeadless(started.engine, options);
+    }
 
-        return options.headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    /// <summary>
+    /// Opens the stores, registers the game and builds the first scene (on whichever thread calls it: the window run does
+    /// it beside the window's own start-up). A start scene that does not exist is refused with a message and exit code 2.
+    /// </summary>
+    internal static StartedGame StartGame(AppOptions options, string dataDir)
+    {
+        var engine = CreateEngine(options, dataDir);
+        StartupTimeline.Mark("engine and game registered");
+        var started = new StartedGame(engine, ShutdownSignals.Listen(engine));
+        try
+        {
+            string startScene = options.scene ?? GameSetup.FirstSceneName;
+            if (!engine.HasScene(startScene))
+            {
+                Console.Error.WriteLine($"Unknown scene \"{startScene}\".");
+                started.refusedExitCode = 2;
+                return started;
+            }
+            if (options.level is int level)
+            {
+                engine.MakeCurrent();
+                GameSetup.StartAtLevel(level);
+            }
+            engine.LoadSceneNow(startScene);
+            StartupTimeline.Mark("first scene built");
+            if (options.autoplay) Game.Debug.AutoPlayer.Install(engine);
+            if (options.pointer != null) Platform.Input.PointerScript.Install(engine, options.pointer);
+            return started;
+        }
+        catch
+        {
+            started.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Prints the registered scene names, one a line, sorted.</summary>
@@ -78,6 +97,7 @@ public static class GameRunner
             dataDirectory = dataDir,
         };
         engine.AddSystem(GameDatabase.Open(dataDir));
+        StartupTimeline.Mark("stores opened");
         GameSetup.Register(engine, new GameSetupOptions
         {
             RemoteConfigPath = options.remoteConfig,
@@ -102,11 +122,21 @@ public static class GameRunner
         return 0;
     }
 
-    private static int RunWindow(Engine engine, AppOptions options)
+    private static int RunWindow(AppOptions options, string dataDir)
     {
-        RenderSystem.Of(engine).edgeSmoothingForcedOff = options.noEdgeSmoothing;
+        // The window library's start-up is native work on this thread (the GL context belongs to it); the stores, the
+        // game's registration and its first scene need none of it, so they are made on another core meanwhile. Leaving,
+        // the game shuts down and its stores close also when the window never opened, and a failed start says why.
+        using var starting = new BackgroundStart<StartedGame>(() => StartGame(options, dataDir));
+        StartedGame? started = null;
         string? drawnScene = null;
-        return WindowHost.Run(engine, new WindowHostOptions
+        int exitCode = WindowHost.Run(() =>
+        {
+            started = starting.Result();
+            if (started.refusedExitCode != 0) return null;
+            RenderSystem.Of(started.engine).edgeSmoothingForcedOff = options.noEdgeSmoothing;
+            return started.engine;
+        }, new WindowHostOptions
         {
             width = options.windowWidth ?? 540,
             height = options.windowHeight ?? 960,
@@ -121,8 +151,9 @@ public static class GameRunner
                 // The first scene only sets up and moves on: the game's own first picture is the one a player waits for.
                 // (A scene load happens at the end of a frame, so a frame shows the scene active after the one before.)
                 if (drawnScene != null && drawnScene != GameSetup.FirstSceneName) StartupTimeline.Finish($"first frame of \"{drawnScene}\" shown");
-                drawnScene = engine.activeScene.name;
+                drawnScene = started!.engine.activeScene.name;
             },
         });
+        return started is { refusedExitCode: not 0 } ? started.refusedExitCode : exitCode;
     }
 }

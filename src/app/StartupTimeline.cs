@@ -25,20 +25,28 @@ internal static class StartupTimeline
         }
     }
 
-    /// <summary>Notes that <paramref name="step"/> is done now.</summary>
+    /// <summary>Notes that <paramref name="step"/> is done now (from any thread: the steps are listed in the order they ended).</summary>
     public static void Mark(string step)
     {
-        if (_done) return;
-        if (Steps.Length > 0) Steps.Append(", ");
-        Steps.Append(step).Append(' ').Append(Now.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
+        lock (Steps)
+        {
+            if (_done) return;
+            if (Steps.Length > 0) Steps.Append(", ");
+            Steps.Append(step).Append(' ').Append(Now.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
+        }
     }
 
     /// <summary>The last step: the timeline goes to the log (a line written only with --log-debug).</summary>
     public static void Finish(string step)
     {
-        if (_done) return;
-        Mark(step);
-        _done = true;
-        Log.Debug("Start-up: " + Steps);
+        string line;
+        lock (Steps)
+        {
+            if (_done) return;
+            Mark(step);
+            _done = true;
+            line = "Start-up: " + Steps;
+        }
+        Log.Debug(line);
     }
 }

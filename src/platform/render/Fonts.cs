@@ -94,7 +94,33 @@ public static unsafe class Fonts
         if (glyphs == null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        AddMipmaps(ref atlas);
         return new RasterisedFace { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length };
+    }
+
+    /// <summary>
+    /// The atlas's smaller levels made here on the CPU, so the window's thread only uploads them: the first mipmap
+    /// generation on software GL compiles its shaders there, about 100 ms on the way to the first frame.
+    /// </summary>
+    private static void AddMipmaps(ref Image atlas)
+    {
+        int bytesPerPixel = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        // Anything else is left to the GPU's generation at upload, as before.
+        if (bytesPerPixel == 0 || atlas.Mipmaps > 1 || atlas.Data == null) return;
+        int total = MipChain.TotalBytes(atlas.Width, atlas.Height, bytesPerPixel);
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        if (chain == null) return;
+        MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height,
+            bytesPerPixel, new Span<byte>(chain, total));
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
     }
 
     /// <summary>The face rasterised in the background put on the GPU; without one (or when it failed) loaded the usual way.</summary>
@@ -118,7 +144,7 @@ public static unsafe class Fonts
             Raylib.MemFree(face.recs);
             return LoadFace(file, codepoints);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -29,7 +29,15 @@ public static class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs <paramref name="engine"/> in a window until it is closed, the game quits or a limit is reached. Answers the exit code.</summary>
-    public static int Run(Engine engine, WindowHostOptions options)
+    public static int Run(Engine engine, WindowHostOptions options) => Run(() => engine, options);
+
+    /// <summary>
+    /// Opens the window first and only then asks <paramref name="engineWhenReady"/> for the engine, so the engine can be
+    /// built on another thread while the window library starts; then runs it as <see cref="Run(Engine, WindowHostOptions)"/>.
+    /// A null engine (its start was refused, and the caller has said why) closes the window again with exit code 0;
+    /// an exception from <paramref name="engineWhenReady"/> closes the window and goes on to the caller.
+    /// </summary>
+    public static int Run(Func<Engine?> engineWhenReady, WindowHostOptions options)
     {
         if (!HasDisplay())
         {
@@ -53,11 +61,14 @@ public static class WindowHost
         // Below this the portrait layout's labels and buttons stop being readable.
         Raylib.SetWindowMinSize(options.minWidth, options.minHeight);
         int exitCode = 0;
+        Engine? engine = null;
         try
         {
+            Fonts.Load();
+            engine = engineWhenReady();
+            if (engine == null) return 0;
             engine.MakeCurrent();
             engine.hasWindow = true;
-            Fonts.Load();
             var render = RenderSystem.Of(engine);
             render.UseBackend(new RaylibRenderBackend());
             InputSystem.Of(engine).UseWindowDevice();
@@ -67,7 +78,7 @@ public static class WindowHost
         }
         finally
         {
-            engine.Dispose();
+            engine?.Dispose();
             Fonts.Unload();
             Raylib.CloseWindow();
         }

@@ -1,6 +1,6 @@
 namespace Tensile.Platform.Render;
 
-/// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
+/// <summary>How <see cref="WindowHost.Run(Tensile.Platform.Core.Engine, WindowHostOptions)"/> opens the window and when it stops.</summary>
 public sealed class WindowHostOptions
 {
     /// <summary>Window width in pixels (portrait 540 by default).</summary>

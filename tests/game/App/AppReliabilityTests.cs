@@ -57,6 +57,29 @@ public class AppReliabilityTests
         Assert.Equal("keep me", File.ReadAllText(notAFolder));
     }
 
+    [Theory]
+    [Trait("Needs", "Display")]
+    [InlineData("unusable data folder", 0, "progress is kept in memory only", false)]
+    [InlineData("unknown scene", 2, "Unknown scene \"nope\".", true)]
+    public void In_the_window_a_start_made_beside_the_opening_window_reports_as_it_did_before(string start, int expectedExit, string expectedText, bool storesOnDisk)
+    {
+        using var folder = new TempFolder();
+        string notAFolder = folder.File("not-a-folder");
+        File.WriteAllText(notAFolder, "keep me");
+        string log = folder.File("run.log");
+        string[] args = start == "unknown scene"
+            ? ["--frames", "3", "--data-dir", folder.File("data"), "--scene", "nope", "--log", log]
+            : ["--frames", "3", "--data-dir", notAFolder, "--log", log];
+        using var app = AppProcess.Start(args);
+        var (exitCode, stderr) = app.WaitForExit(Limit);
+
+        Assert.True(exitCode == expectedExit, $"exit code {exitCode}: {stderr}");
+        Assert.Contains(expectedText, stderr + ReadShared(log), StringComparison.Ordinal);
+        // Shut down either way: stores on disk were closed with their writes.
+        Assert.Equal(storesOnDisk, ReadShared(log).Contains("closed with every write on disk", StringComparison.Ordinal));
+        Assert.Equal("keep me", File.ReadAllText(notAFolder));
+    }
+
     [Fact]
     public void A_pointer_script_with_bad_steps_logs_each_and_plays_the_rest_on_the_board()
     {
