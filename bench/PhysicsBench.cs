@@ -216,9 +216,13 @@ public static class PhysicsBench
         public void Dispose() => _world.Dispose();
     }
 
-    /// <summary>Runs the benchmark and prints the figures, the last line in the fixed BENCH form. Options: [balls] [steps].</summary>
+    /// <summary>
+    /// Runs the benchmark and prints the figures, the last line in the fixed BENCH form. Options: [balls] [steps]
+    /// [--threads T] (the layer's free-ball pass on T threads; the raw engine and the floor stay on one).
+    /// </summary>
     public static int Run(string[] args)
     {
+        int threads = ThreadsOption(ref args);
         int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
         int steps = BenchArgs.PositiveInt(args, 1, 2000);
         const int warmup = 500;
@@ -226,6 +230,7 @@ public static class PhysicsBench
 
         var board = new Board(seed: 20, balls);
         using var layer = new LayerScene(board);
+        PhysicsWorld.Of(layer.engine).freeBallThreads = threads;
         using var raw = new RawScene(board);
         var floor = new ReferenceFloor(board);
 
@@ -266,6 +271,10 @@ public static class PhysicsBench
             rawBytes += a2 - a1;
         }
 
+        // The balls' state after the measured steps: the same for every thread count, and from build to build while
+        // the physics does not change.
+        ulong state = StateHash(layer.balls);
+
         // Where the engine's own time goes, in the layer's scene (a short extra run, not part of the figures above).
         var timings = new double[(int)World.Timings.Last];
         var jitter = PhysicsWorld.Of(layer.engine).jitter;
@@ -305,9 +314,43 @@ public static class PhysicsBench
         }
         phases.Append(inv, $"; the layer's own work around the engine {ms - timings.Sum():F3}");
         Console.WriteLine(phases.ToString());
+        Console.WriteLine(string.Format(inv, "layer state after the measured steps: {0:x16} ({1} thread(s) for the free balls)", state, threads));
         Console.WriteLine(string.Format(inv,
-            "BENCH physics balls={0} ms_per_step={1:F3} raw_ms_per_step={2:F3} floor_ms_per_step={3:F3} ratio={4:F3} floor_ratio={5:F1} alloc_bytes_per_step={6:F0}",
-            balls, ms, rawMs, floorMs, ratio, ms / floorMs, alloc));
+            "BENCH physics balls={0} threads={7} ms_per_step={1:F3} raw_ms_per_step={2:F3} floor_ms_per_step={3:F3} ratio={4:F3} floor_ratio={5:F1} alloc_bytes_per_step={6:F0}",
+            balls, ms, rawMs, floorMs, ratio, ms / floorMs, alloc, threads));
         return 0;
+    }
+
+    /// <summary>Takes "--threads T" out of the options (default 1).</summary>
+    private static int ThreadsOption(ref string[] args)
+    {
+        int at = Array.IndexOf(args, "--threads");
+        if (at < 0) return 1;
+        int threads = BenchArgs.PositiveInt(args, at + 1, 1);
+        args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+        return threads;
+    }
+
+    /// <summary>A hash of every ball's position and velocity, bit for bit.</summary>
+    private static ulong StateHash(List<BenchBall> balls)
+    {
+        ulong hash = 14695981039346656037UL;
+        void Mix(float f)
+        {
+            hash ^= BitConverter.SingleToUInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
+        foreach (var ball in balls)
+        {
+            var p = ball.body.position;
+            var v = ball.body.velocity;
+            Mix(p.X);
+            Mix(p.Y);
+            Mix(p.Z);
+            Mix(v.X);
+            Mix(v.Y);
+            Mix(v.Z);
+        }
+        return hash;
     }
 }

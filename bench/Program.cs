@@ -36,7 +36,7 @@ public static class Program
                 Console.Error.WriteLine("  runtime [frames]   a busy headless frame (components, tweens, routines) and the store's CPU share");
                 Console.Error.WriteLine("  loop [balls] [frames]    level 1 with 1,000 balls in flight on 20 ropes, the whole game running: time and allocations per frame");
                 Console.Error.WriteLine("  loop-items [balls] [frames]  the same board with 4 guns, 2 propellers and a black hole among the ropes");
-                Console.Error.WriteLine("  physics [balls] [steps]  1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine and a minimal integrator");
+                Console.Error.WriteLine("  physics [balls] [steps] [--threads T]  1,000 bouncing balls on a board of ropes, pins and walls: ms per step, against the raw physics engine and a minimal integrator; the free balls' pass on T threads");
                 Console.Error.WriteLine("  endless [balls] [frames]  the endless scene with 500 balls on a full board: time, allocations and the store's commits per frame");
                 Console.Error.WriteLine("  all                every bench at its default size: one BENCH line each");
                 return 2;

@@ -147,11 +147,13 @@ public static class GameRunner
             windowOpened = () => StartupTimeline.Mark("window open"),
             frameCompleted = info =>
             {
-                if (info.frame == 1) StartupTimeline.Mark("first frame shown");
+                var engine = started!.engine;
+                if (info.frame == 1) StartupTimeline.Mark("first frame shown" + StartupTimeline.Split(engine.lastFramePhases, info));
                 // The first scene only sets up and moves on: the game's own first picture is the one a player waits for.
                 // (A scene load happens at the end of a frame, so a frame shows the scene active after the one before.)
-                if (drawnScene != null && drawnScene != GameSetup.FirstSceneName) StartupTimeline.Finish($"first frame of \"{drawnScene}\" shown");
-                drawnScene = started!.engine.activeScene.name;
+                if (drawnScene != null && drawnScene != GameSetup.FirstSceneName)
+                    StartupTimeline.Finish($"first frame of \"{drawnScene}\" shown" + StartupTimeline.Split(engine.lastFramePhases, info));
+                drawnScene = engine.activeScene.name;
             },
         });
         return started is { refusedExitCode: not 0 } ? started.refusedExitCode : exitCode;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Tensile.Platform.Core;
+using Tensile.Platform.Render;
 
 namespace Tensile.App;
 
@@ -35,6 +36,10 @@ internal static class StartupTimeline
             Steps.Append(step).Append(' ').Append(Now.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
         }
     }
+
+    /// <summary>Where a frame's time went, for a frame's step: " [fixed steps 1, updates 2, render 3, end of frame 4, present 5]" (ms).</summary>
+    public static string Split(FramePhaseTimes phases, WindowFrameInfo frame) => string.Create(CultureInfo.InvariantCulture,
+        $" [fixed steps {phases.fixedSteps:0}, updates {phases.updates:0}, render {phases.render:0}, end of frame {phases.endOfFrame:0}, present {frame.presentMilliseconds:0}]");
 
     /// <summary>The last step: the timeline goes to the log (a line written only with --log-debug).</summary>
     public static void Finish(string step)

@@ -45,9 +45,10 @@ internal static class ComponentTypes
     private static Dictionary<string, List<Type>> Index(Assembly[] assemblies)
     {
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var runtime = typeof(Component).Assembly;
         foreach (var assembly in assemblies)
         {
-            if (assembly.IsDynamic) continue;
+            if (assembly.IsDynamic || !MayHoldComponents(assembly, runtime)) continue;
             Type[] types;
             try
             {
@@ -65,6 +66,22 @@ internal static class ComponentTypes
             }
         }
         return map;
+    }
+
+    /// <summary>
+    /// A component type derives from <see cref="Component"/>, so only the runtime and assemblies built against it can
+    /// hold one: the framework's and the libraries' many thousands of types need not be loaded to be looked at (that
+    /// look was a large part of building the first level).
+    /// </summary>
+    private static bool MayHoldComponents(Assembly assembly, Assembly runtime)
+    {
+        if (assembly == runtime) return true;
+        string? runtimeName = runtime.GetName().Name;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (string.Equals(reference.Name, runtimeName, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private static void Add(Dictionary<string, List<Type>> map, string key, Type type)

@@ -38,9 +38,6 @@ public sealed partial class PhysicsWorld
     private const int SolveIterations = 6;
     private const int RelaxIterations = 4;
 
-    private SolidTouch[] _touches = new SolidTouch[8];
-    private int _touchCount;
-
     /// <summary>
     /// Whether the ball's touch of <paramref name="other"/> is solved here: a static solid, met without friction or by a
     /// ball that cannot turn (the game's balls). Friction on a ball free to spin is left to the engine, whose answer
@@ -55,11 +52,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Notes a static solid the ball touches, for <see cref="SolveStaticTouches"/>.</summary>
     private void AddStaticTouch(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
-        in JVector normal, float penetration)
+        in JVector normal, float penetration, FreeBallBatch batch)
     {
-        if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
+        if (batch.touchCount == batch.touches.Length) Array.Resize(ref batch.touches, batch.touches.Length * 2);
         var otherBody = other.jitterBody!;
-        ref var touch = ref _touches[_touchCount++];
+        ref var touch = ref batch.touches[batch.touchCount++];
         // The engine's normal points from the first shape towards the second.
         touch.normal = ballFirst ? -normal.ToV() : normal.ToV();
         touch.fresh = IsFreshTouch(ball, other, ballFirst, touch.normal);
@@ -70,14 +67,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Resolves the ball's touches of static solids for the coming step: the velocity it steps with, and its push out.
-    /// The step's gravity and forces count, as in the engine, where they act before the contacts are solved, but the
-    /// bounce is the bounciness times the speed of approach before them.
+    /// Resolves the ball's touches of static solids for the coming step: the velocity it steps with, and its push out,
+    /// written down in <paramref name="batch"/>. The step's gravity and forces count, as in the engine, where they act
+    /// before the contacts are solved, but the bounce is the bounciness times the speed of approach before them.
     /// </summary>
-    private void SolveStaticTouches(Collider ball, RigidBody ballBody, float dt)
+    private void SolveStaticTouches(RigidBody ballBody, FreeBallBatch batch)
     {
-        int count = _touchCount;
-        _touchCount = 0;
+        int count = batch.touchCount;
+        batch.touchCount = 0;
+        float dt = batch.dt;
         ref RigidBodyData data = ref ballBody.Data;
         float steps = _world.SubstepCount;
         var deltaV = data.DeltaVelocity.ToV() * steps;
@@ -89,7 +87,7 @@ public sealed partial class PhysicsWorld
         var inverseInertia = data.InverseInertiaWorld;
         float inverseDt = 1f / dt;
 
-        var touches = _touches.AsSpan(0, count);
+        var touches = batch.touches.AsSpan(0, count);
         for (int i = 0; i < touches.Length; i++)
         {
             ref var t = ref touches[i];
@@ -121,12 +119,12 @@ public sealed partial class PhysicsWorld
         }
 
         // The push out moves the ball this step; the speed it took does not stay.
-        data.Position = (data.Position.ToV() + (pushVelocity - v) * dt).ToJ();
-        // The step's gravity and forces are in the solved velocity now: the engine adds nothing more.
-        data.Velocity = v.ToJ();
-        data.AngularVelocity = w.ToJ();
-        data.DeltaVelocity = JVector.Zero;
-        data.DeltaAngularVelocity = JVector.Zero;
+        ref var solve = ref batch.NextSolve();
+        solve.body = ballBody;
+        solve.position = (data.Position.ToV() + (pushVelocity - v) * dt).ToJ();
+        solve.velocity = v.ToJ();
+        solve.angularVelocity = w.ToJ();
+        solve.notesBefore = batch.noteCount;
     }
 
     /// <summary>
@@ -156,7 +154,8 @@ public sealed partial class PhysicsWorld
     /// (as the engine keeps one until its points part by a tenth of its break distance, or slide by the whole of it):
     /// noted with its gap, not solved.
     /// </summary>
-    private void KeepStaticContact(Collider ball, Collider other, bool ballFirst, PlacedSolid placedBall, SolidKind kind, in PlacedSolid placed)
+    private void KeepStaticContact(Collider ball, Collider other, bool ballFirst, PlacedSolid placedBall, SolidKind kind, in PlacedSolid placed,
+        FreeBallBatch batch)
     {
         var colliderA = ballFirst ? ball : other;
         var colliderB = ballFirst ? other : ball;
@@ -174,7 +173,15 @@ public sealed partial class PhysicsWorld
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;
         else pointB += inward;
-        NoteContactUnlocked(colliderA, colliderB, in pointA, in pointB, in normal, penetration - KeptGap);
+        ref var note = ref batch.NextNote();
+        note.kind = FreeBallNoteKind.Contact;
+        note.ball = ball;
+        note.other = other;
+        note.ballFirst = ballFirst;
+        note.pointA = pointA;
+        note.pointB = pointB;
+        note.normal = normal;
+        note.penetration = penetration - KeptGap;
     }
 
     /// <summary>The engine's normal separation at which a kept contact breaks (a tenth of its break threshold).</summary>

@@ -156,16 +156,6 @@ public sealed partial class PhysicsWorld
 
     // ------------------------------------------------------------------ contacts before the step
 
-    /// <summary>Finds and registers the free balls' contacts and trigger overlaps at the poses the step starts from.</summary>
-    private void FindFreeBallPairs(float dt)
-    {
-        if (_freeBalls.Count == 0) return;
-        if (_staticGridDirty) RebuildStaticGrid();
-        GatherMovers();
-        for (int i = 0; i < _freeBalls.Count; i++) FindPairsOf(_freeBalls[i], dt);
-        _movers.Clear();
-    }
-
     private void RebuildStaticGrid()
     {
         _staticGridDirty = false;
@@ -196,7 +186,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FindPairsOf(Collider ball, float dt)
+    /// <summary>One ball's part of the pass: its pairs and its solve go into <paramref name="batch"/>; nothing shared changes.</summary>
+    private void FindPairsOf(Collider ball, FreeBallBatch batch)
     {
         var body = ball.jitterBody!;
         ref RigidBodyData data = ref body.Data;
@@ -210,7 +201,6 @@ public sealed partial class PhysicsWorld
         // A sleeping ball still lies on what it rests on (its touches are noted, not solved: nothing moves there).
         if (!_staticGrid.isEmpty)
         {
-            _staticGrid.BeginQuery();
             _staticGrid.Span(in box, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
             {
@@ -218,13 +208,13 @@ public sealed partial class PhysicsWorld
                 {
                     foreach (int entry in _staticGrid.EntriesIn(x, y))
                     {
-                        if (!_staticGrid.FirstVisit(entry)) continue;
+                        if (!_staticGrid.FirstSharedCell(entry, x, y, x0, y0)) continue;
                         if (!Overlap(in box, in _staticGrid.BoxOf(entry))) continue;
                         var other = _staticGrid[entry];
                         if ((touches & (1u << other.layerCache)) == 0) continue;
                         var kind = _staticGrid.KindOf(entry);
-                        if (kind == SolidKind.Other) TestFreeBallPair(ball, body, radius, other);
-                        else TestFreeBallPair(ball, body, radius, other, kind, in _staticGrid.PlacedOf(entry));
+                        if (kind == SolidKind.Other) TestFreeBallPair(ball, body, other, batch);
+                        else TestFreeBallPair(ball, body, radius, other, kind, in _staticGrid.PlacedOf(entry), batch);
                     }
                 }
             }
@@ -240,24 +230,24 @@ public sealed partial class PhysicsWorld
             var kind = BallContacts.KindOf(shape);
             if (kind == SolidKind.Other)
             {
-                TestFreeBallPair(ball, body, radius, other);
+                TestFreeBallPair(ball, body, other, batch);
                 continue;
             }
             BallContacts.Place(shape, kind, out var placed);
-            TestFreeBallPair(ball, body, radius, other, kind, in placed);
+            TestFreeBallPair(ball, body, radius, other, kind, in placed, batch);
         }
         ball.freeCentreBefore = centre.ToV();
         ball.body!.contactsForgotten = false;
-        if (_touchCount == 0) return;
-        if (active) SolveStaticTouches(ball, body, dt);
-        else _touchCount = 0;
+        if (batch.touchCount == 0) return;
+        if (active) SolveStaticTouches(body, batch);
+        else batch.touchCount = 0;
     }
 
     private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>A free ball against a collider of a kind only the engine's general test handles.</summary>
-    private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other)
+    private void TestFreeBallPair(Collider ball, RigidBody ballBody, Collider other, FreeBallBatch batch)
     {
         var ballShape = ball.shape!;
         var otherShape = other.shape!;
@@ -273,11 +263,12 @@ public sealed partial class PhysicsWorld
             : NarrowPhase.Collision(in otherShape, in ballShape, in otherData.Orientation, in ballData.Orientation,
                 in otherData.Position, in ballData.Position, out pointA, out pointB, out normal, out penetration);
         if (!found || penetration <= 0f) return;
-        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
     }
 
     /// <summary>A free ball against a sphere or box placed at <paramref name="placed"/>: the exact tests.</summary>
-    private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other, SolidKind kind, in PlacedSolid placed)
+    private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other, SolidKind kind, in PlacedSolid placed,
+        FreeBallBatch batch)
     {
         ref RigidBodyData ballData = ref ballBody.Data;
         bool ballFirst = ball.shape!.ShapeId < other.shape!.ShapeId;
@@ -289,37 +280,43 @@ public sealed partial class PhysicsWorld
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
         if (overlap)
         {
-            NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+            NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
             return;
         }
-        if (!ball.isTrigger && !other.isTrigger && SolvesStaticTouch(ball, ballBody, other)) KeepStaticContact(ball, other, ballFirst, placedBall, kind, in placed);
+        if (!ball.isTrigger && !other.isTrigger && SolvesStaticTouch(ball, ballBody, other))
+        {
+            KeepStaticContact(ball, other, ballFirst, placedBall, kind, in placed, batch);
+        }
     }
 
-    /// <summary>A pair found touching: noted as the narrow phase notes its pairs, and a solid one registered with the engine.</summary>
+    /// <summary>
+    /// A pair found touching, written down to be noted as the narrow phase notes its pairs; a solid one with a static
+    /// collider is solved here, with a body registered with the engine.
+    /// </summary>
     private void NoteFreeBallPair(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
-        in JVector normal, float penetration)
+        in JVector normal, float penetration, FreeBallBatch batch)
     {
-        var colliderA = ballFirst ? ball : other;
-        var colliderB = ballFirst ? other : ball;
+        ref var note = ref batch.NextNote();
+        note.ball = ball;
+        note.other = other;
+        note.ballFirst = ballFirst;
+        note.pointA = pointA;
+        note.pointB = pointB;
+        note.normal = normal;
+        note.penetration = penetration;
         if (ball.isTrigger || other.isTrigger)
         {
-            NoteTriggerPairUnlocked(colliderA, colliderB);
+            note.kind = FreeBallNoteKind.Trigger;
             return;
         }
-        NoteContactUnlocked(colliderA, colliderB, in pointA, in pointB, in normal, penetration);
         if (SolvesStaticTouch(ball, ballBody, other))
         {
-            AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration);
+            note.kind = FreeBallNoteKind.Contact;
+            AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
             return;
         }
-        var otherShape = other.shape!;
-        var otherBody = otherShape.RigidBody;
-        ulong ballId = ball.shape!.ShapeId;
-        if (ballFirst) _world.RegisterContact(ballId, otherShape.ShapeId, ballBody, otherBody, in pointA, in pointB, in normal);
-        else _world.RegisterContact(otherShape.ShapeId, ballId, otherBody, ballBody, in pointA, in pointB, in normal);
-        _ballContactsRegistered++;
+        note.kind = FreeBallNoteKind.EngineContact;
     }
-
 
     // ------------------------------------------------------------------ queries
 

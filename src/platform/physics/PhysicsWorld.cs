@@ -161,7 +161,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         BeginStepPairs();
         FindFreeBallPairs(dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(dt, _multithreaded);
+        if (_multithreaded)
+        {
+            // The engine's thread pool is one for the process (PhysicsWorld.FreeBallPass.cs).
+            lock (PoolGate) _world.Step(dt, true);
+        }
+        else
+        {
+            _world.Step(dt, false);
+        }
         engineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBack();
         FindKinematicTriggerPairs();

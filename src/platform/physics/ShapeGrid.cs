@@ -5,8 +5,9 @@ namespace Tensile.Platform.Physics;
 /// <summary>
 /// A uniform grid over the board plane (x and y) of colliders that stand still: each cell lists the colliders whose
 /// bounds reach into it. Built in one go from a list and kept until one of them moves; a query walks only the cells a
-/// small box covers, and reports each collider once even when it spans several of them. Nothing allocates once the
-/// arrays have grown to the board's size.
+/// small box covers, and reports each collider once even when it spans several of them: in the first cell the query and
+/// the collider share, a test that writes nothing, so many queries can run at once. Nothing allocates once the arrays
+/// have grown to the board's size.
 /// </summary>
 internal sealed class ShapeGrid
 {
@@ -17,13 +18,13 @@ internal sealed class ShapeGrid
     private JBoundingBox[] _boxes = Array.Empty<JBoundingBox>();
     private SolidKind[] _kinds = Array.Empty<SolidKind>();
     private PlacedSolid[] _placed = Array.Empty<PlacedSolid>();
-    private int[] _seenAt = Array.Empty<int>();
+    private int[] _firstColumn = Array.Empty<int>();
+    private int[] _firstRow = Array.Empty<int>();
     private int[] _cellStart = Array.Empty<int>();
     private int[] _cellEntries = Array.Empty<int>();
     private int[] _fill = Array.Empty<int>();
     private float _minX, _minY, _cellSize = 1f;
     private int _columns, _rows;
-    private int _query;
 
     public int count => _entries.Count;
 
@@ -51,12 +52,11 @@ internal sealed class ShapeGrid
         if (_boxes.Length < n)
         {
             _boxes = new JBoundingBox[Math.Max(n, _boxes.Length * 2)];
-            _seenAt = new int[_boxes.Length];
+            _firstColumn = new int[_boxes.Length];
+            _firstRow = new int[_boxes.Length];
             _kinds = new SolidKind[_boxes.Length];
             _placed = new PlacedSolid[_boxes.Length];
         }
-        Array.Clear(_seenAt);
-        _query = 0;
         if (n == 0)
         {
             _columns = _rows = 0;
@@ -93,6 +93,8 @@ internal sealed class ShapeGrid
         for (int i = 0; i < n; i++)
         {
             Span(in _boxes[i], out int x0, out int y0, out int x1, out int y1);
+            _firstColumn[i] = x0;
+            _firstRow[i] = y0;
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++) _cellStart[y * _columns + x + 1]++;
@@ -113,9 +115,6 @@ internal sealed class ShapeGrid
             }
         }
     }
-
-    /// <summary>Starts a query: each entry is handed out at most once until the next one.</summary>
-    public void BeginQuery() => _query++;
 
     /// <summary>The cells a box covers, clamped to the grid (a box outside it reads the edge cells).</summary>
     public void Span(in JBoundingBox box, out int x0, out int y0, out int x1, out int y1)
@@ -139,13 +138,13 @@ internal sealed class ShapeGrid
         return _cellEntries.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
     }
 
-    /// <summary>True the first time the running query meets entry <paramref name="index"/>.</summary>
-    public bool FirstVisit(int index)
-    {
-        if (_seenAt[index] == _query) return false;
-        _seenAt[index] = _query;
-        return true;
-    }
+    /// <summary>
+    /// Whether cell (<paramref name="x"/>, <paramref name="y"/>) is the first, in the order rows then columns, that a
+    /// query spanning from cell (<paramref name="x0"/>, <paramref name="y0"/>) shares with entry <paramref name="index"/>:
+    /// the one cell where the query takes it, however many of its cells the entry covers.
+    /// </summary>
+    public bool FirstSharedCell(int index, int x, int y, int x0, int y0) =>
+        x == Math.Max(x0, _firstColumn[index]) && y == Math.Max(y0, _firstRow[index]);
 
     public bool isEmpty => _entries.Count == 0;
 }

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tensile.Platform.Tests.Physics;
 
+[Collection(EngineThreadPoolCollection.Name)]
 public class DeterminismTests
 {
     /// <summary>Leaves every contact at a fixed speed, deflected upwards, with a random kick: as the game's balls do.</summary>
