@@ -24,6 +24,9 @@ public sealed class AppOptions
     public int? windowWidth { get; private set; }
     public int? windowHeight { get; private set; }
     public bool noEdgeSmoothing { get; private set; }
+
+    /// <summary>No hit effects and no edge smoothing: for measuring what they cost the frame.</summary>
+    public bool noEffects { get; private set; }
     public bool help { get; private set; }
     public bool listScenes { get; private set; }
 
@@ -33,8 +36,8 @@ public sealed class AppOptions
     public const string Usage =
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
-        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--list-scenes]\n" +
-        "               [--pointer \"T:down@X,Y;T:move@X,Y;T:up\"] [--help]";
+        "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--no-effects]\n" +
+        "               [--list-scenes] [--pointer \"T:down@X,Y;T:move@X,Y;T:up\"] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +60,7 @@ public sealed class AppOptions
                 case "--autoplay": o.autoplay = true; break;
                 case "--debug": o.debug = true; break;
                 case "--no-edge-smoothing": o.noEdgeSmoothing = true; break;
+                case "--no-effects": o.noEffects = true; break;
                 case "--window":
                     if (!TryWindowSize(Next(), out int ww, out int wh)) return Fail(a, "a window size such as 720x1280 (at least 200 pixels each way)", out error);
                     o.windowWidth = ww;

@@ -1,5 +1,6 @@
 using Tensile.App.Demo;
 using Tensile.Game;
+using Tensile.Game.Loop;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
 using Tensile.Platform.Storage;
@@ -14,8 +15,8 @@ public static class GameRunner
         Log.DebugEnabled = options.logDebug;
         if (options.logFile != null) Log.OpenFile(options.logFile);
         if (options.benchRender.HasValue && options.level is int benchLevel)
-            return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing,
-                screenshot: options.screenshot);
+            return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed,
+                edgeSmoothing: !options.noEdgeSmoothing && !options.noEffects, effects: !options.noEffects, screenshot: options.screenshot);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         if (options.listScenes) return ListScenes(options);
@@ -97,6 +98,7 @@ public static class GameRunner
             dataDirectory = dataDir,
         };
         engine.AddSystem(GameDatabase.Open(dataDir));
+        if (options.noEffects) HitEffects.LeaveOut(engine);
         StartupTimeline.Mark("stores opened");
         GameSetup.Register(engine, new GameSetupOptions
         {
@@ -134,7 +136,7 @@ public static class GameRunner
         {
             started = starting.Result();
             if (started.refusedExitCode != 0) return null;
-            RenderSystem.Of(started.engine).edgeSmoothingForcedOff = options.noEdgeSmoothing;
+            RenderSystem.Of(started.engine).edgeSmoothingForcedOff = options.noEdgeSmoothing || options.noEffects;
             return started.engine;
         }, new WindowHostOptions
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tensile.Game;
 using Tensile.Game.Debug;
+using Tensile.Game.Loop;
 using Tensile.Game.Menus;
 using Tensile.Platform.Core;
 using Tensile.Platform.Render;
@@ -11,14 +12,15 @@ namespace Tensile.App.Demo;
 /// <summary>
 /// The window render benchmark on a real level (--bench-render N --level L): the scene "Game" on level L with N
 /// balls in flight in a box of walls and placed ropes (<see cref="CrowdedBoard"/>), the whole game running with its
-/// earnings labels, drawn uncapped at 540×960. The board is built and settled headless first, then timed in the window.
+/// earnings labels, drawn uncapped at 540×960; without <c>effects</c> the hit effects are left out (<see cref="HitEffects"/>). The board is built and settled headless first, then timed in the window.
 /// </summary>
 public static class LevelRenderBench
 {
     /// <summary>Headless frames after the balls are launched, so they have spread over the board when timing starts.</summary>
     public const int SettleFrames = 600;
 
-    public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true, string? screenshot = null)
+    public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true, bool effects = true,
+        string? screenshot = null)
     {
         output ??= Console.Out;
         if (!WindowHost.HasDisplay())
@@ -32,6 +34,7 @@ public static class LevelRenderBench
         {
             using var engine = new Engine(seed) { dataDirectory = dataDir };
             var database = engine.AddSystem(GameDatabase.Open(dataDir));
+            if (!effects) HitEffects.LeaveOut(engine);
             GameSetup.Register(engine, new GameSetupOptions { RemoteConfigJson = CrowdedBoard.RemoteConfigJson, InMemoryOnly = true, Seed = seed });
             // Forced, as the command line does: the game's stored setting is applied again when its menu is made.
             RenderSystem.Of(engine).edgeSmoothingForcedOff = !edgeSmoothing;

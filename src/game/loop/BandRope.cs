@@ -58,6 +58,7 @@ public abstract class BandRope : Component, IRopeColorChanger
     public Material? flashMaterial;
 
     private float _flash;
+    private bool _flashShown = true;
 
     private readonly List<Rigidbody> _rigBodies = new();
 
@@ -66,6 +67,7 @@ public abstract class BandRope : Component, IRopeColorChanger
 
     protected override void Awake()
     {
+        _flashShown = HitEffects.AreShown;
         _rigBodies.Clear();
         foreach (var rig in rigs)
         {
@@ -84,7 +86,10 @@ public abstract class BandRope : Component, IRopeColorChanger
     public bool isFlashing => _flash > 0f;
 
     /// <summary>A ball struck the band: it flashes (several strikes in a row keep it lit, they do not stack up).</summary>
-    public void Flash() => _flash = FlashSeconds;
+    public void Flash()
+    {
+        if (_flashShown) _flash = FlashSeconds;
+    }
 
     private void ShowFlash(float dt)
     {

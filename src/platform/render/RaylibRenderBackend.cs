@@ -73,7 +73,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawParticles(system, ref stats);
             End3D();
             Mark(system, ref _timings.particles);
-            smoothing?.EndAndPresent();
+            smoothing?.End();
             Mark(system, ref _timings.smoothing);
             DrawWorldTexts(system, camera, ref stats);
             Mark(system, ref _timings.texts);

@@ -91,17 +91,16 @@ public class StrikeFeedbackTests
     public void Only_a_big_share_of_the_stage_sends_coins(long value, long stage, bool big) =>
         Assert.Equal(big, CoinFlights.IsBig(value, stage));
 
-    [Fact]
-    public void A_big_earning_flies_a_few_coins_to_the_counter_and_a_burst_of_them_does_not_pile_up()
+    /// <summary>A camera and a HUD of six pooled coins flying to a counter's coin at (60, 60) on the screen.</summary>
+    private static CoinFlights NewCoinFlights(BoardFixture board, out Transform counterCoin)
     {
-        using var board = new BoardFixture();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>();
         var hud = new GameObject("Hud");
         hud.SetActive(false);
         var flights = hud.AddComponent<CoinFlights>();
-        var counterCoin = new GameObject("CounterCoin", hud.transform).transform;
+        counterCoin = new GameObject("CounterCoin", hud.transform).transform;
         counterCoin.position = new Vector3(60f, 60f, 0f);
         flights.target = counterCoin;
         for (int i = 0; i < 6; i++)
@@ -112,6 +111,14 @@ public class StrikeFeedbackTests
         }
         hud.SetActive(true);
         board.Frames(1);
+        return flights;
+    }
+
+    [Fact]
+    public void A_big_earning_flies_a_few_coins_to_the_counter_and_a_burst_of_them_does_not_pile_up()
+    {
+        using var board = new BoardFixture();
+        var flights = NewCoinFlights(board, out var counterCoin);
 
         flights.Launch(Vector3.Zero);
         Assert.Equal(CoinFlights.CoinsPerFlight, flights.flyingCount);
@@ -132,5 +139,35 @@ public class StrikeFeedbackTests
         Assert.Equal(6, flights.landedCount);
         Assert.All(flights.coins, c => Assert.False(c.gameObject.activeSelf));
         Assert.Equal(Vector3.One, counterCoin.localScale);
+    }
+
+    /// <summary>One strike of a ball on a placed rope, with the hit effects shown or left out; what it earned and showed.</summary>
+    private static (long earned, bool flashed, int sparks, int coinsFlying) StrikeOnce(bool effectsShown)
+    {
+        using var board = new BoardFixture(withEconomy: true);
+        if (!effectsShown) HitEffects.LeaveOut(board.engine);
+        var rope = PlacedRope(board);
+        var flights = NewCoinFlights(board, out _);
+        var ball = NewBall(board);
+        long before = board.economy!.totalMoney;
+        ball.HandleContact(rope.ropeCollider!.gameObject, rope.ropeCollider.position);
+        flights.Launch(rope.ropeCollider.position);
+        board.Frames(1);
+        return (board.economy.totalMoney - before, rope.isFlashing || rope.lineRenderer!.widthMultiplier != 1f,
+            StrikeSparks.Current.burst!.particleCount, flights.flyingCount);
+    }
+
+    [Fact]
+    public void Left_out_hit_effects_show_nothing_and_the_strike_earns_the_same()
+    {
+        var shown = StrikeOnce(effectsShown: true);
+        var leftOut = StrikeOnce(effectsShown: false);
+
+        Assert.True(shown.earned > 0, "the strike earns");
+        Assert.Equal(shown.earned, leftOut.earned);
+        Assert.True(shown.flashed && shown.sparks > 0 && shown.coinsFlying > 0, $"shown: {shown}");
+        Assert.False(leftOut.flashed, "no flash");
+        Assert.Equal(0, leftOut.sparks);
+        Assert.Equal(0, leftOut.coinsFlying);
     }
 }
