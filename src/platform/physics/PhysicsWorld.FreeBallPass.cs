@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
         var colliderB = note.ballFirst ? note.other : note.ball;
         if (note.kind == FreeBallNoteKind.Trigger)
         {
-            NoteTriggerPairUnlocked(colliderA, colliderB);
+            NoteFreeBallTriggerPair(colliderA, colliderB);
             return;
         }
         NoteContactUnlocked(colliderA, colliderB, in note.pointA, in note.pointB, in note.normal, note.penetration);
