@@ -9,15 +9,13 @@ namespace Tensile.Platform.Tests.UI;
 
 /// <summary>
 /// The window draws the UI as one vertex stream cut into runs: a run per change of texture or clip, in the draw
-/// list's order, untextured shapes sharing the face atlas's white corner with the labels around them.
+/// list's order.
 /// </summary>
 public class UiBatchTests
 {
     private static readonly Rect ClipA = new(10f, 20f, 100f, 50f);
     private static readonly Rect ClipB = new(0f, 0f, 30f, 30f);
     private static readonly Texture Picture = Texture.FromColors("picture", 1, 1, [Color.white]);
-    private static readonly Vector2 RegularWhite = new(0.99f, 0.98f);
-    private static readonly Vector2 BoldWhite = new(0.97f, 0.96f);
 
     /// <summary>
     /// Draw lists written as letters: T an untextured triangle, P a triangle of a picture, r / b a regular / bold
@@ -26,19 +24,17 @@ public class UiBatchTests
     /// </summary>
     public static TheoryData<string, string> Lists => new()
     {
-        // A plate with its label and a second plate: one draw.
-        { "TrrT", "R18" },
-        // Plates follow the face in use; a face change is a new draw.
-        { "TrTbTb", "R12 B15" },
-        // A picture breaks the run; the next plate returns to a face, not to the picture.
-        { "TrPTr", "R9 P3 R9" },
-        // The first shape after a picture in a bold stretch joins neither: it takes the regular face.
-        { "bPTb", "B6 P3 R3 B6" },
+        // Plates next to one another share a draw; a label on a plate is a draw of its face.
+        { "TTrrT", "W6 R12 W3" },
+        // A face change is a new draw.
+        { "TrbTb", "W3 R6 B6 W3 B6" },
+        // A picture breaks the run; the next plate is back in white, not in the picture.
+        { "TrPTr", "W3 R6 P3 W3 R6" },
         // Clips cut runs and carry their rectangle; a cleared clip draws everywhere again.
-        { "T[Tr]T", "R3 R9* R3" },
-        { "[T{T]T", "R3* R3+ R3" },
+        { "T[Tr]T", "W3 W3* R6* W3" },
+        { "[T{T]T", "W3* W3+ W3" },
         // A clip set twice to the same rectangle keeps one draw.
-        { "[T[T]", "R6*" },
+        { "[T[T]", "W6*" },
         { "", "" },
     };
 
@@ -53,14 +49,6 @@ public class UiBatchTests
     }
 
     [Fact]
-    public void Without_a_white_corner_shapes_draw_with_the_plain_white_texture_and_glyphs_keep_their_face()
-    {
-        var batch = new UiBatch();
-        batch.Build(ListOf("TrTbT"), new FakeGlyphs { hasWhite = false });
-        Assert.Equal("W3 R6 W3 B6 W3", Describe(batch));
-    }
-
-    [Fact]
     public void Before_the_faces_are_loaded_glyphs_are_left_out_and_shapes_still_draw()
     {
         var batch = new UiBatch();
@@ -69,27 +57,25 @@ public class UiBatchTests
     }
 
     [Fact]
-    public void Corners_keep_the_lists_order_positions_and_colours_and_shapes_sample_their_faces_white()
+    public void Corners_keep_the_lists_order_positions_texture_coordinates_and_colours()
     {
         var list = new UiDrawList();
         var half = new Color(1f, 0.5f, 0f, 0.25f);
         AddTriangle(list, null, new Vector2(1f, 2f), half);
         AddGlyph(list, bold: true, new Vector2(40f, 50f));
-        AddTriangle(list, null, new Vector2(7f, 8f), Color.white);
         AddTriangle(list, Picture, new Vector2(3f, 4f), Color.white);
         var batch = new UiBatch();
         batch.Build(list, new FakeGlyphs());
 
-        Assert.Equal(3 + 6 + 3 + 3, batch.vertexCount);
-        // The first plate is drawn in the regular face, the second joins the bold glyph before it.
-        Assert.Equal(new Vector2(1f, 2f), batch.positions[0]);
-        Assert.Equal(RegularWhite, batch.uvs[0]);
-        Assert.Equal(new Vector2(7f, 8f), batch.positions[9]);
-        Assert.Equal(BoldWhite, batch.uvs[9]);
+        Assert.Equal(3 + 6 + 3, batch.vertexCount);
+        Assert.Equal([new(1f, 2f), new(2f, 2f), new(1f, 3f)], batch.positions[..3].ToArray());
+        Assert.Equal(new Vector2(40f, 50f), batch.positions[3]);
+        Assert.Equal([new(3f, 4f), new(4f, 4f), new(3f, 5f)], batch.positions[9..].ToArray());
         // Rounded as the window library rounds: 0.5 → 128, 0.25 → 64; red in the lowest byte.
         Assert.Equal(255u | 128u << 8 | 0u << 16 | 64u << 24, batch.colors[0]);
-        // A picture keeps its own texture coordinates.
-        Assert.Equal(new Vector2(0.25f, 0.75f), batch.uvs[12]);
+        Assert.Equal(uint.MaxValue, batch.colors[3]);
+        Assert.Equal(new Vector2(0.25f, 0.75f), batch.uvs[0]);
+        Assert.Equal(new Vector2(0.25f, 0.75f), batch.uvs[11]);
     }
 
     [Fact]
@@ -125,7 +111,7 @@ public class UiBatchTests
         AddTriangle(list, null, Vector2.Zero, Color.white);
         var batch = new UiBatch();
         batch.Build(list, new FakeGlyphs());
-        Assert.Equal("R3", Describe(batch));
+        Assert.Equal("W3", Describe(batch));
     }
 
     [Fact]
@@ -133,10 +119,10 @@ public class UiBatchTests
     {
         var batch = new UiBatch();
         var glyphs = new FakeGlyphs();
-        batch.Build(ListOf(new string('T', 2000) + "P"), glyphs);
-        Assert.Equal(6003, batch.vertexCount);
+        batch.Build(ListOf(new string('T', 2000) + "r"), glyphs);
+        Assert.Equal("W6000 R6", Describe(batch));
         batch.Build(ListOf("rT"), glyphs);
-        Assert.Equal("R9", Describe(batch));
+        Assert.Equal("R6 W3", Describe(batch));
         Assert.Equal(9, batch.vertexCount);
     }
 
@@ -218,14 +204,6 @@ public class UiBatchTests
         public const int Blank = 0x2009;
 
         public bool ready { get; init; } = true;
-
-        public bool hasWhite { get; init; } = true;
-
-        public bool TryWhite(bool bold, out Vector2 uv)
-        {
-            uv = bold ? BoldWhite : RegularWhite;
-            return hasWhite;
-        }
 
         public bool TryQuad(bool bold, int codepoint, Vector2 topLeft, float fontPixels, out Rect screen, out Rect atlas)
         {

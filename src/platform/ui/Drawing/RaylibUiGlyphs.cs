@@ -6,7 +6,7 @@ namespace Tensile.Platform.UI;
 
 /// <summary>
 /// The loaded faces as the UI batch sees them: each glyph's quad placed exactly as the window library draws a
-/// character, and the white corner its atlas builder leaves in every atlas. Window only.
+/// character. Window only.
 /// </summary>
 internal sealed unsafe class RaylibUiGlyphs : IUiGlyphs
 {
@@ -14,13 +14,6 @@ internal sealed unsafe class RaylibUiGlyphs : IUiGlyphs
     private readonly Face _bold = new();
 
     public bool ready => Fonts.loaded;
-
-    public bool TryWhite(bool bold, out Vector2 uv)
-    {
-        var face = FaceOf(bold);
-        uv = face.white;
-        return face.hasWhite;
-    }
 
     public bool TryQuad(bool bold, int codepoint, Vector2 topLeft, float fontPixels, out Rect screen, out Rect atlas)
     {
@@ -60,8 +53,6 @@ internal sealed unsafe class RaylibUiGlyphs : IUiGlyphs
         private uint _textureId;
 
         public Font font;
-        public bool hasWhite;
-        public Vector2 white;
 
         public void Follow(Font current)
         {
@@ -76,10 +67,6 @@ internal sealed unsafe class RaylibUiGlyphs : IUiGlyphs
                 _index.TryAdd(value, i);
                 if (value == '?') _fallback = i;
             }
-            // The window library's atlas builder whitens the atlas's bottom-right 3×3 pixels for drawing shapes; its
-            // built-in face has no such corner, so shapes then draw with the plain white texture.
-            hasWhite = current.Texture.Id != Raylib.GetFontDefault().Texture.Id && current.Texture.Width >= 3 && current.Texture.Height >= 3;
-            white = new Vector2((current.Texture.Width - 1.5f) / current.Texture.Width, (current.Texture.Height - 1.5f) / current.Texture.Height);
         }
 
         /// <summary>As the window library looks a glyph up: unknown characters draw as '?'.</summary>

@@ -7,13 +7,13 @@ namespace Tensile.Platform.UI;
 /// <summary>Which texture a run of the UI batch samples.</summary>
 internal enum UiRunTexture : byte
 {
-    /// <summary>The plain white texture: untextured shapes with no face atlas to borrow white from.</summary>
+    /// <summary>The plain white texture: untextured shapes.</summary>
     White,
 
-    /// <summary>The regular face's atlas: its glyphs, and untextured shapes drawn through its white corner.</summary>
+    /// <summary>The regular face's atlas: its glyphs.</summary>
     RegularFace,
 
-    /// <summary>The bold face's atlas, the same way.</summary>
+    /// <summary>The bold face's atlas: its glyphs.</summary>
     BoldFace,
 
     /// <summary>A sprite's picture (<see cref="UiBatchRun.picture"/>).</summary>
@@ -39,9 +39,6 @@ internal interface IUiGlyphs
     /// <summary>False while no faces are loaded: glyphs are then left out.</summary>
     bool ready { get; }
 
-    /// <summary>Atlas coordinates of a plain white spot of a face's atlas; false when the atlas has none.</summary>
-    bool TryWhite(bool bold, out Vector2 uv);
-
     /// <summary>
     /// The quad of one character drawn with its line box's top-left at <paramref name="topLeft"/> (window pixels) at
     /// <paramref name="fontPixels"/>: its corners on the screen and in the atlas (0..1). False when it draws nothing.
@@ -51,10 +48,10 @@ internal interface IUiGlyphs
 
 /// <summary>
 /// The frame's UI draw list turned into one vertex stream and a few runs, so the window draws the whole UI from one
-/// buffer upload with a draw call per change of texture or clip, instead of feeding the GL corner by corner (software
-/// GL made every mid-frame flush of the window library's own batch wait for everything drawn before it).
-/// Untextured shapes sample the white corner of the face atlas in use, so plates and their labels share a run.
-/// Reused from frame to frame; building allocates nothing once the arrays have grown to the UI's size.
+/// buffer upload with a draw call per change of texture or clip, instead of feeding the GL corner by corner.
+/// Untextured shapes keep the plain white texture: borrowing a white spot of a face atlas would merge a plate's draw
+/// with its label's, but software GL then filters every plate pixel through the atlas's mipmaps, which costs more fill
+/// than the saved draw calls. Reused from frame to frame; building allocates nothing once the arrays have grown to the UI's size.
 /// </summary>
 internal sealed class UiBatch
 {
@@ -100,7 +97,7 @@ internal sealed class UiBatch
             switch (c.kind)
             {
                 case UiDrawKind.Triangles:
-                    AddTriangles(vertices.Slice(c.first, c.count), c.texture, faces, glyphs, clipped, clip);
+                    AddTriangles(vertices.Slice(c.first, c.count), c.texture, clipped, clip);
                     break;
                 case UiDrawKind.Glyph:
                     if (faces && glyphs.TryQuad(c.bold, c.codepoint, c.position, c.fontPixels, out var screen, out var atlas))
@@ -121,29 +118,16 @@ internal sealed class UiBatch
         }
     }
 
-    private void AddTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture, bool faces, IUiGlyphs glyphs, bool clipped, Rect clip)
+    private void AddTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture, bool clipped, Rect clip)
     {
         if (vertices.Length == 0) return;
-        Vector2 white = default;
-        UiRunTexture kind;
-        if (texture != null)
-        {
-            kind = UiRunTexture.Picture;
-        }
-        else
-        {
-            // Stay in the face the last run used; after a picture or at the start, take the regular face.
-            var current = runCount > 0 ? _runs[runCount - 1].texture : UiRunTexture.RegularFace;
-            if (current == UiRunTexture.Picture) current = UiRunTexture.RegularFace;
-            kind = current != UiRunTexture.White && faces && glyphs.TryWhite(current == UiRunTexture.BoldFace, out white) ? current : UiRunTexture.White;
-        }
-        ref var run = ref RunFor(kind, texture, clipped, clip);
+        ref var run = ref RunFor(texture != null ? UiRunTexture.Picture : UiRunTexture.White, texture, clipped, clip);
         EnsureCapacity(vertexCount + vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
             _positions[vertexCount] = v.position;
-            _uvs[vertexCount] = texture != null ? v.uv : white;
+            _uvs[vertexCount] = v.uv;
             _colors[vertexCount] = Pack(v.color);
             vertexCount++;
         }
