@@ -189,15 +189,7 @@ public sealed partial class PhysicsWorld
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;
         else pointB += inward;
-        ref var note = ref batch.NextNote();
-        note.kind = FreeBallNoteKind.Contact;
-        note.ball = ball;
-        note.other = other;
-        note.ballFirst = ballFirst;
-        note.pointA = pointA;
-        note.pointB = pointB;
-        note.normal = normal;
-        note.penetration = penetration - KeptGap;
+        batch.AddNote(FreeBallNoteKind.Contact, ball, other, ballFirst, in pointA, in pointB, in normal, penetration - KeptGap);
     }
 
     /// <summary>The engine's normal separation at which a kept contact breaks (a tenth of its break threshold).</summary>
