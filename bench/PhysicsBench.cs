@@ -255,15 +255,15 @@ public static class PhysicsBench
         for (int done = 0; done < steps; done += block)
         {
             int count = Math.Min(block, steps - done);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long a0 = Allocated(threads);
             layerClock.Start();
             for (int i = 0; i < count; i++) layer.Step();
             layerClock.Stop();
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long a1 = Allocated(threads);
             rawClock.Start();
             for (int i = 0; i < count; i++) raw.Step();
             rawClock.Stop();
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            long a2 = Allocated(threads);
             floorClock.Start();
             for (int i = 0; i < count; i++) floor.Step();
             floorClock.Stop();
@@ -320,6 +320,12 @@ public static class PhysicsBench
             balls, ms, rawMs, floorMs, ratio, ms / floorMs, alloc, threads));
         return 0;
     }
+
+    /// <summary>
+    /// Bytes allocated so far: by this thread, or with worker threads in the step by every thread of the process (then
+    /// counting whatever else the runtime allocates meanwhile, so an upper bound).
+    /// </summary>
+    private static long Allocated(int threads) => threads > 1 ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Takes "--threads T" out of the options (default 1).</summary>
     private static int ThreadsOption(ref string[] args)

@@ -28,8 +28,9 @@ public sealed partial class PhysicsWorld
     private HashSet<ulong> _contactKeysBefore = new(ReservedContacts);
     private List<PairRecord> _triggersNow = new(ReservedContacts);
     private List<PairRecord> _triggersBefore = new(ReservedContacts);
-    private HashSet<ulong> _triggerKeysNow = new(ReservedContacts);
-    private HashSet<ulong> _triggerKeysBefore = new(ReservedContacts);
+    // Only the pairs the engine and the kinematic pass note: they may meet a pair twice in a step. A free ball's
+    // overlaps are met once each and never by them (its shape is not in the engine's broad phase).
+    private readonly HashSet<ulong> _triggerKeysNow = new(ReservedContacts);
     private readonly Collision _collision;
     private bool _dispatching;
     private bool _gathered;
@@ -109,6 +110,13 @@ public sealed partial class PhysicsWorld
         _triggersNow.Add(new PairRecord { a = a, b = b, idA = a.registrationId, idB = b.registrationId, key = key });
     }
 
+    /// <summary>A free ball's trigger overlap: met once in the step, by the free-ball pass alone.</summary>
+    private void NoteFreeBallTriggerPair(Collider a, Collider b)
+    {
+        var key = PairKey.Of(a.registrationId, b.registrationId);
+        _triggersNow.Add(new PairRecord { a = a, b = b, idA = a.registrationId, idB = b.registrationId, key = key });
+    }
+
     /// <summary>Adds the contacts the engine keeps without a fresh report this step, then puts the step's pairs in order.</summary>
     private void GatherContacts()
     {
@@ -166,29 +174,34 @@ public sealed partial class PhysicsWorld
         _dispatching = true;
         try
         {
+            // Both steps' pairs are in key order: one walk along the other tells which go on.
+            int j = 0;
             for (int i = 0; i < _contactsNow.Count; i++)
             {
                 var r = _contactsNow[i];
-                var kind = _contactKeysBefore.Contains(r.key) ? HandlerCache.Kinds.CollisionStay : HandlerCache.Kinds.CollisionEnter;
-                DeliverContact(in r, kind);
+                bool wasThere = Seek(_contactsBefore, ref j, r.key);
+                DeliverContact(in r, wasThere ? HandlerCache.Kinds.CollisionStay : HandlerCache.Kinds.CollisionEnter);
             }
+            j = 0;
             for (int i = 0; i < _contactsBefore.Count; i++)
             {
                 var r = _contactsBefore[i];
-                if (_contactKeysNow.Contains(r.key) || !r.IsCurrent) continue;
+                if (Seek(_contactsNow, ref j, r.key) || !r.IsCurrent) continue;
                 r.pointCount = 0;
                 DeliverContact(in r, HandlerCache.Kinds.CollisionExit);
             }
+            j = 0;
             for (int i = 0; i < _triggersNow.Count; i++)
             {
                 var r = _triggersNow[i];
-                var kind = _triggerKeysBefore.Contains(r.key) ? HandlerCache.Kinds.TriggerStay : HandlerCache.Kinds.TriggerEnter;
-                DeliverTrigger(in r, kind);
+                bool wasThere = Seek(_triggersBefore, ref j, r.key);
+                DeliverTrigger(in r, wasThere ? HandlerCache.Kinds.TriggerStay : HandlerCache.Kinds.TriggerEnter);
             }
+            j = 0;
             for (int i = 0; i < _triggersBefore.Count; i++)
             {
                 var r = _triggersBefore[i];
-                if (_triggerKeysNow.Contains(r.key) || !r.IsCurrent) continue;
+                if (Seek(_triggersNow, ref j, r.key) || !r.IsCurrent) continue;
                 DeliverTrigger(in r, HandlerCache.Kinds.TriggerExit);
             }
         }
@@ -198,8 +211,14 @@ public sealed partial class PhysicsWorld
             (_contactsNow, _contactsBefore) = (_contactsBefore, _contactsNow);
             (_contactKeysNow, _contactKeysBefore) = (_contactKeysBefore, _contactKeysNow);
             (_triggersNow, _triggersBefore) = (_triggersBefore, _triggersNow);
-            (_triggerKeysNow, _triggerKeysBefore) = (_triggerKeysBefore, _triggerKeysNow);
         }
+    }
+
+    /// <summary>Moves <paramref name="at"/> along the key-ordered <paramref name="pairs"/> to <paramref name="key"/>; true when it is there.</summary>
+    private static bool Seek(List<PairRecord> pairs, ref int at, ulong key)
+    {
+        while (at < pairs.Count && pairs[at].key < key) at++;
+        return at < pairs.Count && pairs[at].key == key;
     }
 
     private void DeliverContact(in PairRecord r, HandlerCache.Kinds kind)

@@ -88,10 +88,19 @@ public sealed partial class PhysicsWorld
 
         public FreeBallBatch(PhysicsWorld world) => this.world = world;
 
-        public ref FreeBallNote NextNote()
+        public void AddNote(FreeBallNoteKind kind, Collider ball, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
+            in JVector normal, float penetration)
         {
             if (noteCount == notes.Length) Array.Resize(ref notes, notes.Length * 2);
-            return ref notes[noteCount++];
+            ref var note = ref notes[noteCount++];
+            note.kind = kind;
+            note.ball = ball;
+            note.other = other;
+            note.ballFirst = ballFirst;
+            note.pointA = pointA;
+            note.pointB = pointB;
+            note.normal = normal;
+            note.penetration = penetration;
         }
 
         public ref FreeBallSolve NextSolve()
@@ -171,7 +180,7 @@ public sealed partial class PhysicsWorld
         var colliderB = note.ballFirst ? note.other : note.ball;
         if (note.kind == FreeBallNoteKind.Trigger)
         {
-            NoteTriggerPairUnlocked(colliderA, colliderB);
+            NoteFreeBallTriggerPair(colliderA, colliderB);
             return;
         }
         NoteContactUnlocked(colliderA, colliderB, in note.pointA, in note.pointB, in note.normal, note.penetration);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -86,6 +87,8 @@ public sealed partial class PhysicsWorld
         var inverseMass = data.InverseMassVector.ToV();
         var inverseInertia = data.InverseInertiaWorld;
         float inverseDt = 1f / dt;
+        // A ball that cannot turn (the game's) has no inertia terms: they add nothing, and cost most of the work.
+        bool turns = !IsZero(in inverseInertia);
 
         var touches = batch.touches.AsSpan(0, count);
         for (int i = 0; i < touches.Length; i++)
@@ -95,7 +98,7 @@ public sealed partial class PhysicsWorld
             t.bounceSpeed = t.fresh && approach < -BounceThreshold ? -t.restitution * approach : 0f;
             float excess = t.penetration - ContactData.Contact.AllowedPenetration;
             t.bias = excess > 0f ? MathF.Min(excess * ContactData.Contact.BiasFactor * inverseDt, ContactData.Contact.MaximumBias) : 0f;
-            t.normalMass = EffectiveInverseMass(t.normal, t.arm, inverseMass, in inverseInertia);
+            t.normalMass = EffectiveInverseMass(t.normal, t.arm, inverseMass, in inverseInertia, turns);
             t.normalImpulse = 0f;
             t.frictionImpulse = Vector3.Zero;
         }
@@ -107,15 +110,30 @@ public sealed partial class PhysicsWorld
         // across its normal, and a sphere's touch turns it only about an axis across the normal too.
         int solvePasses = count == 1 ? 1 : SolveIterations;
         int relaxPasses = count == 1 ? 1 : RelaxIterations;
-        bool turns = !IsZero(in inverseInertia);
-        for (int k = 0; k < solvePasses; k++)
+        Vector3 pushVelocity;
+        if (turns)
         {
-            if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, true) && k > 0) break;
+            for (int k = 0; k < solvePasses; k++)
+            {
+                if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, true) && k > 0) break;
+            }
+            pushVelocity = v;
+            for (int k = 0; k < relaxPasses; k++)
+            {
+                if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, false)) break;
+            }
         }
-        var pushVelocity = v;
-        for (int k = 0; k < relaxPasses; k++)
+        else
         {
-            if (!Iterate(touches, ref v, ref w, inverseMass, in inverseInertia, turns, false)) break;
+            for (int k = 0; k < solvePasses; k++)
+            {
+                if (!IterateWithoutTurning(touches, ref v, inverseMass, true) && k > 0) break;
+            }
+            pushVelocity = v;
+            for (int k = 0; k < relaxPasses; k++)
+            {
+                if (!IterateWithoutTurning(touches, ref v, inverseMass, false)) break;
+            }
         }
 
         // The push out moves the ball this step; the speed it took does not stay.
@@ -157,31 +175,21 @@ public sealed partial class PhysicsWorld
     private void KeepStaticContact(Collider ball, Collider other, bool ballFirst, PlacedSolid placedBall, SolidKind kind, in PlacedSolid placed,
         FreeBallBatch batch)
     {
-        var colliderA = ballFirst ? ball : other;
-        var colliderB = ballFirst ? other : ball;
-        if (!_contactKeysBefore.Contains(PairKey.Of(colliderA.registrationId, colliderB.registrationId))) return;
         placedBall.radius += KeptGap;
         JVector pointA, pointB, normal;
         float penetration;
         bool near = ballFirst
             ? BallContacts.Collide(in placedBall, SolidKind.Sphere, in placed, kind, out pointA, out pointB, out normal, out penetration)
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
-        if (!near) return;
+        // Most solids a ball's bounds reach are not near it at all: the test of the shapes comes before the look-up.
+        if (!near || !_contactKeysBefore.Contains(PairKey.Of(ball.registrationId, other.registrationId))) return;
         // Nor does it hold once the ball has slid along the solid by more than the break distance.
         if (SlidBeyondBreak(ball, normal.ToV())) return;
         // Back from the widened ball's surface to the ball's own.
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;
         else pointB += inward;
-        ref var note = ref batch.NextNote();
-        note.kind = FreeBallNoteKind.Contact;
-        note.ball = ball;
-        note.other = other;
-        note.ballFirst = ballFirst;
-        note.pointA = pointA;
-        note.pointB = pointB;
-        note.normal = normal;
-        note.penetration = penetration - KeptGap;
+        batch.AddNote(FreeBallNoteKind.Contact, ball, other, ballFirst, in pointA, in pointB, in normal, penetration - KeptGap);
     }
 
     /// <summary>The engine's normal separation at which a kept contact breaks (a tenth of its break threshold).</summary>
@@ -223,8 +231,7 @@ public sealed partial class PhysicsWorld
             if (slipSpeed > 1e-9f)
             {
                 var direction = slip / slipSpeed;
-                float slipMass = turns ? EffectiveInverseMass(direction, t.arm, inverseMass, in inverseInertia)
-                    : Vector3.Dot(direction * inverseMass, direction);
+                float slipMass = EffectiveInverseMass(direction, t.arm, inverseMass, in inverseInertia, turns);
                 if (slipMass > 1e-12f) wanted -= direction * (slipSpeed / slipMass);
             }
             float limit = t.friction * t.normalImpulse;
@@ -238,13 +245,60 @@ public sealed partial class PhysicsWorld
         return changed;
     }
 
+    /// <summary>
+    /// <see cref="Iterate"/> for a ball that cannot turn (the game's): the same sums in the same order, so the same
+    /// result to the bit, with the velocity kept in a register through the pass and no turning terms.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IterateWithoutTurning(Span<SolidTouch> touches, ref Vector3 velocity, Vector3 inverseMass, bool pushing)
+    {
+        var v = velocity;
+        bool changed = false;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            ref var t = ref touches[i];
+            if (t.normalMass <= 1e-12f) continue;
+            float target = pushing ? MathF.Max(t.bounceSpeed, t.bias) : t.bounceSpeed;
+            float along = Vector3.Dot(v, t.normal);
+            float total = MathF.Max(t.normalImpulse + (target - along) / t.normalMass, 0f);
+            if (MathF.Abs(total - t.normalImpulse) > SettledImpulse)
+            {
+                v += t.normal * (total - t.normalImpulse) * inverseMass;
+                t.normalImpulse = total;
+                changed = true;
+            }
+
+            if (t.friction <= 0f) continue;
+            var slip = v - Vector3.Dot(v, t.normal) * t.normal;
+            float slipSpeed = slip.Length();
+            var wanted = t.frictionImpulse;
+            if (slipSpeed > 1e-9f)
+            {
+                var direction = slip / slipSpeed;
+                float slipMass = Vector3.Dot(direction * inverseMass, direction);
+                if (slipMass > 1e-12f) wanted -= direction * (slipSpeed / slipMass);
+            }
+            float limit = t.friction * t.normalImpulse;
+            float size = wanted.Length();
+            if (size > limit) wanted *= limit / size;
+            if ((wanted - t.frictionImpulse).LengthSquared() <= SettledImpulse * SettledImpulse) continue;
+            v += (wanted - t.frictionImpulse) * inverseMass;
+            t.frictionImpulse = wanted;
+            changed = true;
+        }
+        velocity = v;
+        return changed;
+    }
+
     /// <summary>An impulse change below this (per unit of inverse mass, units/s) is no change: the pass has settled.</summary>
     private const float SettledImpulse = 1e-5f;
 
-    private static float EffectiveInverseMass(Vector3 direction, Vector3 arm, Vector3 inverseMass, in JSymmetricMatrix inverseInertia)
+    private static float EffectiveInverseMass(Vector3 direction, Vector3 arm, Vector3 inverseMass, in JSymmetricMatrix inverseInertia, bool turns)
     {
+        float linear = Vector3.Dot(direction * inverseMass, direction);
+        if (!turns) return linear;
         var lever = Vector3.Cross(arm, direction);
-        return Vector3.Dot(direction * inverseMass, direction) + Vector3.Dot(lever, JVector.Transform(lever.ToJ(), inverseInertia).ToV());
+        return linear + Vector3.Dot(lever, JVector.Transform(lever.ToJ(), inverseInertia).ToV());
     }
 
     private static void ApplyImpulse(Vector3 impulse, Vector3 arm, ref Vector3 v, ref Vector3 w, Vector3 inverseMass, in JSymmetricMatrix inverseInertia,

@@ -296,26 +296,11 @@ public sealed partial class PhysicsWorld
     private void NoteFreeBallPair(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
         in JVector normal, float penetration, FreeBallBatch batch)
     {
-        ref var note = ref batch.NextNote();
-        note.ball = ball;
-        note.other = other;
-        note.ballFirst = ballFirst;
-        note.pointA = pointA;
-        note.pointB = pointB;
-        note.normal = normal;
-        note.penetration = penetration;
-        if (ball.isTrigger || other.isTrigger)
-        {
-            note.kind = FreeBallNoteKind.Trigger;
-            return;
-        }
-        if (SolvesStaticTouch(ball, ballBody, other))
-        {
-            note.kind = FreeBallNoteKind.Contact;
-            AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
-            return;
-        }
-        note.kind = FreeBallNoteKind.EngineContact;
+        var kind = ball.isTrigger || other.isTrigger ? FreeBallNoteKind.Trigger
+            : SolvesStaticTouch(ball, ballBody, other) ? FreeBallNoteKind.Contact
+            : FreeBallNoteKind.EngineContact;
+        batch.AddNote(kind, ball, other, ballFirst, in pointA, in pointB, in normal, penetration);
+        if (kind == FreeBallNoteKind.Contact) AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
     }
 
     // ------------------------------------------------------------------ queries

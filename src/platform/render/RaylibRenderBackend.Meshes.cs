@@ -238,7 +238,12 @@ internal sealed unsafe partial class RaylibRenderBackend
                     SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
+                    // A crowd's balls cover their pixels wholly (their rim is cut, not faded): blending them would only
+                    // read back every pixel to mix it with nothing.
+                    bool opaqueCrowd = ReferenceEquals(impostor, _crowdImpostor);
+                    if (opaqueCrowd) Rlgl.DisableColorBlend();
                     stats.meshBatches += DrawSpheres(batch, impostor.material);
+                    if (opaqueCrowd) Rlgl.EnableColorBlend();
                     Rlgl.EnableBackfaceCulling();
                 }
                 else

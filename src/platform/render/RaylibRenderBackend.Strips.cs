@@ -135,14 +135,19 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 var p = trail.GetPosition(n - 1 - k);
                 if (kept >= 2 && k < n - 1 && OnTheLine(_stripPoints[kept - 2], _stripPoints[kept - 1], p)) kept--;
-                float t = k / (float)(n - 1);
                 _stripPoints[kept] = p;
-                _stripWidths[kept] = (trail.startWidth + (trail.endWidth - trail.startWidth) * t) * trail.widthMultiplier;
-                _stripColors[kept] = trail.colorGradient.Evaluate(t) * tint;
-                _stripU[kept] = t;
+                _stripU[kept] = k / (float)(n - 1);
                 kept++;
             }
             n = kept;
+            // Width and colour only for the points that stay: most of a flying ball's trail is a straight run.
+            var gradient = trail.colorGradient;
+            for (int k = 0; k < n; k++)
+            {
+                float t = _stripU[k];
+                _stripWidths[k] = (trail.startWidth + (trail.endWidth - trail.startWidth) * t) * trail.widthMultiplier;
+                _stripColors[k] = gradient.Evaluate(t) * tint;
+            }
             if (_trailMesh.count + n - 1 > StripMesh.MaxQuads) _trailMesh.Flush(texture);
             EmitStripInto(_trailMesh, n, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
             stats.trails++;

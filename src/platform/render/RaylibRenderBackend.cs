@@ -61,12 +61,14 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Begin3D(camera);
             Mark(system, ref _timings.sky);
             DrawOpaqueMeshes(system, ref stats);
+            GlFlush.HandOver();
             Mark(system, ref _timings.opaque);
             DrawLines(system, ref stats);
             Mark(system, ref _timings.lines);
             DrawBlended(system, ref stats);
             Mark(system, ref _timings.blended);
             DrawTrails(system, ref stats);
+            GlFlush.HandOver();
             Mark(system, ref _timings.trails);
             DrawParticles(system, ref stats);
             End3D();

@@ -18,6 +18,8 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     private GameObject? _lastHit;
     private Vector2 _screenSize = new(1080f, 1920f);
     private bool _overlayAdded;
+    private RaylibUiBackend? _drawer;
+    private IRenderBackend? _windowOfDrawer;
 
     /// <summary>After input systems (which run first), before game systems that read the pointer-over-UI test.</summary>
     public override int Order => 50;
@@ -62,7 +64,24 @@ public sealed partial class UiSystem : EngineSystem, IOverlayDrawer
     int IOverlayDrawer.Order => 0;
 
     /// <summary>Draws every canvas (window only: the render system calls it after the 3D scene).</summary>
-    void IOverlayDrawer.DrawOverlay() => RaylibUiBackend.Draw(BuildDrawList());
+    void IOverlayDrawer.DrawOverlay()
+    {
+        // GL buffers belong to the window they were made in: a new back end (a window opened anew) needs new ones.
+        var backend = RenderSystem.Of(Engine).backend;
+        if (!ReferenceEquals(backend, _windowOfDrawer))
+        {
+            _drawer = new RaylibUiBackend();
+            _windowOfDrawer = backend;
+        }
+        _drawer!.Draw(BuildDrawList());
+    }
+
+    public override void Shutdown()
+    {
+        if (RaylibRenderBackend.glReady && _windowOfDrawer is { drawsFrames: true }) _drawer?.Dispose();
+        _drawer = null;
+        _windowOfDrawer = null;
+    }
 
     /// <summary>Pixels a press must move before it counts as a drag (10 by default).</summary>
     public float dragThreshold
