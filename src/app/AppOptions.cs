@@ -27,6 +27,9 @@ public sealed class AppOptions
 
     /// <summary>No hit effects and no edge smoothing: for measuring what they cost the frame.</summary>
     public bool noEffects { get; private set; }
+
+    /// <summary>With <c>--bench-render N --level L</c>: time blocks of frames with the effects on against blocks with them off.</summary>
+    public bool compareEffects { get; private set; }
     public bool help { get; private set; }
     public bool listScenes { get; private set; }
 
@@ -37,7 +40,7 @@ public sealed class AppOptions
         "Usage: Tensile [--headless] [--frames N] [--seconds S] [--fixed-dt S] [--scene NAME] [--data-dir DIR]\n" +
         "               [--remote-config FILE] [--seed N] [--screenshot FILE] [--log FILE] [--log-analytics] [--log-debug]\n" +
         "               [--autoplay] [--level N] [--debug] [--bench-render BALLS] [--window WxH] [--no-edge-smoothing] [--no-effects]\n" +
-        "               [--list-scenes] [--pointer \"T:down@X,Y;T:move@X,Y;T:up\"] [--help]";
+        "               [--compare-effects] [--list-scenes] [--pointer \"T:down@X,Y;T:move@X,Y;T:up\"] [--help]";
 
     /// <summary>Parses <paramref name="args"/>; on failure answers null and a one-line reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +64,7 @@ public sealed class AppOptions
                 case "--debug": o.debug = true; break;
                 case "--no-edge-smoothing": o.noEdgeSmoothing = true; break;
                 case "--no-effects": o.noEffects = true; break;
+                case "--compare-effects": o.compareEffects = true; break;
                 case "--window":
                     if (!TryWindowSize(Next(), out int ww, out int wh)) return Fail(a, "a window size such as 720x1280 (at least 200 pixels each way)", out error);
                     o.windowWidth = ww;

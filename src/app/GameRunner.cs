@@ -16,7 +16,8 @@ public static class GameRunner
         if (options.logFile != null) Log.OpenFile(options.logFile);
         if (options.benchRender.HasValue && options.level is int benchLevel)
             return LevelRenderBench.Run(options.benchRender.Value, benchLevel, options.seed == 0 ? 1 : options.seed,
-                edgeSmoothing: !options.noEdgeSmoothing && !options.noEffects, effects: !options.noEffects, screenshot: options.screenshot);
+                edgeSmoothing: !options.noEdgeSmoothing && !options.noEffects, effects: !options.noEffects, screenshot: options.screenshot,
+                compareEffects: options.compareEffects);
         if (options.benchRender.HasValue) return RenderBench.Run(options.benchRender.Value, options.seed == 0 ? 1 : options.seed, edgeSmoothing: !options.noEdgeSmoothing);
 
         if (options.listScenes) return ListScenes(options);
@@ -98,7 +99,7 @@ public static class GameRunner
             dataDirectory = dataDir,
         };
         engine.AddSystem(GameDatabase.Open(dataDir));
-        if (options.noEffects) HitEffects.LeaveOut(engine);
+        if (options.noEffects) HitEffects.Show(engine, false);
         StartupTimeline.Mark("stores opened");
         GameSetup.Register(engine, new GameSetupOptions
         {

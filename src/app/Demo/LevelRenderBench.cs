@@ -20,7 +20,7 @@ public static class LevelRenderBench
     public const int SettleFrames = 600;
 
     public static int Run(int balls, int level, int seed = 1, TextWriter? output = null, bool edgeSmoothing = true, bool effects = true,
-        string? screenshot = null)
+        string? screenshot = null, bool compareEffects = false)
     {
         output ??= Console.Out;
         if (!WindowHost.HasDisplay())
@@ -34,7 +34,7 @@ public static class LevelRenderBench
         {
             using var engine = new Engine(seed) { dataDirectory = dataDir };
             var database = engine.AddSystem(GameDatabase.Open(dataDir));
-            if (!effects) HitEffects.LeaveOut(engine);
+            if (!effects) HitEffects.Show(engine, false);
             GameSetup.Register(engine, new GameSetupOptions { RemoteConfigJson = CrowdedBoard.RemoteConfigJson, InMemoryOnly = true, Seed = seed });
             // Forced, as the command line does: the game's stored setting is applied again when its menu is made.
             RenderSystem.Of(engine).edgeSmoothingForcedOff = !edgeSmoothing;
@@ -47,7 +47,8 @@ public static class LevelRenderBench
             CrowdedBoard.Launch(hub.ballThrower!);
             host.RunFrames(SettleFrames);
             int inFlight = CrowdedBoard.BallsInFlight(hub.ballThrower!);
-            return RenderBench.Time(engine, string.Create(CultureInfo.InvariantCulture, $"level={level} balls={inFlight} ropes={ropes}"), output, screenshot);
+            var what = string.Create(CultureInfo.InvariantCulture, $"level={level} balls={inFlight} ropes={ropes}");
+            return compareEffects ? EffectsCostBench.Time(engine, what, output) : RenderBench.Time(engine, what, output, screenshot);
         }
         finally
         {

@@ -58,7 +58,6 @@ public abstract class BandRope : Component, IRopeColorChanger
     public Material? flashMaterial;
 
     private float _flash;
-    private bool _flashShown = true;
 
     private readonly List<Rigidbody> _rigBodies = new();
 
@@ -67,7 +66,6 @@ public abstract class BandRope : Component, IRopeColorChanger
 
     protected override void Awake()
     {
-        _flashShown = HitEffects.AreShown;
         _rigBodies.Clear();
         foreach (var rig in rigs)
         {
@@ -88,7 +86,7 @@ public abstract class BandRope : Component, IRopeColorChanger
     /// <summary>A ball struck the band: it flashes (several strikes in a row keep it lit, they do not stack up).</summary>
     public void Flash()
     {
-        if (_flashShown) _flash = FlashSeconds;
+        if (HitEffects.AreShown) _flash = FlashSeconds;
     }
 
     private void ShowFlash(float dt)

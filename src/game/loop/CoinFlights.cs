@@ -43,7 +43,6 @@ public sealed class CoinFlights : Component
     /// <summary>Where the coins land: the counter's coin, which bounces as each arrives.</summary>
     public Transform? target;
 
-    private bool _shown = true;
     private Flight[] _flights = Array.Empty<Flight>();
     private float _sinceLast = MinGap;
     private float _bounce;
@@ -65,7 +64,6 @@ public sealed class CoinFlights : Component
     {
         if (!Singleton.IsLive(_instance)) _instance = this;
         _flights = new Flight[coins.Count];
-        _shown = HitEffects.AreShown;
     }
 
     protected override void OnDestroy()
@@ -76,7 +74,7 @@ public sealed class CoinFlights : Component
     /// <summary>Sends <see cref="CoinsPerFlight"/> coins from the board point <paramref name="world"/> to the counter.</summary>
     public void Launch(Vector3 world)
     {
-        if (!_shown || _sinceLast < MinGap || !target.Exists()) return;
+        if (_sinceLast < MinGap || !target.Exists() || !HitEffects.AreShown) return;
         var camera = Camera.main;
         if (!camera.Exists()) return;
         var screen = camera.WorldToScreenPoint(world);

@@ -6,7 +6,7 @@ namespace Tensile.Game.Loop;
 /// Whether the board shows its hit effects: the sparks of a strike, the rope's flash and coins flying to the money
 /// counter. They are on unless switched off for a run (<c>--no-effects</c>, to measure what they cost the frame):
 /// then strikes, earnings and everything else of play go on exactly as with them, and only the effects are left
-/// out. Each effect reads the switch when it is made.
+/// out. Each effect asks at the moment it would start, so the switch may change during a run.
 /// </summary>
 public sealed class HitEffects : EngineSystem
 {
@@ -16,11 +16,11 @@ public sealed class HitEffects : EngineSystem
     /// <summary>Whether the running engine shows its hit effects.</summary>
     public static bool AreShown => Engine.Current?.GetSystem<HitEffects>() is not { shown: false };
 
-    /// <summary>Leaves the hit effects out of every scene <paramref name="engine"/> builds from now on.</summary>
-    public static void LeaveOut(Engine engine)
+    /// <summary>Shows the hit effects in <paramref name="engine"/>'s run from now on, or leaves them out (sparks already in the air fly on).</summary>
+    public static void Show(Engine engine, bool shown)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var effects = engine.GetSystem<HitEffects>() ?? engine.AddSystem(new HitEffects());
-        effects.shown = false;
+        effects.shown = shown;
     }
 }

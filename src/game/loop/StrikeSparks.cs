@@ -27,9 +27,6 @@ public sealed class StrikeSparks : Component
 
     public ParticleBurst? burst;
 
-    /// <summary>False when the run leaves the hit effects out (<see cref="HitEffects"/>): no spark is sprayed.</summary>
-    public bool shown = true;
-
     private int _frame = -1;
     private int _startedThisFrame;
 
@@ -60,7 +57,6 @@ public sealed class StrikeSparks : Component
             particles.Clear();
             var sparks = go.AddComponent<StrikeSparks>();
             sparks.burst = particles;
-            sparks.shown = HitEffects.AreShown;
             _instance = sparks;
             return sparks;
         }
@@ -80,7 +76,7 @@ public sealed class StrikeSparks : Component
     public void Spray(Vector3 point)
     {
         var particles = burst;
-        if (!shown || !particles.Exists()) return;
+        if (!particles.Exists() || !HitEffects.AreShown) return;
         int frame = Time.frameCount;
         if (frame != _frame)
         {

@@ -3,7 +3,7 @@ namespace Tensile.Platform.Render;
 /// <summary>
 /// GLSL 330 for the edge-smoothing pass over the 3D scene: a compact fast approximate anti-aliasing filter.
 /// It finds edges from the luma of the pixel's neighbours and blends along them, so pin and handle outlines,
-/// rope edges and bumper rims stop stair-stepping. It runs once per frame over the scene picture, which costs
+/// rope edges and bumper rims stop stair-stepping. It runs once per frame over the pixels of the scene's shapes, which costs
 /// far less on a software rasteriser than drawing every triangle at four samples.
 /// </summary>
 internal static class EdgeSmoothingShaderSource
@@ -64,10 +64,11 @@ internal static class EdgeSmoothingShaderSource
             float rcpDirMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + dirReduce);
             dir = clamp(dir * rcpDirMin, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * texelSize;
 
-            vec3 rgbA = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb
-                             + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 rgbB = rgbA * 0.5 + 0.25 * (texture(texture0, uv + dir * -0.5).rgb
-                                           + texture(texture0, uv + dir * 0.5).rgb);
+            // The picture has no smaller levels: naming level 0 spares software GL working out which to read.
+            vec3 rgbA = 0.5 * (textureLod(texture0, uv + dir * (1.0 / 3.0 - 0.5), 0.0).rgb
+                             + textureLod(texture0, uv + dir * (2.0 / 3.0 - 0.5), 0.0).rgb);
+            vec3 rgbB = rgbA * 0.5 + 0.25 * (textureLod(texture0, uv + dir * -0.5, 0.0).rgb
+                                           + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
             float lumaB = dot(rgbB, LUMA);
             finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? rgbA : rgbB, 1.0);
         }

@@ -145,7 +145,7 @@ public class StrikeFeedbackTests
     private static (long earned, bool flashed, int sparks, int coinsFlying) StrikeOnce(bool effectsShown)
     {
         using var board = new BoardFixture(withEconomy: true);
-        if (!effectsShown) HitEffects.LeaveOut(board.engine);
+        if (!effectsShown) HitEffects.Show(board.engine, false);
         var rope = PlacedRope(board);
         var flights = NewCoinFlights(board, out _);
         var ball = NewBall(board);

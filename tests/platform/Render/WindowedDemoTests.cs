@@ -64,6 +64,69 @@ public class WindowedDemoTests
     }
 
     [Fact]
+    [Trait("Needs", "Display")]
+    public void Edge_smoothing_changes_the_frame_only_along_the_edges_of_its_shapes()
+    {
+        var dir = Directory.CreateTempSubdirectory("tensile-smoothing-");
+        try
+        {
+            // The same frame of the demo board twice (it plays the same at a fixed frame time), with and without smoothing.
+            var smooth = Path.Combine(dir.FullName, "smooth.png");
+            var plain = Path.Combine(dir.FullName, "plain.png");
+            string[] frame = { "--scene", "ui-demo", "--frames", "60", "--fixed-dt", "0.0166667", "--data-dir", dir.FullName };
+            var withIt = RunApp([.. frame, "--screenshot", smooth], keepDisplay: true);
+            var without = RunApp([.. frame, "--screenshot", plain, "--no-edge-smoothing"], keepDisplay: true);
+            Assert.True(withIt.exitCode == 0 && without.exitCode == 0, $"the app failed:\n{withIt.stderr}\n{without.stderr}");
+
+            var a = Raylib_cs.Raylib.LoadImage(smooth);
+            var b = Raylib_cs.Raylib.LoadImage(plain);
+            try
+            {
+                Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+                int changed = 0, offEdge = 0;
+                for (int y = 1; y < b.Height - 1; y++)
+                {
+                    for (int x = 1; x < b.Width - 1; x++)
+                    {
+                        var s = Raylib_cs.Raylib.GetImageColor(a, x, y);
+                        var p = Raylib_cs.Raylib.GetImageColor(b, x, y);
+                        if (Math.Abs(s.R - p.R) + Math.Abs(s.G - p.G) + Math.Abs(s.B - p.B) <= 6) continue;
+                        changed++;
+                        if (LumaRange(b, x, y) <= 2) offEdge++;
+                    }
+                }
+                // A copy read upside down or shifted, or a filter run over the flat sky, changes pixels away from the edges.
+                Assert.True(changed > 300, $"only {changed} pixels changed: the edges are not smoothed");
+                Assert.True(offEdge == 0, $"{offEdge} of {changed} changed pixels lie in flat areas of the unsmoothed frame");
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(a);
+                Raylib_cs.Raylib.UnloadImage(b);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Spread of brightness (0..255) over a pixel and its four diagonal neighbours: the filter leaves a pixel alone where it is small (the flat sky spreads 0-2).</summary>
+    private static int LumaRange(Raylib_cs.Image image, int x, int y)
+    {
+        int min = 255, max = 0;
+        ReadOnlySpan<(int dx, int dy)> around = [(0, 0), (-1, -1), (1, -1), (-1, 1), (1, 1)];
+        foreach (var (dx, dy) in around)
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
+            int luma = (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
+            min = Math.Min(min, luma);
+            max = Math.Max(max, luma);
+        }
+        return max - min;
+    }
+
+    [Fact]
     public void Without_a_display_the_app_says_so_in_one_line_and_exits_with_code_2()
     {
         var dir = Directory.CreateTempSubdirectory("tensile-nodisplay-");
