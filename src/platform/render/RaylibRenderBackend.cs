@@ -57,7 +57,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             var smoothing = system.smoothsEdges ? SmoothingPass() : null;
             smoothing?.Begin(w, h);
             Raylib.ClearBackground(ToRl(camera.backgroundBottom));
-            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));
+            DrawSky(camera, w, h);
             Begin3D(camera);
             Mark(system, ref _timings.sky);
             DrawOpaqueMeshes(system, ref stats);
@@ -82,6 +82,22 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Mark(system, ref _timings.overlays);
         system.lastFrame = stats;
         system.lastFrameTimes = _timings;
+    }
+
+    /// <summary>The sky's gradient over the whole screen; an opaque sky replaces what is there instead of mixing with it.</summary>
+    private static void DrawSky(Camera camera, int w, int h)
+    {
+        bool opaque = camera.backgroundTop.a >= 1f && camera.backgroundBottom.a >= 1f;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.backgroundTop), ToRl(camera.backgroundBottom));
+        if (!opaque) return;
+        // Software GL would otherwise read back every pixel of the screen to blend it with the clear colour.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Closes the part that ran since the last mark into <paramref name="part"/> (when parts are timed).</summary>

@@ -18,23 +18,25 @@ public class UiBatchTests
     private static readonly Texture Picture = Texture.FromColors("picture", 1, 1, [Color.white]);
 
     /// <summary>
-    /// Draw lists written as letters: T an untextured triangle, P a triangle of a picture, r / b a regular / bold
-    /// glyph, [ a clip to A, { a clip to B, ] the clip cleared. Runs: W(hite), R(egular), B(old), P(icture) and their
-    /// corner counts, * when clipped to A, + when clipped to B.
+    /// Draw lists written as letters: T an untextured opaque triangle, t a half see-through one, P a triangle of a
+    /// picture, r / b a regular / bold glyph, [ a clip to A, { a clip to B, ] the clip cleared. Runs: W(hite) (o when
+    /// drawn unblended), R(egular), B(old), P(icture) and their corner counts, * when clipped to A, + when clipped to B.
     /// </summary>
     public static TheoryData<string, string> Lists => new()
     {
         // Plates next to one another share a draw; a label on a plate is a draw of its face.
-        { "TTrrT", "W6 R12 W3" },
+        { "TTrrT", "Wo6 R12 Wo3" },
         // A face change is a new draw.
-        { "TrbTb", "W3 R6 B6 W3 B6" },
+        { "TrbTb", "Wo3 R6 B6 Wo3 B6" },
         // A picture breaks the run; the next plate is back in white, not in the picture.
-        { "TrPTr", "W3 R6 P3 W3 R6" },
+        { "TrPTr", "Wo3 R6 P3 Wo3 R6" },
+        // A see-through plate is blended: it does not join the opaque plates around it.
+        { "TtTT", "Wo3 W3 Wo6" },
         // Clips cut runs and carry their rectangle; a cleared clip draws everywhere again.
-        { "T[Tr]T", "W3 W3* R6* W3" },
-        { "[T{T]T", "W3* W3+ W3" },
+        { "T[Tr]T", "Wo3 Wo3* R6* Wo3" },
+        { "[T{T]T", "Wo3* Wo3+ Wo3" },
         // A clip set twice to the same rectangle keeps one draw.
-        { "[T[T]", "W6*" },
+        { "[T[T]", "Wo6*" },
         { "", "" },
     };
 
@@ -53,7 +55,7 @@ public class UiBatchTests
     {
         var batch = new UiBatch();
         batch.Build(ListOf("TrTP"), new FakeGlyphs { ready = false });
-        Assert.Equal("W6 P3", Describe(batch));
+        Assert.Equal("Wo6 P3", Describe(batch));
     }
 
     [Fact]
@@ -111,7 +113,7 @@ public class UiBatchTests
         AddTriangle(list, null, Vector2.Zero, Color.white);
         var batch = new UiBatch();
         batch.Build(list, new FakeGlyphs());
-        Assert.Equal("W3", Describe(batch));
+        Assert.Equal("Wo3", Describe(batch));
     }
 
     [Fact]
@@ -120,9 +122,9 @@ public class UiBatchTests
         var batch = new UiBatch();
         var glyphs = new FakeGlyphs();
         batch.Build(ListOf(new string('T', 2000) + "r"), glyphs);
-        Assert.Equal("W6000 R6", Describe(batch));
+        Assert.Equal("Wo6000 R6", Describe(batch));
         batch.Build(ListOf("rT"), glyphs);
-        Assert.Equal("R6 W3", Describe(batch));
+        Assert.Equal("R6 Wo3", Describe(batch));
         Assert.Equal(9, batch.vertexCount);
     }
 
@@ -146,6 +148,7 @@ public class UiBatchTests
             switch (c)
             {
                 case 'T': AddTriangle(list, null, Vector2.Zero, Color.white); break;
+                case 't': AddTriangle(list, null, Vector2.Zero, Color.white.WithAlpha(0.5f)); break;
                 case 'P': AddTriangle(list, Picture, Vector2.Zero, Color.white); break;
                 case 'r': AddGlyph(list, bold: false, Vector2.Zero); break;
                 case 'b': AddGlyph(list, bold: true, Vector2.Zero); break;
@@ -193,6 +196,7 @@ public class UiBatchTests
                 UiRunTexture.Picture => 'P',
                 _ => 'W',
             });
+            if (run.opaque) sb.Append('o');
             sb.Append(run.count);
             if (run.clipped) sb.Append(run.clip == ClipA ? '*' : run.clip == ClipB ? '+' : '?');
         }

@@ -68,7 +68,10 @@ internal sealed unsafe class RaylibUiBackend : IDisposable
                 scissor = false;
             }
             Rlgl.EnableTexture(TextureOf(run));
+            // Software GL reads back every pixel a blended draw covers; an opaque plate needs none of that.
+            if (run.opaque) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArray(run.first, run.count);
+            if (run.opaque) Rlgl.EnableColorBlend();
         }
         if (scissor) Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();

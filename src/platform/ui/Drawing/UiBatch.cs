@@ -31,6 +31,9 @@ internal struct UiBatchRun
 
     /// <summary>Window pixels drawn into while <see cref="clipped"/>.</summary>
     public Rect clip;
+
+    /// <summary>Untextured shapes whose every corner is fully opaque: they cover what lies under them, no blending needed.</summary>
+    public bool opaque;
 }
 
 /// <summary>What the batch needs to know of the loaded faces: where each glyph lies in its atlas and on the screen.</summary>
@@ -121,7 +124,9 @@ internal sealed class UiBatch
     private void AddTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture, bool clipped, Rect clip)
     {
         if (vertices.Length == 0) return;
-        ref var run = ref RunFor(texture != null ? UiRunTexture.Picture : UiRunTexture.White, texture, clipped, clip);
+        bool opaque = texture == null;
+        for (int i = 0; opaque && i < vertices.Length; i++) opaque = vertices[i].color.a >= 1f;
+        ref var run = ref RunFor(texture != null ? UiRunTexture.Picture : UiRunTexture.White, texture, clipped, clip, opaque);
         EnsureCapacity(vertexCount + vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
@@ -135,16 +140,17 @@ internal sealed class UiBatch
     }
 
     /// <summary>The last run when it draws with this texture and clip, else a new one.</summary>
-    private ref UiBatchRun RunFor(UiRunTexture kind, Texture? picture, bool clipped, Rect clip)
+    private ref UiBatchRun RunFor(UiRunTexture kind, Texture? picture, bool clipped, Rect clip, bool opaque = false)
     {
         if (runCount > 0)
         {
             ref var last = ref _runs[runCount - 1];
-            if (last.texture == kind && ReferenceEquals(last.picture, picture) && last.clipped == clipped && (!clipped || last.clip == clip)) return ref last;
+            if (last.texture == kind && ReferenceEquals(last.picture, picture) && last.clipped == clipped && (!clipped || last.clip == clip) &&
+                last.opaque == opaque) return ref last;
         }
         if (runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
         ref var run = ref _runs[runCount++];
-        run = new UiBatchRun { first = vertexCount, texture = kind, picture = picture, clipped = clipped, clip = clip };
+        run = new UiBatchRun { first = vertexCount, texture = kind, picture = picture, clipped = clipped, clip = clip, opaque = opaque };
         return ref run;
     }
 
