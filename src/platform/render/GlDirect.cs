@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Tensile.Platform.Render;
 
@@ -6,6 +7,8 @@ namespace Tensile.Platform.Render;
 /// The few GL calls the window library does not offer, made straight into the system's GL library. Only on Linux;
 /// elsewhere, or when the library cannot be reached, every call answers false and changes nothing, so a caller
 /// must have a way that works without it.
+/// Software GL rasterises only what it was handed, at the next flush or at present: <see cref="HandOver"/> lets it start
+/// early, <see cref="Wait"/> makes it finish (for timing the frame part by part).
 /// </summary>
 internal static partial class GlDirect
 {
@@ -17,6 +20,12 @@ internal static partial class GlDirect
 
     private static bool _unavailable;
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void Finish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void Flush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     private static partial void DepthFunc(int function);
 
@@ -25,6 +34,38 @@ internal static partial class GlDirect
 
     [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
     private static partial void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
+
+    /// <summary>Waits until the GL has drawn everything asked of it so far.</summary>
+    public static void Wait()
+    {
+        if (!Reachable()) return;
+        try
+        {
+            Finish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
+
+    /// <summary>
+    /// Sends the window library's batch, then lets the GL start on everything asked of it without waiting: handing
+    /// over the balls and the trails early lets software GL's threads fill them while the rest of the frame is drawn.
+    /// </summary>
+    public static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!Reachable()) return;
+        try
+        {
+            Flush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
 
     /// <summary>The depth comparison in use, in <paramref name="function"/>.</summary>
     public static unsafe bool TryGetDepthFunction(out int function)

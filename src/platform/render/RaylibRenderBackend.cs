@@ -42,7 +42,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         _timings = default;
         if (system.timesParts)
         {
-            if (system.waitsForEachPart) GlFinish.Wait();
+            if (system.waitsForEachPart) GlDirect.Wait();
             _partStart = Stopwatch.GetTimestamp();
         }
         int w = system.screenWidth, h = system.screenHeight;
@@ -61,14 +61,14 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             Begin3D(camera);
             Mark(system, ref _timings.sky);
             DrawOpaqueMeshes(system, ref stats);
-            GlFlush.HandOver();
+            GlDirect.HandOver();
             Mark(system, ref _timings.opaque);
             DrawLines(system, ref stats);
             Mark(system, ref _timings.lines);
             DrawBlended(system, ref stats);
             Mark(system, ref _timings.blended);
             DrawTrails(system, ref stats);
-            GlFlush.HandOver();
+            GlDirect.HandOver();
             Mark(system, ref _timings.trails);
             DrawParticles(system, ref stats);
             End3D();
@@ -107,7 +107,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (system.waitsForEachPart)
         {
             Rlgl.DrawRenderBatchActive();
-            GlFinish.Wait();
+            GlDirect.Wait();
         }
         long now = Stopwatch.GetTimestamp();
         part = (now - _partStart) * 1000.0 / Stopwatch.Frequency;
