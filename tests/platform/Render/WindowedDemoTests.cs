@@ -92,7 +92,7 @@ public class WindowedDemoTests
                         var p = Raylib_cs.Raylib.GetImageColor(b, x, y);
                         if (Math.Abs(s.R - p.R) + Math.Abs(s.G - p.G) + Math.Abs(s.B - p.B) <= 6) continue;
                         changed++;
-                        if (LumaRange(b, x, y) <= 2) offEdge++;
+                        if (ColourRange(b, x, y) <= 6) offEdge++;
                     }
                 }
                 // A copy read upside down or shifted, or a filter run over the flat sky, changes pixels away from the edges.
@@ -111,19 +111,22 @@ public class WindowedDemoTests
         }
     }
 
-    /// <summary>Spread of brightness (0..255) over a pixel and its four diagonal neighbours: the filter leaves a pixel alone where it is small (the flat sky spreads 0-2).</summary>
-    private static int LumaRange(Raylib_cs.Image image, int x, int y)
+    /// <summary>
+    /// How far a pixel's colour lies from its four diagonal neighbours' at most (sum of the channel differences, 0..765):
+    /// small where the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim can be as bright as
+    /// the sky behind it and still another colour.
+    /// </summary>
+    private static int ColourRange(Raylib_cs.Image image, int x, int y)
     {
-        int min = 255, max = 0;
-        ReadOnlySpan<(int dx, int dy)> around = [(0, 0), (-1, -1), (1, -1), (-1, 1), (1, 1)];
+        var centre = Raylib_cs.Raylib.GetImageColor(image, x, y);
+        int range = 0;
+        ReadOnlySpan<(int dx, int dy)> around = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
         foreach (var (dx, dy) in around)
         {
             var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
-            int luma = (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
-            min = Math.Min(min, luma);
-            max = Math.Max(max, luma);
+            range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
         }
-        return max - min;
+        return range;
     }
 
     [Fact]
