@@ -146,6 +146,10 @@ internal static class LitShaderSource
                 coverage = clamp(0.5 - miss / max(fwidth(miss), 1e-7), 0.0, 1.0);
                 if (coverage <= 0.0) discard;
             }
+            // A pixel mostly past the outline hides nothing: what is drawn behind it later (a trail, a rope, a ball) still shows
+            // instead of a thin ring of sky round the shape. A pixel mostly covered keeps its depth, or a glow behind the shape
+            // would be added over its rim in full.
+            gl_FragDepth = coverage < 0.5 ? 1.0 : gl_FragCoord.z;
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;

@@ -10,21 +10,32 @@ namespace Tensile.Platform.Render;
 /// (where the shape is the unit shape of its <see cref="MeshKind"/>).
 /// </summary>
 /// <remarks>
-/// A vertex is pushed along the faces that meet at its position, all of them: the corner of a box goes out along its
-/// three faces and the rim of a cylinder's cap along the cap and the wall. Every copy of that position then moves
-/// alike, so the pushed shape has no cracks, and the face seen from the front grows at its rim even when the faces
-/// beside it are turned away and culled.
+/// A vertex is pushed along the faces that meet at its position that are turned away or seen edge-on: the corner of a
+/// box seen from the front goes out along its two side faces, the rim of a cylinder's cap along the wall. Every copy of
+/// that position then moves alike, so the pushed shape has no cracks, and the face seen from the front grows at its
+/// rim even though the faces beside it are culled. Faces turned to the eye do not push, so edges inside the outline
+/// stay where they are.
 /// </remarks>
 internal sealed class ShapeOutline
 {
     /// <summary>How far past the outline the pushed shape reaches, in pixels (the fade needs half a pixel; the rest covers the flat sides of the round shapes).</summary>
     public const float PushPixels = 1.25f;
 
+    /// <summary>A round surface turned towards the eye by more than 1 / this (as the cosine to the line of sight) is not pushed.</summary>
+    private const float RoundFacingFade = 3f;
+
+    /// <summary>The same for the faces at a crease: only those seen edge-on or from behind push.</summary>
+    private const float CreaseFacingFade = 20f;
+
+    /// <summary>A flat card: its rim grows in its own plane, whichever way it is seen.</summary>
+    private readonly bool _flat;
+
     private readonly Vector3[] _faceNormals;
     private readonly int[] _faceStart;
 
     public ShapeOutline(MeshKind kind, MeshData shape)
     {
+        _flat = kind == MeshKind.Quad;
         var positions = shape.positions;
         var normals = new List<Vector3>();
         _faceStart = new int[positions.Length + 1];
@@ -49,6 +60,23 @@ internal sealed class ShapeOutline
         }
         _faceStart[positions.Length] = normals.Count;
         _faceNormals = normals.ToArray();
+    }
+
+    /// <summary>
+    /// How far one face at a vertex pushes it (before the push is made sideways): faces turned to the eye not at all, so
+    /// edges inside the outline (a cap's rim in front of its wall) stay where they are. At a crease, a face turned away
+    /// pushes a whole pixel sideways however steeply it is seen (a cylinder's far cap, seen from behind, carries the
+    /// outline beyond the wall in front of it); a round surface fades in over the last few tens of degrees before it
+    /// turns away, since the outline runs through its triangles and not along a crease.
+    /// </summary>
+    private static Vector3 Push(Vector3 normal, Vector3 towards, bool crease)
+    {
+        float facing = Vector3.Dot(normal, towards);
+        if (!crease) return normal * Math.Clamp(1f + RoundFacingFade * facing, 0f, 1f);
+        float weight = Math.Clamp(1f + CreaseFacingFade * facing, 0f, 1f);
+        var sideways = normal - towards * facing;
+        float length = sideways.Length();
+        return length > 1e-4f ? sideways * (weight / length) : Vector3.Zero;
     }
 
     /// <summary>The faces' outward normals at template vertex <paramref name="vertex"/>, in the shape's own frame.</summary>
@@ -80,18 +108,21 @@ internal sealed class ShapeOutline
         for (int v = 0; v < srcPositions.Length; v++)
         {
             var p = Vector3.Transform(srcPositions[v], world);
+            var sight = p - view.eye;
+            float distanceSquared = sight.LengthSquared();
+            var towards = distanceSquared > 1e-12f ? sight / MathF.Sqrt(distanceSquared) : view.forward;
             var outward = Vector3.Zero;
-            int end = _faceStart[v + 1];
-            for (int i = _faceStart[v]; i < end; i++)
+            int start = _faceStart[v], end = _faceStart[v + 1];
+            for (int i = start; i < end; i++)
             {
                 var n = Vector3.TransformNormal(_faceNormals[i], world);
                 float length = n.Length();
-                if (length > 1e-12f) outward += n / length;
+                if (length <= 1e-12f) continue;
+                n /= length;
+                outward += _flat ? n : Push(n, towards, end - start > 1);
             }
             // Sideways on screen only: moving along the line of sight changes no pixel, only the depth.
-            var sight = p - view.eye;
-            float distanceSquared = sight.LengthSquared();
-            if (distanceSquared > 1e-12f) outward -= sight * (Vector3.Dot(outward, sight) / distanceSquared);
+            outward -= towards * Vector3.Dot(outward, towards);
             float depth = Vector3.Dot(sight, view.forward);
             p += outward * (depth * view.pushPerDepth);
             positions[v] = p;
