@@ -20,7 +20,20 @@ internal sealed unsafe partial class RaylibRenderBackend
         public Vector3 center;
         public float radius;
         public Quaternion rotation;
+
+        /// <summary>Distance of the sphere's nearest point from the camera along its view (for drawing the farthest first).</summary>
+        public float depth;
+
+        /// <summary>Its place among the spheres of its batch as they were handed over this frame.</summary>
+        public int order;
     }
+
+    /// <summary>
+    /// Farthest sphere first; of two at one depth the one handed over later, so the earlier still lies on top as without
+    /// the sort, and the order holds from frame to frame. (A cached delegate: a lambda per call would make a new one.)
+    /// </summary>
+    private static readonly Comparison<SphereInstance> FarthestFirst = static (a, b) =>
+        a.depth != b.depth ? b.depth.CompareTo(a.depth) : b.order.CompareTo(a.order);
 
     /// <summary>All opaque copies of one shape with one material this frame, merged into as few draws as fit.</summary>
     private sealed class MeshBatch : IDisposable
@@ -49,7 +62,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         public void AddSphere(in SphereInstance sphere)
         {
             if (count == spheres.Length) Array.Resize(ref spheres, spheres.Length * 2);
-            spheres[count++] = sphere;
+            spheres[count] = sphere;
+            spheres[count].order = count;
+            count++;
         }
 
         public void Dispose()
@@ -165,6 +180,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         _batches.Clear();
         _trailMesh?.Dispose();
         _trailMesh = null;
+        if (_lineMesh != null)
+        {
+            _lineMesh.Dispose();
+            _lineMesh = null;
+            Raylib.UnloadShader(_lineShader);
+        }
     }
 
     private void SetFrameUniforms(Shader shader, in LitLocations locs, RenderSystem system)
@@ -213,11 +234,13 @@ internal sealed unsafe partial class RaylibRenderBackend
             if (impostor)
             {
                 spheres++;
+                float radius = 0.5f * new Vector3(world.M11, world.M12, world.M13).Length();
                 batch.AddSphere(new SphereInstance
                 {
                     center = world.Translation,
-                    radius = 0.5f * new Vector3(world.M11, world.M12, world.M13).Length(),
+                    radius = radius,
                     rotation = r.transform.rotation,
+                    depth = DepthOf(world.Translation) - radius,
                 });
             }
             else
@@ -231,11 +254,14 @@ internal sealed unsafe partial class RaylibRenderBackend
             SetFrameUniforms(_lit, _litLocs, system);
             // A crowd of balls covers the screen: its balls skip the true sphere depth, which software GL pays dearly for.
             // Made on the first crowded frame: most runs never have one, and a shader costs start-up time.
-            var impostor = spheres > CrowdSpheres
-                ? _crowdImpostor ??= new ImpostorShader(SphereImpostorShaderSource.CrowdVertex, SphereImpostorShaderSource.CrowdFragment)
+            bool crowd = spheres > CrowdSpheres;
+            bool smooth = system.smoothsEdges;
+            int spheresDrawn = 0;
+            var impostor = crowd
+                ? _crowdImpostor ??= new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.CrowdFragment)
                 : _impostor;
             SetFrameUniforms(impostor.shader, impostor.locations, system);
-            impostor.SetCamera(_camera!);
+            impostor.SetFrame(_camera!, system.screenHeight, smooth);
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
@@ -244,12 +270,14 @@ internal sealed unsafe partial class RaylibRenderBackend
                     SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    // A crowd's balls cover their pixels wholly (their rim is cut, not faded): blending them would only
-                    // read back every pixel to mix it with nothing.
-                    bool opaqueCrowd = ReferenceEquals(impostor, _crowdImpostor);
-                    if (opaqueCrowd) Rlgl.DisableColorBlend();
-                    stats.meshBatches += DrawSpheres(batch, impostor.material);
-                    if (opaqueCrowd) Rlgl.EnableColorBlend();
+                    // A crowd's soft outlines are blended over what was drawn before them, so its farthest balls go
+                    // first (cut hard too, so the balls lie over one another the same way). Cut hard, its balls cover
+                    // their pixels wholly: blending them would only read back every pixel to mix it with nothing.
+                    if (crowd) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
+                    if (crowd && !smooth) Rlgl.DisableColorBlend();
+                    stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn);
+                    spheresDrawn += batch.count;
+                    if (crowd && !smooth) Rlgl.EnableColorBlend();
                     Rlgl.EnableBackfaceCulling();
                 }
                 else
@@ -334,7 +362,10 @@ internal sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
-    private static int DrawSpheres(MeshBatch batch, RlMaterial material)
+    /// <param name="batch">The spheres, in the order to draw them.</param>
+    /// <param name="material">The material to draw with.</param>
+    /// <param name="firstPlace">The first sphere's place in the frame's drawing order (the spheres of the batches before).</param>
+    private static int DrawSpheres(MeshBatch batch, RlMaterial material, int firstPlace)
     {
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += CopiesPerChunk, chunk++)
@@ -349,7 +380,8 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 ref readonly var s = ref batch.spheres[start + c];
                 var q = new Vector4(s.rotation.X, s.rotation.Y, s.rotation.Z, s.rotation.W);
-                var e = new Vector2(s.radius, 0f);
+                // The sphere's place in the drawing order: of two at one depth, the later is drawn over the earlier.
+                var e = new Vector2(s.radius, firstPlace + start + c);
                 int o = c * 4;
                 for (int v = 0; v < 4; v++)
                 {

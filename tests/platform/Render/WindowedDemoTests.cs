@@ -92,7 +92,7 @@ public class WindowedDemoTests
                         var p = Raylib_cs.Raylib.GetImageColor(b, x, y);
                         if (Math.Abs(s.R - p.R) + Math.Abs(s.G - p.G) + Math.Abs(s.B - p.B) <= 6) continue;
                         changed++;
-                        if (ColourRange(b, x, y) <= 2) offEdge++;
+                        if (ColourRange(b, x, y) <= 6) offEdge++;
                     }
                 }
                 // A copy read upside down or shifted, or a filter run over the flat sky, changes pixels away from the edges.
@@ -112,29 +112,21 @@ public class WindowedDemoTests
     }
 
     /// <summary>
-    /// Spread of colour (0..255, the largest over red, green and blue) over the pixels within two of this one: small where
-    /// the frame is flat (the sky spreads 0-2). By colour, not brightness: a grey pin on the blue sky is an edge although
-    /// both are about as bright. Two pixels: a shape fades its own outline by one, and the screen's filter reads one more
-    /// on top of that.
+    /// How far a pixel's colour lies from the pixels within two of it at most (sum of the channel differences, 0..765):
+    /// small where the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim or a grey pin can be as
+    /// bright as the sky behind it and still another colour. Two pixels: a shape fades its own outline by one, and the
+    /// screen's filter reads one more on top of that.
     /// </summary>
     private static int ColourRange(Raylib_cs.Image image, int x, int y)
     {
+        var centre = Raylib_cs.Raylib.GetImageColor(image, x, y);
         int range = 0;
-        Span<int> min = [255, 255, 255];
-        Span<int> max = [0, 0, 0];
         for (int dy = -2; dy <= 2; dy++)
         {
             for (int dx = -2; dx <= 2; dx++)
             {
-                int px = Math.Clamp(x + dx, 0, image.Width - 1), py = Math.Clamp(y + dy, 0, image.Height - 1);
-                var c = Raylib_cs.Raylib.GetImageColor(image, px, py);
-                ReadOnlySpan<int> channels = [c.R, c.G, c.B];
-                for (int i = 0; i < 3; i++)
-                {
-                    min[i] = Math.Min(min[i], channels[i]);
-                    max[i] = Math.Max(max[i], channels[i]);
-                    range = Math.Max(range, max[i] - min[i]);
-                }
+                var c = Raylib_cs.Raylib.GetImageColor(image, Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
+                range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
             }
         }
         return range;
