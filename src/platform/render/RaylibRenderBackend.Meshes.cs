@@ -96,6 +96,9 @@ internal sealed unsafe partial class RaylibRenderBackend
     private ImpostorShader? _crowdImpostor;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
+    private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
+    private int _litShapeKind;
+    private int _litEdgeSmoothing;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -107,6 +110,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _litLocs = Locate(_lit);
+        _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
+        _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
@@ -144,6 +149,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var kind = (MeshKind)k;
             _templates[k] = MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24);
+            _outlines[k] = new ShapeOutline(kind, _templates[k]);
             _meshes[k] = Upload(_templates[k]);
         }
     }
@@ -277,7 +283,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                 else
                 {
                     SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, batch.material);
-                    stats.meshBatches += DrawMerged(batch);
+                    stats.meshBatches += DrawMerged(batch, system.smoothsEdges);
                 }
                 stats.meshInstances += batch.count;
             }
@@ -302,10 +308,17 @@ internal sealed unsafe partial class RaylibRenderBackend
         return batch;
     }
 
-    /// <summary>Draws a batch of shapes as merged copies (vertices moved on the CPU); answers the draw calls made.</summary>
-    private int DrawMerged(MeshBatch batch)
+    /// <summary>
+    /// Draws a batch of shapes as merged copies (vertices moved on the CPU); answers the draw calls made. With
+    /// <paramref name="smoothEdges"/> each copy is pushed out a little and fades its own outline (<see cref="ShapeOutline"/>).
+    /// </summary>
+    private int DrawMerged(MeshBatch batch, bool smoothEdges)
     {
         var template = _templates[batch.kind];
+        Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
+        var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += perChunk, chunk++)
@@ -315,20 +328,34 @@ internal sealed unsafe partial class RaylibRenderBackend
             int n = Math.Min(perChunk, batch.count - start);
             var positions = target.positions;
             var normals = target.normals;
-            var srcPositions = template.positions;
-            var srcNormals = template.normals;
-            int verts = srcPositions.Length;
-            for (int c = 0; c < n; c++)
+            int verts = template.positions.Length;
+            if (smoothEdges)
             {
-                ref readonly var m = ref batch.transforms[start + c];
-                int o = c * verts;
-                for (int v = 0; v < verts; v++)
+                var points = target.shapePoints;
+                var eyes = target.shapeEyes;
+                for (int c = 0; c < n; c++)
                 {
-                    positions[o + v] = Vector3.Transform(srcPositions[v], m);
-                    normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
+                    int o = c * verts;
+                    outline.WriteCopy(template, batch.transforms[start + c], view,
+                        positions.Slice(o, verts), normals.Slice(o, verts), points.Slice(o, verts), eyes.Slice(o, verts));
                 }
             }
-            target.Draw(n, _litMaterial);
+            else
+            {
+                var srcPositions = template.positions;
+                var srcNormals = template.normals;
+                for (int c = 0; c < n; c++)
+                {
+                    ref readonly var m = ref batch.transforms[start + c];
+                    int o = c * verts;
+                    for (int v = 0; v < verts; v++)
+                    {
+                        positions[o + v] = Vector3.Transform(srcPositions[v], m);
+                        normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
+                    }
+                }
+            }
+            target.Draw(n, _litMaterial, smoothEdges);
             draws++;
         }
         return draws;
@@ -395,6 +422,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
+        // A single mesh carries no outline streams: its edges are left as they are.
+        Raylib.SetShaderValue(_lit, _litShapeKind, -1, ShaderUniformDataType.Int);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 

@@ -112,19 +112,22 @@ public class WindowedDemoTests
     }
 
     /// <summary>
-    /// How far a pixel's colour lies from its four diagonal neighbours' at most (sum of the channel differences, 0..765):
-    /// small where the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim can be as bright as
-    /// the sky behind it and still another colour.
+    /// How far a pixel's colour lies from the pixels within two of it at most (sum of the channel differences, 0..765):
+    /// small where the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim or a grey pin can be as
+    /// bright as the sky behind it and still another colour. Two pixels: a shape fades its own outline by one, and the
+    /// screen's filter reads one more on top of that.
     /// </summary>
     private static int ColourRange(Raylib_cs.Image image, int x, int y)
     {
         var centre = Raylib_cs.Raylib.GetImageColor(image, x, y);
         int range = 0;
-        ReadOnlySpan<(int dx, int dy)> around = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
-        foreach (var (dx, dy) in around)
+        for (int dy = -2; dy <= 2; dy++)
         {
-            var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
-            range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
+                range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
+            }
         }
         return range;
     }
