@@ -56,11 +56,13 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawSky(camera, w, h);
             Begin3D(camera);
             Mark(system, ref _timings.sky);
+            // The bands before the shapes: a ball's soft outline then blends over a band it touches, instead of over the
+            // sky with the band cut away around it.
+            DrawLines(system, ref stats);
+            Mark(system, ref _timings.lines);
             DrawOpaqueMeshes(system, ref stats);
             GlDirect.HandOver();
             Mark(system, ref _timings.opaque);
-            DrawLines(system, ref stats);
-            Mark(system, ref _timings.lines);
             DrawBlended(system, ref stats);
             Mark(system, ref _timings.blended);
             DrawTrails(system, ref stats);
