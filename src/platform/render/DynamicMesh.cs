@@ -8,7 +8,8 @@ namespace Tensile.Platform.Render;
 /// into one buffer and drawn with a single call. Software GL pays a large fixed cost per instance of an
 /// instanced draw, so merging on the CPU is far cheaper there. Texture coordinates and indices are written
 /// once; only positions and normals (or the impostor attributes) change. The CPU copies live in the
-/// window library's memory and are uploaded from there.
+/// window library's memory and are uploaded from there. Shapes also carry the streams their outline smoothing reads
+/// (<see cref="ShapeOutline"/>), in the slots the impostors use for their own attributes.
 /// </summary>
 internal sealed unsafe class DynamicMesh : IDisposable
 {
@@ -30,15 +31,9 @@ internal sealed unsafe class DynamicMesh : IDisposable
         _mesh.AllocVertices();
         _mesh.AllocTexCoords();
         _mesh.AllocIndices();
-        if (_impostor)
-        {
-            _mesh.AllocTexCoords2();
-            _mesh.AllocTangents();
-        }
-        else
-        {
-            _mesh.AllocNormals();
-        }
+        _mesh.AllocTexCoords2();
+        _mesh.AllocTangents();
+        if (!_impostor) _mesh.AllocNormals();
         var uvs = _mesh.TexCoordsAs<Vector2>();
         var indices = _mesh.IndicesAs<ushort>();
         for (int c = 0; c < copies; c++)
@@ -87,8 +82,17 @@ internal sealed unsafe class DynamicMesh : IDisposable
     /// <summary>Impostors: the sphere's rotation as a quaternion (x, y, z, w).</summary>
     public Span<Vector4> rotations => _mesh.TangentsAs<Vector4>();
 
-    /// <summary>Uploads the first <paramref name="usedCopies"/> copies and draws them.</summary>
-    public void Draw(int usedCopies, Raylib_cs.Material material)
+    /// <summary>Shapes: each vertex's point in the shape's own frame (xyz) and the eye's x there (w).</summary>
+    public Span<Vector4> shapePoints => _mesh.TangentsAs<Vector4>();
+
+    /// <summary>Shapes: the eye's y and z in the shape's own frame.</summary>
+    public Span<Vector2> shapeEyes => _mesh.TexCoords2As<Vector2>();
+
+    /// <summary>
+    /// Uploads the first <paramref name="usedCopies"/> copies and draws them; shapes upload their outline streams only
+    /// when <paramref name="withOutlines"/> (the shader reads them only then).
+    /// </summary>
+    public void Draw(int usedCopies, Raylib_cs.Material material, bool withOutlines = false)
     {
         if (usedCopies <= 0) return;
         int vertices = usedCopies * verticesPerCopy;
@@ -101,6 +105,11 @@ internal sealed unsafe class DynamicMesh : IDisposable
         else
         {
             Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, vertices * sizeof(Vector3), 0);
+            if (withOutlines)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 4, _mesh.Tangents, vertices * sizeof(Vector4), 0);
+                Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2, vertices * sizeof(Vector2), 0);
+            }
         }
         var partial = _mesh;
         partial.TriangleCount = _mesh.TriangleCount / copies * usedCopies;

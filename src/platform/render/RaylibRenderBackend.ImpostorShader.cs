@@ -14,6 +14,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         private readonly int _view;
         private readonly int _projection;
         private readonly int _viewToWorld;
+        private readonly int _screenHalfHeight;
+        private readonly int _edgeSmoothing;
 
         public ImpostorShader(string vertex, string fragment)
         {
@@ -22,12 +24,17 @@ internal sealed unsafe partial class RaylibRenderBackend
             _view = Raylib.GetShaderLocation(shader, "matView");
             _projection = Raylib.GetShaderLocation(shader, "matProjection");
             _viewToWorld = Raylib.GetShaderLocation(shader, "viewToWorld");
+            _screenHalfHeight = Raylib.GetShaderLocation(shader, "screenHalfHeight");
+            _edgeSmoothing = Raylib.GetShaderLocation(shader, "edgeSmoothing");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
         }
 
-        public void SetCamera(Camera camera)
+        /// <summary>The camera, the screen's size and whether outlines are smoothed, for this frame.</summary>
+        public void SetFrame(Camera camera, int screenHeight, bool smoothEdges)
         {
+            Raylib.SetShaderValue(shader, _screenHalfHeight, screenHeight * 0.5f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, _edgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
             var view = camera.ViewMatrix();
             Raylib.SetShaderValueMatrix(shader, _view, ToGl(view));
             // Handed over untransposed on purpose: GL then reads the view's rotation as eye-to-world (it is orthogonal).

@@ -20,7 +20,20 @@ internal sealed unsafe partial class RaylibRenderBackend
         public Vector3 center;
         public float radius;
         public Quaternion rotation;
+
+        /// <summary>Distance of the sphere's nearest point from the camera along its view (for drawing the farthest first).</summary>
+        public float depth;
+
+        /// <summary>Its place among the spheres of its batch as they were handed over this frame.</summary>
+        public int order;
     }
+
+    /// <summary>
+    /// Farthest sphere first; of two at one depth the one handed over later, so the earlier lies on top and the order
+    /// holds from frame to frame. (A cached delegate: a lambda per call would make a new one.)
+    /// </summary>
+    private static readonly Comparison<SphereInstance> FarthestFirst = static (a, b) =>
+        a.depth != b.depth ? b.depth.CompareTo(a.depth) : b.order.CompareTo(a.order);
 
     /// <summary>All opaque copies of one shape with one material this frame, merged into as few draws as fit.</summary>
     private sealed class MeshBatch : IDisposable
@@ -49,7 +62,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         public void AddSphere(in SphereInstance sphere)
         {
             if (count == spheres.Length) Array.Resize(ref spheres, spheres.Length * 2);
-            spheres[count++] = sphere;
+            spheres[count] = sphere;
+            spheres[count].order = count;
+            count++;
         }
 
         public void Dispose()
@@ -81,6 +96,9 @@ internal sealed unsafe partial class RaylibRenderBackend
     private ImpostorShader? _crowdImpostor;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
+    private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
+    private int _litShapeKind;
+    private int _litEdgeSmoothing;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -92,6 +110,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _litLocs = Locate(_lit);
+        _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
+        _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
@@ -129,6 +149,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var kind = (MeshKind)k;
             _templates[k] = MeshFactory.Build(kind, kind == MeshKind.Sphere ? 20 : 24);
+            _outlines[k] = new ShapeOutline(kind, _templates[k]);
             _meshes[k] = Upload(_templates[k]);
         }
     }
@@ -159,6 +180,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         _batches.Clear();
         _trailMesh?.Dispose();
         _trailMesh = null;
+        if (_lineMesh != null)
+        {
+            _lineMesh.Dispose();
+            _lineMesh = null;
+            Raylib.UnloadShader(_lineShader);
+        }
     }
 
     private void SetFrameUniforms(Shader shader, in LitLocations locs, RenderSystem system)
@@ -207,11 +234,13 @@ internal sealed unsafe partial class RaylibRenderBackend
             if (impostor)
             {
                 spheres++;
+                float radius = 0.5f * new Vector3(world.M11, world.M12, world.M13).Length();
                 batch.AddSphere(new SphereInstance
                 {
                     center = world.Translation,
-                    radius = 0.5f * new Vector3(world.M11, world.M12, world.M13).Length(),
+                    radius = radius,
                     rotation = r.transform.rotation,
+                    depth = DepthOf(world.Translation) - radius,
                 });
             }
             else
@@ -225,11 +254,14 @@ internal sealed unsafe partial class RaylibRenderBackend
             SetFrameUniforms(_lit, _litLocs, system);
             // A crowd of balls covers the screen: its balls skip the true sphere depth, which software GL pays dearly for.
             // Made on the first crowded frame: most runs never have one, and a shader costs start-up time.
-            var impostor = spheres > CrowdSpheres
-                ? _crowdImpostor ??= new ImpostorShader(SphereImpostorShaderSource.CrowdVertex, SphereImpostorShaderSource.CrowdFragment)
+            bool crowd = spheres > CrowdSpheres;
+            bool smooth = system.smoothsEdges;
+            int spheresDrawn = 0;
+            var impostor = crowd
+                ? _crowdImpostor ??= new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.CrowdFragment)
                 : _impostor;
             SetFrameUniforms(impostor.shader, impostor.locations, system);
-            impostor.SetCamera(_camera!);
+            impostor.SetFrame(_camera!, system.screenHeight, smooth);
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
@@ -238,18 +270,20 @@ internal sealed unsafe partial class RaylibRenderBackend
                     SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    // A crowd's balls cover their pixels wholly (their rim is cut, not faded): blending them would only
-                    // read back every pixel to mix it with nothing.
-                    bool opaqueCrowd = ReferenceEquals(impostor, _crowdImpostor);
-                    if (opaqueCrowd) Rlgl.DisableColorBlend();
-                    stats.meshBatches += DrawSpheres(batch, impostor.material);
-                    if (opaqueCrowd) Rlgl.EnableColorBlend();
+                    // Soft outlines are blended over what was drawn before them, so the farthest balls go first. Cut
+                    // hard, a crowd's balls cover their pixels wholly: blending them would only read back every pixel to
+                    // mix it with nothing.
+                    if (smooth) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
+                    if (crowd && !smooth) Rlgl.DisableColorBlend();
+                    stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn);
+                    spheresDrawn += batch.count;
+                    if (crowd && !smooth) Rlgl.EnableColorBlend();
                     Rlgl.EnableBackfaceCulling();
                 }
                 else
                 {
                     SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, batch.material);
-                    stats.meshBatches += DrawMerged(batch);
+                    stats.meshBatches += DrawMerged(batch, system.smoothsEdges);
                 }
                 stats.meshInstances += batch.count;
             }
@@ -274,10 +308,17 @@ internal sealed unsafe partial class RaylibRenderBackend
         return batch;
     }
 
-    /// <summary>Draws a batch of shapes as merged copies (vertices moved on the CPU); answers the draw calls made.</summary>
-    private int DrawMerged(MeshBatch batch)
+    /// <summary>
+    /// Draws a batch of shapes as merged copies (vertices moved on the CPU); answers the draw calls made. With
+    /// <paramref name="smoothEdges"/> each copy is pushed out a little and fades its own outline (<see cref="ShapeOutline"/>).
+    /// </summary>
+    private int DrawMerged(MeshBatch batch, bool smoothEdges)
     {
         var template = _templates[batch.kind];
+        Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
+        var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += perChunk, chunk++)
@@ -287,27 +328,44 @@ internal sealed unsafe partial class RaylibRenderBackend
             int n = Math.Min(perChunk, batch.count - start);
             var positions = target.positions;
             var normals = target.normals;
-            var srcPositions = template.positions;
-            var srcNormals = template.normals;
-            int verts = srcPositions.Length;
-            for (int c = 0; c < n; c++)
+            int verts = template.positions.Length;
+            if (smoothEdges)
             {
-                ref readonly var m = ref batch.transforms[start + c];
-                int o = c * verts;
-                for (int v = 0; v < verts; v++)
+                var points = target.shapePoints;
+                var eyes = target.shapeEyes;
+                for (int c = 0; c < n; c++)
                 {
-                    positions[o + v] = Vector3.Transform(srcPositions[v], m);
-                    normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
+                    int o = c * verts;
+                    outline.WriteCopy(template, batch.transforms[start + c], view,
+                        positions.Slice(o, verts), normals.Slice(o, verts), points.Slice(o, verts), eyes.Slice(o, verts));
                 }
             }
-            target.Draw(n, _litMaterial);
+            else
+            {
+                var srcPositions = template.positions;
+                var srcNormals = template.normals;
+                for (int c = 0; c < n; c++)
+                {
+                    ref readonly var m = ref batch.transforms[start + c];
+                    int o = c * verts;
+                    for (int v = 0; v < verts; v++)
+                    {
+                        positions[o + v] = Vector3.Transform(srcPositions[v], m);
+                        normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
+                    }
+                }
+            }
+            target.Draw(n, _litMaterial, smoothEdges);
             draws++;
         }
         return draws;
     }
 
     /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
-    private static int DrawSpheres(MeshBatch batch, RlMaterial material)
+    /// <param name="batch">The spheres, in the order to draw them.</param>
+    /// <param name="material">The material to draw with.</param>
+    /// <param name="firstPlace">The first sphere's place in the frame's drawing order (the spheres of the batches before).</param>
+    private static int DrawSpheres(MeshBatch batch, RlMaterial material, int firstPlace)
     {
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += CopiesPerChunk, chunk++)
@@ -322,7 +380,8 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 ref readonly var s = ref batch.spheres[start + c];
                 var q = new Vector4(s.rotation.X, s.rotation.Y, s.rotation.Z, s.rotation.W);
-                var e = new Vector2(s.radius, 0f);
+                // The sphere's place in the drawing order: of two at one depth, the later is drawn over the earlier.
+                var e = new Vector2(s.radius, firstPlace + start + c);
                 int o = c * 4;
                 for (int v = 0; v < 4; v++)
                 {
@@ -363,6 +422,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
+        // A single mesh carries no outline streams: its edges are left as they are.
+        Raylib.SetShaderValue(_lit, _litShapeKind, -1, ShaderUniformDataType.Int);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 

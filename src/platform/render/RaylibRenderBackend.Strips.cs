@@ -31,7 +31,11 @@ internal sealed unsafe partial class RaylibRenderBackend
     private CoreColor[] _stripColors = new CoreColor[64];
     private float[] _stripU = new float[64];
     private BlendMode _blendMode = BlendMode.Alpha;
+    private float[] _stripReach = new float[64];
     private StripMesh? _trailMesh;
+    private StripMesh? _lineMesh;
+    private Shader _lineShader;
+    private int _lineSmoothingLocation;
 
     private void AddBlended(BlendedKind kind, int index, int order, Vector3 position)
     {
@@ -55,6 +59,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Array.Resize(ref _stripWidths, size);
         Array.Resize(ref _stripColors, size);
         Array.Resize(ref _stripU, size);
+        Array.Resize(ref _stripReach, size);
     }
 
     // ---------------------------------------------------------------- lines
@@ -62,9 +67,13 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void DrawLines(RenderSystem system, ref RenderStats stats)
     {
         var lines = system.lines.items;
-        if (lines.Length == 0) return;
+        if (lines.Length == 0 || _camera == null) return;
+        var mesh = LineMesh();
+        bool smooth = system.smoothsEdges;
+        Raylib.SetShaderValue(_lineShader, _lineSmoothingLocation, smooth ? 1f : 0f, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Texture2D batchTexture = default;
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -85,18 +94,34 @@ internal sealed unsafe partial class RaylibRenderBackend
             for (int k = 0; k < total; k++)
             {
                 float t = length > 1e-6f ? _stripU[k] / length : k / (float)(total - 1);
-                _stripWidths[k] = (line.startWidth + (line.endWidth - line.startWidth) * t) * line.widthMultiplier;
+                float width = (line.startWidth + (line.endWidth - line.startWidth) * t) * line.widthMultiplier;
+                // Smoothed, the band reaches a pixel past its edge on each side, where the edge's cut pixels lie.
+                float fringe = smooth ? _camera.WorldUnitsPerPixel(MathF.Max(DepthOf(_stripPoints[k]), 1e-3f)) : 0f;
+                _stripReach[k] = width > 1e-6f ? fringe / width : 0f;
+                _stripWidths[k] = width + 2f * fringe;
                 _stripColors[k] = CoreColor.Lerp(line.startColor, line.endColor, t) * tint;
                 _stripU[k] = line.textureMode == LineTextureMode.Tile
                     ? _stripU[k] / MathF.Max(1e-4f, line.textureTileLength)
                     : t;
             }
-            var texture = material?.mainTexture ?? Textures.band;
-            EmitStrip(total, texture, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One);
+            var texture = TextureOf(material?.mainTexture ?? Textures.band);
+            if (mesh.count > 0 && (texture.Id != batchTexture.Id || mesh.count + total - 1 > StripMesh.MaxQuads)) mesh.Flush(batchTexture);
+            batchTexture = texture;
+            EmitStripInto(mesh, total, material?.textureOffset ?? Vector2.Zero, material?.textureScale ?? Vector2.One, across: true);
             stats.lines++;
         }
-        Rlgl.DrawRenderBatchActive();
+        mesh.Flush(batchTexture);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The buffer and shader of the line bands, made on first use.</summary>
+    private StripMesh LineMesh()
+    {
+        if (_lineMesh != null) return _lineMesh;
+        _lineShader = Raylib.LoadShaderFromMemory(LineShaderSource.Vertex, LineShaderSource.Fragment);
+        _lineSmoothingLocation = Raylib.GetShaderLocation(_lineShader, "edgeSmoothing");
+        _lineMesh = new StripMesh(_lineShader, carriesAcross: true);
+        return _lineMesh;
     }
 
     // ---------------------------------------------------------------- trails
@@ -174,21 +199,32 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>cos² of the turn a trail point may make and still be left out (two degrees).</summary>
     private const float StraightCosineSquared = 0.99878f;
 
-    /// <summary>The camera-facing band through the first <paramref name="n"/> strip points, written into <paramref name="mesh"/>.</summary>
-    private void EmitStripInto(StripMesh mesh, int n, Vector2 offset, Vector2 scale)
+    /// <summary>
+    /// The camera-facing band through the first <paramref name="n"/> strip points, written into <paramref name="mesh"/>.
+    /// With <paramref name="across"/> the corners also carry where they lie across the band (0 and 1 at its true edges,
+    /// beyond them by the strip's reach) and how far the texture's v runs across it, for the line shader's smoothed edge.
+    /// </summary>
+    private void EmitStripInto(StripMesh mesh, int n, Vector2 offset, Vector2 scale, bool across = false)
     {
         Vector3 prevLeft = default, prevRight = default;
-        float v0 = offset.Y, v1 = scale.Y + offset.Y;
         for (int k = 0; k < n; k++)
         {
             StripEdge(k, n, out var left, out var right);
             if (k > 0)
             {
                 float u0 = _stripU[k - 1] * scale.X + offset.X, u1 = _stripU[k] * scale.X + offset.X;
+                float reachBefore = across ? _stripReach[k - 1] : 0f, reachHere = across ? _stripReach[k] : 0f;
                 var before = ToRl(_stripColors[k - 1]);
                 var here = ToRl(_stripColors[k]);
-                mesh.AddQuad(prevLeft, new Vector2(u0, v0), before, left, new Vector2(u1, v0), here, right, new Vector2(u1, v1), here,
-                    prevRight, new Vector2(u0, v1), before);
+                mesh.AddQuad(prevLeft, new Vector2(u0, offset.Y - reachBefore * scale.Y), before,
+                    left, new Vector2(u1, offset.Y - reachHere * scale.Y), here,
+                    right, new Vector2(u1, offset.Y + (1f + reachHere) * scale.Y), here,
+                    prevRight, new Vector2(u0, offset.Y + (1f + reachBefore) * scale.Y), before);
+                if (across)
+                {
+                    mesh.SetAcross(new Vector2(-reachBefore, scale.Y), new Vector2(-reachHere, scale.Y),
+                        new Vector2(1f + reachHere, scale.Y), new Vector2(1f + reachBefore, scale.Y));
+                }
             }
             prevLeft = left;
             prevRight = right;
@@ -206,32 +242,6 @@ internal sealed unsafe partial class RaylibRenderBackend
         side = len > 1e-8f ? side / len * (_stripWidths[k] * 0.5f) : Vector3.Zero;
         left = p - side;
         right = p + side;
-    }
-
-    /// <summary>A camera-facing band through the first <paramref name="n"/> strip points.</summary>
-    private void EmitStrip(int n, Texture texture, Vector2 offset, Vector2 scale)
-    {
-        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(TextureOf(texture).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Vector3 prevLeft = default, prevRight = default;
-        for (int k = 0; k < n; k++)
-        {
-            StripEdge(k, n, out var left, out var right);
-            if (k > 0)
-            {
-                float u0 = _stripU[k - 1] * scale.X + offset.X, u1 = _stripU[k] * scale.X + offset.X;
-                float v0 = offset.Y, v1 = scale.Y + offset.Y;
-                Vertex(prevLeft, u0, v0, _stripColors[k - 1]);
-                Vertex(left, u1, v0, _stripColors[k]);
-                Vertex(right, u1, v1, _stripColors[k]);
-                Vertex(prevRight, u0, v1, _stripColors[k - 1]);
-            }
-            prevLeft = left;
-            prevRight = right;
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector3 p, float u, float v, CoreColor c)

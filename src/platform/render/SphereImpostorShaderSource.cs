@@ -9,6 +9,8 @@ namespace Tensile.Platform.Render;
 /// direction to the eye, the highlight's halfway vector and the depth at its centre and front. A pixel then only finds
 /// where it lies on the ball's disc (a ball is small next to its distance, so its outline is a circle on the quad and
 /// the visible half a hemisphere), builds its normal from that frame and shades it.
+/// The outline is smoothed here, from the pixel's distance to the circle, not by a pass over the finished picture:
+/// with edgeSmoothing at 1 a pixel the outline cuts is as opaque as the part of it the disc covers, at 0 it is in or out.
 /// </summary>
 internal static class SphereImpostorShaderSource
 {
@@ -22,6 +24,10 @@ internal static class SphereImpostorShaderSource
         uniform mat4 matProjection;
         uniform mat4 viewToWorld;
         uniform vec3 lightDirection;
+        uniform float screenHalfHeight;
+        uniform float edgeSmoothing;
+        // Two steps of a 24-bit depth buffer, in the -1..1 range of normalised depth.
+        const float DepthStep = 2.4e-7;
         out vec2 disc;
         flat out vec3 worldRight;
         flat out vec3 worldUp;
@@ -39,15 +45,30 @@ internal static class SphereImpostorShaderSource
             vec3 f = viewCenter / max(d, 1e-6);
             vec3 right = normalize(abs(f.y) < 0.99 ? cross(f, vec3(0.0, 1.0, 0.0)) : cross(f, vec3(1.0, 0.0, 0.0)));
             vec3 up = cross(right, f);
-            // The quad, square to the line of sight, just covers the sphere's outline (plus a little for the soft edge);
-            // the outline is the unit circle of disc.
+            // The quad, square to the line of sight, just covers the sphere's outline and one pixel more for the soft
+            // edge (however small the ball is on screen); the outline is the unit circle of disc.
             float k = radius / sqrt(max(1.0 - (radius * radius) / max(d * d, 1e-6), 1e-4));
-            disc = vertexTexCoord * 2.0 * 1.06;
+            float pixelsAcross = k * matProjection[1][1] * screenHalfHeight / max(d, 1e-6);
+            float reach = edgeSmoothing > 0.5 ? 1.0 / max(pixelsAcross, 1.0) : 0.01;
+            disc = vertexTexCoord * 2.0 * (1.0 + reach);
             vec3 viewPoint = viewCenter + (right * disc.x + up * disc.y) * k;
-            // Slid along its line of sight to the ball's front, the corner stays where it is on screen, and without a
-            // traced depth the disc then still hides what lies at its centre (its own trail, a rope behind it).
-            viewPoint *= max(d - radius, 1e-4) / max(d, 1e-6);
-            gl_Position = matProjection * vec4(viewPoint, 1.0);
+            if (edgeSmoothing > 0.5)
+            {
+                // Without a traced depth the whole disc lies at the depth of the ball's nearest point, square to the view:
+                // of two overlapping balls the nearer then covers the other everywhere. Balls on one board lie at one
+                // depth, so each is brought a step nearer than the one drawn before it (its place in the drawing order,
+                // in vertexTexCoord2.y): where they tie, the later covers the earlier, as the farthest-first order of
+                // soft outlines wants.
+                gl_Position = matProjection * vec4(viewPoint, 1.0);
+                vec4 nearestClip = matProjection * vec4(viewCenter.xy, viewCenter.z + radius, 1.0);
+                gl_Position.z = (nearestClip.z / nearestClip.w - vertexTexCoord2.y * DepthStep) * gl_Position.w;
+            }
+            else
+            {
+                // Cut hard, the corner slides along its line of sight to the ball's front: it stays where it is on screen,
+                // and the disc still hides what lies at its centre (its own trail, a rope behind it).
+                gl_Position = matProjection * vec4(viewPoint * (max(d - radius, 1e-4) / max(d, 1e-6)), 1.0);
+            }
             mat3 toWorld = mat3(viewToWorld);
             worldRight = toWorld * right;
             worldUp = toWorld * up;
@@ -74,13 +95,17 @@ internal static class SphereImpostorShaderSource
         uniform vec4 tint;
         uniform vec4 uvTransform;
         uniform float textured;
+        uniform float edgeSmoothing;
         """ + LitShaderSource.LightingUniforms + LitShaderSource.LightingFunction + """
         out vec4 finalColor;
         void main()
         {
             float r2 = dot(disc, disc);
             float r = sqrt(r2);
-            float coverage = clamp((1.0 - r) / max(fwidth(r), 1e-5) + 0.5, 0.0, 1.0);
+            // How much of this pixel the disc covers: its distance inside the outline, in pixels, plus a half.
+            float perPixel = max(length(vec2(dFdx(r), dFdy(r))), 1e-5);
+            float coverage = clamp((1.0 - r) / perPixel + 0.5, 0.0, 1.0);
+            if (edgeSmoothing < 0.5) coverage = step(0.5, coverage);
             if (coverage <= 0.0) discard;
             float towards = sqrt(max(1.0 - r2, 0.0));
             vec3 n = worldRight * disc.x + worldUp * disc.y + towardsEye * towards;
@@ -101,14 +126,9 @@ internal static class SphereImpostorShaderSource
     /// <summary>
     /// The fragment stage for a crowd of balls: the same picture, but each ball's depth is that of the quad (at the
     /// ball's front) instead of the traced surface's. Software GL can then test depth before shading instead of after, which
-    /// makes a screen covered in balls far cheaper; where two balls overlap, the one drawn first lies over the other.
+    /// makes a screen covered in balls far cheaper. A soft outline drawn before the ball behind it would hide that ball
+    /// and leave a thin ring of the sky, so smoothed balls are drawn farthest first.
     /// </summary>
-    /// <summary>The corner stage for a crowd: with the rim cut at the outline, the quad need not reach past it for a soft edge.</summary>
-    public static string CrowdVertex => Vertex.Replace("disc = vertexTexCoord * 2.0 * 1.06;", "disc = vertexTexCoord * 2.0 * 1.01;", StringComparison.Ordinal);
-
     public static string CrowdFragment => Fragment
-        .Replace("gl_FragDepth = centreDepth - depthToFront * towards;", "", StringComparison.Ordinal)
-        // Overlapping discs share one depth, so a soft rim would stay on top as a thin outline of the sky: the rim is cut
-        // at the outline instead, and the screen's edge smoothing softens it.
-        .Replace("if (coverage <= 0.0) discard;", "if (coverage < 0.5) discard; coverage = 1.0;", StringComparison.Ordinal);
+        .Replace("gl_FragDepth = centreDepth - depthToFront * towards;", "", StringComparison.Ordinal);
 }

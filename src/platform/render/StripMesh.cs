@@ -16,15 +16,20 @@ internal sealed unsafe class StripMesh : IDisposable
 
     private Mesh _mesh;
     private Raylib_cs.Material _material;
+    private readonly bool _carriesAcross;
     private int _quads;
 
-    public StripMesh()
+    /// <param name="shader">The shader to draw with (the window library's own when null).</param>
+    /// <param name="carriesAcross">Whether each corner also carries a second pair of coordinates (<see cref="SetAcross"/>).</param>
+    public StripMesh(Shader? shader = null, bool carriesAcross = false)
     {
+        _carriesAcross = carriesAcross;
         _mesh = new Mesh { VertexCount = MaxQuads * 4, TriangleCount = MaxQuads * 2 };
         _mesh.AllocVertices();
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
         _mesh.AllocIndices();
+        if (carriesAcross) _mesh.AllocTexCoords2();
         var indices = _mesh.IndicesAs<ushort>();
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -38,6 +43,7 @@ internal sealed unsafe class StripMesh : IDisposable
         }
         Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
+        if (shader is { } own) _material.Shader = own;
     }
 
     /// <summary>Quads written since the last flush.</summary>
@@ -68,6 +74,17 @@ internal sealed unsafe class StripMesh : IDisposable
         _quads++;
     }
 
+    /// <summary>The second coordinates of the last quad's four corners (a mesh made to carry them).</summary>
+    public void SetAcross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var across = _mesh.TexCoords2As<Vector2>();
+        int v = (_quads - 1) * 4;
+        across[v] = a;
+        across[v + 1] = b;
+        across[v + 2] = c;
+        across[v + 3] = d;
+    }
+
     /// <summary>Uploads and draws the quads written so far with <paramref name="texture"/>, and starts over.</summary>
     public void Flush(Texture2D texture)
     {
@@ -76,6 +93,7 @@ internal sealed unsafe class StripMesh : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, vertices * sizeof(Vector2), 0);
         Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, vertices * 4, 0);
+        if (_carriesAcross) Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2, vertices * sizeof(Vector2), 0);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         var partial = _mesh;
@@ -87,7 +105,7 @@ internal sealed unsafe class StripMesh : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);
-        // The texture in the material is not ours to free.
+        // The texture and the shader in the material are not ours to free.
         Raylib.MemFree(_material.Maps);
     }
 }

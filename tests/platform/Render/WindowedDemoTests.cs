@@ -92,10 +92,10 @@ public class WindowedDemoTests
                         var p = Raylib_cs.Raylib.GetImageColor(b, x, y);
                         if (Math.Abs(s.R - p.R) + Math.Abs(s.G - p.G) + Math.Abs(s.B - p.B) <= 6) continue;
                         changed++;
-                        if (LumaRange(b, x, y) <= 2) offEdge++;
+                        if (ColourRange(b, x, y) <= 6) offEdge++;
                     }
                 }
-                // A copy read upside down or shifted, or a filter run over the flat sky, changes pixels away from the edges.
+                // A shape's fringe drawn too far out, or a coverage worked out wrong, changes pixels away from the edges.
                 Assert.True(changed > 300, $"only {changed} pixels changed: the edges are not smoothed");
                 Assert.True(offEdge == 0, $"{offEdge} of {changed} changed pixels lie in flat areas of the unsmoothed frame");
             }
@@ -111,19 +111,25 @@ public class WindowedDemoTests
         }
     }
 
-    /// <summary>Spread of brightness (0..255) over a pixel and its four diagonal neighbours: the filter leaves a pixel alone where it is small (the flat sky spreads 0-2).</summary>
-    private static int LumaRange(Raylib_cs.Image image, int x, int y)
+    /// <summary>
+    /// How far a pixel's colour lies from its neighbours' at most (sum of the channel differences, 0..765): small where
+    /// the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim or a grey pin can be as bright
+    /// as the sky behind it and still another colour. A shape fades its outline over the pixels its edge cuts, so every
+    /// pixel the smoothing changes has a neighbour on the other side of that edge.
+    /// </summary>
+    private static int ColourRange(Raylib_cs.Image image, int x, int y)
     {
-        int min = 255, max = 0;
-        ReadOnlySpan<(int dx, int dy)> around = [(0, 0), (-1, -1), (1, -1), (-1, 1), (1, 1)];
-        foreach (var (dx, dy) in around)
+        var centre = Raylib_cs.Raylib.GetImageColor(image, x, y);
+        int range = 0;
+        for (int dy = -1; dy <= 1; dy++)
         {
-            var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
-            int luma = (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
-            min = Math.Min(min, luma);
-            max = Math.Max(max, luma);
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
+                range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
+            }
         }
-        return max - min;
+        return range;
     }
 
     [Fact]
