@@ -107,5 +107,5 @@ public static class RenderBench
     }
 
     private static string Describe(in RenderTimings t) => string.Create(CultureInfo.InvariantCulture,
-        $"sky {t.sky:0.00}, opaque {t.opaque:0.00}, lines {t.lines:0.00}, blended {t.blended:0.00}, trails {t.trails:0.00}, particles {t.particles:0.00}, smoothing {t.smoothing:0.00}, texts {t.texts:0.00}, overlays {t.overlays:0.00}, total {t.total:0.00}");
+        $"sky {t.sky:0.00}, opaque {t.opaque:0.00}, lines {t.lines:0.00}, blended {t.blended:0.00}, trails {t.trails:0.00}, particles {t.particles:0.00}, texts {t.texts:0.00}, overlays {t.overlays:0.00}, total {t.total:0.00}");
 }

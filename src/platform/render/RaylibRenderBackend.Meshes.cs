@@ -29,8 +29,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>
-    /// Farthest sphere first; of two at one depth the one handed over later, so the earlier still lies on top as without
-    /// the sort, and the order holds from frame to frame. (A cached delegate: a lambda per call would make a new one.)
+    /// Farthest sphere first; of two at one depth the one handed over later, so the earlier lies on top and the order
+    /// holds from frame to frame. (A cached delegate: a lambda per call would make a new one.)
     /// </summary>
     private static readonly Comparison<SphereInstance> FarthestFirst = static (a, b) =>
         a.depth != b.depth ? b.depth.CompareTo(a.depth) : b.order.CompareTo(a.order);
@@ -270,10 +270,10 @@ internal sealed unsafe partial class RaylibRenderBackend
                     SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    // A crowd's soft outlines are blended over what was drawn before them, so its farthest balls go
-                    // first (cut hard too, so the balls lie over one another the same way). Cut hard, its balls cover
-                    // their pixels wholly: blending them would only read back every pixel to mix it with nothing.
-                    if (crowd) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
+                    // Soft outlines are blended over what was drawn before them, so the farthest balls go first. Cut
+                    // hard, a crowd's balls cover their pixels wholly: blending them would only read back every pixel to
+                    // mix it with nothing.
+                    if (smooth) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
                     if (crowd && !smooth) Rlgl.DisableColorBlend();
                     stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn);
                     spheresDrawn += batch.count;

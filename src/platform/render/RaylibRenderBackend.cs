@@ -22,8 +22,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Vector3 _cameraPosition;
     private Vector3 _cameraForward;
     private bool _disposed;
-    private EdgeSmoothingPass? _smoothing;
-    private bool _smoothingFailed;
     private RenderTimings _timings;
     private long _partStart;
 
@@ -54,17 +52,17 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         else
         {
-            var smoothing = system.smoothsEdges ? SmoothingPass() : null;
-            smoothing?.Begin(w, h);
             Raylib.ClearBackground(ToRl(camera.backgroundBottom));
             DrawSky(camera, w, h);
             Begin3D(camera);
             Mark(system, ref _timings.sky);
+            // The bands before the shapes: a ball's soft outline then blends over a band it touches, instead of over the
+            // sky with the band cut away around it.
+            DrawLines(system, ref stats);
+            Mark(system, ref _timings.lines);
             DrawOpaqueMeshes(system, ref stats);
             GlDirect.HandOver();
             Mark(system, ref _timings.opaque);
-            DrawLines(system, ref stats);
-            Mark(system, ref _timings.lines);
             DrawBlended(system, ref stats);
             Mark(system, ref _timings.blended);
             DrawTrails(system, ref stats);
@@ -73,8 +71,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawParticles(system, ref stats);
             End3D();
             Mark(system, ref _timings.particles);
-            smoothing?.End();
-            Mark(system, ref _timings.smoothing);
             DrawWorldTexts(system, camera, ref stats);
             Mark(system, ref _timings.texts);
         }
@@ -112,24 +108,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         long now = Stopwatch.GetTimestamp();
         part = (now - _partStart) * 1000.0 / Stopwatch.Frequency;
         _partStart = now;
-    }
-
-    /// <summary>The edge-smoothing pass, made on first use; null when this GL cannot run it (said once).</summary>
-    private EdgeSmoothingPass? SmoothingPass()
-    {
-        if (_smoothing != null || _smoothingFailed) return _smoothing;
-        var pass = new EdgeSmoothingPass();
-        if (pass.usable)
-        {
-            _smoothing = pass;
-        }
-        else
-        {
-            pass.Dispose();
-            _smoothingFailed = true;
-            Log.Warning("Edge smoothing is not available on this GL: the scene is drawn without it.");
-        }
-        return _smoothing;
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG (call before the frame is presented).</summary>
@@ -215,8 +193,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (_disposed) return;
         _disposed = true;
-        _smoothing?.Dispose();
-        _smoothing = null;
         UnloadMeshes();
         UnloadShaders();
         UnloadTextures();

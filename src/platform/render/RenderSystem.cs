@@ -59,8 +59,8 @@ public sealed class RenderSystem : EngineSystem
     public RenderTimings lastFrameTimes;
 
     /// <summary>
-    /// Smooth the 3D scene's edges (on by default). The window back end filters the scene picture before the
-    /// UI is drawn; headless nothing changes.
+    /// Smooth the 3D scene's edges (on by default). In the window each shape's shader softens its own outline by the
+    /// pixel's distance to it; headless nothing changes.
     /// </summary>
     public bool edgeSmoothing = true;
 

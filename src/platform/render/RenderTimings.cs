@@ -8,7 +8,7 @@ namespace Tensile.Platform.Render;
 /// </summary>
 public struct RenderTimings
 {
-    /// <summary>The sky gradient (and binding the edge-smoothing picture).</summary>
+    /// <summary>The sky gradient.</summary>
     public double sky;
 
     /// <summary>Opaque shapes: spheres traced on quads and merged meshes.</summary>
@@ -23,16 +23,13 @@ public struct RenderTimings
     public double trails;
     public double particles;
 
-    /// <summary>The edge-smoothing filter drawing the scene picture onto the screen.</summary>
-    public double smoothing;
-
     /// <summary>World labels: text batches and <see cref="TextMesh"/> labels.</summary>
     public double texts;
 
     /// <summary>Screen overlays (the UI).</summary>
     public double overlays;
 
-    public readonly double total => sky + opaque + lines + blended + trails + particles + smoothing + texts + overlays;
+    public readonly double total => sky + opaque + lines + blended + trails + particles + texts + overlays;
 
     /// <summary>Adds every part of <paramref name="other"/> (for sums over frames).</summary>
     public void Add(in RenderTimings other)
@@ -43,7 +40,6 @@ public struct RenderTimings
         blended += other.blended;
         trails += other.trails;
         particles += other.particles;
-        smoothing += other.smoothing;
         texts += other.texts;
         overlays += other.overlays;
     }
@@ -60,7 +56,6 @@ public struct RenderTimings
             blended = blended * k,
             trails = trails * k,
             particles = particles * k,
-            smoothing = smoothing * k,
             texts = texts * k,
             overlays = overlays * k,
         };

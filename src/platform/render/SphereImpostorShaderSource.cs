@@ -52,13 +52,23 @@ internal static class SphereImpostorShaderSource
             float reach = edgeSmoothing > 0.5 ? 1.0 / max(pixelsAcross, 1.0) : 0.01;
             disc = vertexTexCoord * 2.0 * (1.0 + reach);
             vec3 viewPoint = viewCenter + (right * disc.x + up * disc.y) * k;
-            gl_Position = matProjection * vec4(viewPoint, 1.0);
-            // Without a traced depth the whole disc lies at the depth of the ball's nearest point, square to the view: of
-            // two overlapping balls the nearer then covers the other everywhere. Balls on one board lie at one depth, so
-            // each is brought a step nearer than the one drawn before it (its place in the drawing order, in
-            // vertexTexCoord2.y): where they tie, the later one covers the earlier, as the order a crowd is drawn in wants.
-            vec4 nearestClip = matProjection * vec4(viewCenter.xy, viewCenter.z + radius, 1.0);
-            gl_Position.z = (nearestClip.z / nearestClip.w - vertexTexCoord2.y * DepthStep) * gl_Position.w;
+            if (edgeSmoothing > 0.5)
+            {
+                // Without a traced depth the whole disc lies at the depth of the ball's nearest point, square to the view:
+                // of two overlapping balls the nearer then covers the other everywhere. Balls on one board lie at one
+                // depth, so each is brought a step nearer than the one drawn before it (its place in the drawing order,
+                // in vertexTexCoord2.y): where they tie, the later covers the earlier, as the farthest-first order of
+                // soft outlines wants.
+                gl_Position = matProjection * vec4(viewPoint, 1.0);
+                vec4 nearestClip = matProjection * vec4(viewCenter.xy, viewCenter.z + radius, 1.0);
+                gl_Position.z = (nearestClip.z / nearestClip.w - vertexTexCoord2.y * DepthStep) * gl_Position.w;
+            }
+            else
+            {
+                // Cut hard, the corner slides along its line of sight to the ball's front: it stays where it is on screen,
+                // and the disc still hides what lies at its centre (its own trail, a rope behind it).
+                gl_Position = matProjection * vec4(viewPoint * (max(d - radius, 1e-4) / max(d, 1e-6)), 1.0);
+            }
             mat3 toWorld = mat3(viewToWorld);
             worldRight = toWorld * right;
             worldUp = toWorld * up;
@@ -116,9 +126,8 @@ internal static class SphereImpostorShaderSource
     /// <summary>
     /// The fragment stage for a crowd of balls: the same picture, but each ball's depth is that of the quad (at the
     /// ball's front) instead of the traced surface's. Software GL can then test depth before shading instead of after, which
-    /// makes a screen covered in balls far cheaper; where two balls overlap, the one drawn first lies over the other.
-    /// A soft outline drawn before the ball behind it would hide that ball and leave a thin ring of the sky, so a smoothed
-    /// crowd is drawn farthest ball first.
+    /// makes a screen covered in balls far cheaper. A soft outline drawn before the ball behind it would hide that ball
+    /// and leave a thin ring of the sky, so smoothed balls are drawn farthest first.
     /// </summary>
     public static string CrowdFragment => Fragment
         .Replace("gl_FragDepth = centreDepth - depthToFront * towards;", "", StringComparison.Ordinal);

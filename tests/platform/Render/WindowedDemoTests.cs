@@ -95,7 +95,7 @@ public class WindowedDemoTests
                         if (ColourRange(b, x, y) <= 6) offEdge++;
                     }
                 }
-                // A copy read upside down or shifted, or a filter run over the flat sky, changes pixels away from the edges.
+                // A shape's fringe drawn too far out, or a coverage worked out wrong, changes pixels away from the edges.
                 Assert.True(changed > 300, $"only {changed} pixels changed: the edges are not smoothed");
                 Assert.True(offEdge == 0, $"{offEdge} of {changed} changed pixels lie in flat areas of the unsmoothed frame");
             }
@@ -112,20 +112,20 @@ public class WindowedDemoTests
     }
 
     /// <summary>
-    /// How far a pixel's colour lies from the pixels within two of it at most (sum of the channel differences, 0..765):
-    /// small where the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim or a grey pin can be as
-    /// bright as the sky behind it and still another colour. Two pixels: a shape fades its own outline by one, and the
-    /// screen's filter reads one more on top of that.
+    /// How far a pixel's colour lies from its neighbours' at most (sum of the channel differences, 0..765): small where
+    /// the frame is flat (the sky spreads 0-6). By colour, not brightness: a ball's rim or a grey pin can be as bright
+    /// as the sky behind it and still another colour. A shape fades its outline over the pixels its edge cuts, so every
+    /// pixel the smoothing changes has a neighbour on the other side of that edge.
     /// </summary>
     private static int ColourRange(Raylib_cs.Image image, int x, int y)
     {
         var centre = Raylib_cs.Raylib.GetImageColor(image, x, y);
         int range = 0;
-        for (int dy = -2; dy <= 2; dy++)
+        for (int dy = -1; dy <= 1; dy++)
         {
-            for (int dx = -2; dx <= 2; dx++)
+            for (int dx = -1; dx <= 1; dx++)
             {
-                var c = Raylib_cs.Raylib.GetImageColor(image, Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
+                var c = Raylib_cs.Raylib.GetImageColor(image, x + dx, y + dy);
                 range = Math.Max(range, Math.Abs(c.R - centre.R) + Math.Abs(c.G - centre.G) + Math.Abs(c.B - centre.B));
             }
         }
