@@ -99,6 +99,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
     private int _litShapeKind;
     private int _litEdgeSmoothing;
+    private int _litSingleShape;
+    private int _litPushPerDepth;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -112,6 +114,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litLocs = Locate(_lit);
         _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
         _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
+        _litSingleShape = Raylib.GetShaderLocation(_lit, "singleShape");
+        _litPushPerDepth = Raylib.GetShaderLocation(_lit, "pushPerDepth");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
@@ -317,6 +321,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         var template = _templates[batch.kind];
         Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 0f, ShaderUniformDataType.Float);
         var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
         var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
@@ -427,8 +432,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
-        // A single mesh carries no outline streams: its edges are left as they are.
-        Raylib.SetShaderValue(_lit, _litShapeKind, -1, ShaderUniformDataType.Int);
+        // A textured one (a glow, a shadow, a ring) has soft edges of its own.
+        bool smooth = system.smoothsEdges && material.mainTexture == null;
+        Raylib.SetShaderValue(_lit, _litShapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litPushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 
