@@ -218,11 +218,14 @@ public static class PhysicsBench
 
     /// <summary>
     /// Runs the benchmark and prints the figures, the last line in the fixed BENCH form. Options: [balls] [steps]
-    /// [--threads T] (the layer's free-ball pass on T threads; the raw engine and the floor stay on one).
+    /// [--threads T] (the layer's free-ball pass on T threads; the raw engine and the floor stay on one) [--layer-only]
+    /// (the layer's scene alone, for a profiler: the raw engine and the floor are not run, their figures read 0, and the
+    /// warm-up lasts at least <see cref="LayerOnlyWarmup"/>, so the runtime has compiled the step's final code by then).
     /// </summary>
     public static int Run(string[] args)
     {
         int threads = ThreadsOption(ref args);
+        bool layerOnly = FlagOption(ref args, "--layer-only");
         int balls = BenchArgs.PositiveInt(args, 0, DefaultBalls);
         int steps = BenchArgs.PositiveInt(args, 1, 2000);
         const int warmup = 500;
@@ -236,9 +239,11 @@ public static class PhysicsBench
 
         // Warm-up: the balls spread over the board, the pair sets and buffers reach their working size,
         // and the runtime compiles the hot paths.
-        for (int i = 0; i < warmup; i++)
+        var warming = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || (layerOnly && warming.Elapsed < LayerOnlyWarmup); i++)
         {
             layer.Step();
+            if (layerOnly) continue;
             raw.Step();
             floor.Step();
         }
@@ -260,6 +265,8 @@ public static class PhysicsBench
             for (int i = 0; i < count; i++) layer.Step();
             layerClock.Stop();
             long a1 = Allocated(threads);
+            layerBytes += a1 - a0;
+            if (layerOnly) continue;
             rawClock.Start();
             for (int i = 0; i < count; i++) raw.Step();
             rawClock.Stop();
@@ -267,7 +274,6 @@ public static class PhysicsBench
             floorClock.Start();
             for (int i = 0; i < count; i++) floor.Step();
             floorClock.Stop();
-            layerBytes += a1 - a0;
             rawBytes += a2 - a1;
         }
 
@@ -326,6 +332,21 @@ public static class PhysicsBench
     /// counting whatever else the runtime allocates meanwhile, so an upper bound).
     /// </summary>
     private static long Allocated(int threads) => threads > 1 ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>
+    /// The layer's scene alone runs 500 steps in about a second, before the runtime has put in the optimised code of
+    /// methods it calls once a step (it waits for calls to quiet down), so its figure would be of code the game never runs.
+    /// </summary>
+    private static readonly TimeSpan LayerOnlyWarmup = TimeSpan.FromSeconds(4);
+
+    /// <summary>Takes <paramref name="flag"/> out of the options; true when it was there.</summary>
+    private static bool FlagOption(ref string[] args, string flag)
+    {
+        int at = Array.IndexOf(args, flag);
+        if (at < 0) return false;
+        args = args.Where((_, i) => i != at).ToArray();
+        return true;
+    }
 
     /// <summary>Takes "--threads T" out of the options (default 1).</summary>
     private static int ThreadsOption(ref string[] args)

@@ -8,6 +8,12 @@ namespace Tensile.Platform.Core;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
+
+    /// <summary>
+    /// How many times any object's component list has changed so far, in this process: what was read of an object's
+    /// components stays true while this count has not moved (the physics' callback lists check it before the list).
+    /// </summary>
+    internal static long componentListChanges;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -66,6 +72,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform { gameObject = this };
         transform.awoken = true;
         _components.Add(transform);
+        Interlocked.Increment(ref componentListChanges);
         if (templateRoot) return;
         if (parent != null)
         {
@@ -128,6 +135,7 @@ public sealed class GameObject : EngineObject
         if (isDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
         c.gameObject = this;
         _components.Add(c);
+        Interlocked.Increment(ref componentListChanges);
         if (activeInHierarchyCache && engine != null) engine.Activate(c);
     }
 
@@ -135,9 +143,14 @@ public sealed class GameObject : EngineObject
     {
         c.gameObject = this;
         _components.Add(c);
+        Interlocked.Increment(ref componentListChanges);
     }
 
-    internal void RemoveComponentForDestroy(Component c) => _components.Remove(c);
+    internal void RemoveComponentForDestroy(Component c)
+    {
+        _components.Remove(c);
+        Interlocked.Increment(ref componentListChanges);
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -64,7 +64,11 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            world?.RefreshFreeBall(this);
+        }
     }
 
     /// <summary>Friction coefficient (default 0.2); a touching pair uses the larger of its two values.</summary>

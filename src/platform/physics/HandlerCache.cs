@@ -5,6 +5,8 @@ namespace Tensile.Platform.Physics;
 /// <summary>
 /// The components of one scene object that take contact or trigger callbacks, found once and kept until the object's
 /// component list changes (checked by its length and its last component, which an add or a destroy always changes).
+/// While no object's list has changed at all since the last look, the object itself is not read: on a crowded board
+/// every contact asks, and the object, its list and the list's array are three more reads from memory per ball.
 /// </summary>
 internal sealed class HandlerCache
 {
@@ -25,6 +27,8 @@ internal sealed class HandlerCache
     private int _componentCount = -1;
     private Component? _lastComponent;
     private Kinds _kinds;
+    private GameObject? _checkedObject;
+    private long _checkedAtChange = -1;
 
     /// <summary>The handler components found on the object of the last call (valid until the next call).</summary>
     public ReadOnlySpan<Component> Items => _items.AsSpan(0, _count);
@@ -32,6 +36,10 @@ internal sealed class HandlerCache
     /// <summary>Brings the cache up to date with <paramref name="go"/>'s components and answers which callbacks they take.</summary>
     public Kinds Refresh(GameObject go)
     {
+        long changes = Volatile.Read(ref GameObject.componentListChanges);
+        if (changes == _checkedAtChange && ReferenceEquals(go, _checkedObject)) return _kinds;
+        _checkedAtChange = changes;
+        _checkedObject = go;
         var comps = go.components;
         int n = comps.Count;
         var last = n > 0 ? comps[n - 1] : null;
@@ -59,6 +67,8 @@ internal sealed class HandlerCache
     {
         _componentCount = -1;
         _lastComponent = null;
+        _checkedObject = null;
+        _checkedAtChange = -1;
     }
 
     private static Kinds KindsOf(Component c)

@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body of several colliders uses the largest friction and bounciness among them (as a touching pair does).</summary>
-    private static void RefreshBodyMaterial(Rigidbody rb)
+    private void RefreshBodyMaterial(Rigidbody rb)
     {
         var jb = rb.jitterBody;
         if (jb == null) return;
@@ -229,6 +229,7 @@ public sealed partial class PhysicsWorld
         if (!any) return;
         jb.Friction = friction;
         jb.Restitution = bounciness;
+        RefreshFreeBallsOf(rb);
     }
 
     /// <summary>Takes a shape out of the broad phase and back in, so its pairs are found again under the present matrix.</summary>

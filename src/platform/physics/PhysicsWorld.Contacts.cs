@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         if (!_dispatching) return;
         rb.jitterBody?.ClearContactCache();
         rb.contactsForgotten = true;
+        ForgetFreeBallContacts(rb);
     }
 
     private void BeginStepPairs()

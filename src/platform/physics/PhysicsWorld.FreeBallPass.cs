@@ -1,5 +1,6 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 using JitterThreads = Jitter2.Parallelization.ThreadPool;
 
 namespace Tensile.Platform.Physics;
@@ -67,7 +68,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A ball's solved touches: what it steps with, written after the notes that come before it.</summary>
     private struct FreeBallSolve
     {
-        public RigidBody body;
+        public JHandle<RigidBodyData> body;
         public JVector position, velocity, angularVelocity;
         /// <summary>How many of the batch's notes are played before this (the ball's own among them).</summary>
         public int notesBefore;
@@ -151,7 +152,7 @@ public sealed partial class PhysicsWorld
 
     private void FindPairsIn(FreeBallBatch batch)
     {
-        for (int i = batch.start; i < batch.end; i++) FindPairsOf(_freeBalls[i], batch);
+        for (int i = batch.start; i < batch.end; i++) FindPairsOf(i, batch);
     }
 
     /// <summary>Applies a batch's notes and solves in the order they were made.</summary>

@@ -44,15 +44,15 @@ public sealed partial class PhysicsWorld
     /// ball that cannot turn (the game's balls). Friction on a ball free to spin is left to the engine, whose answer
     /// for the spin it gives is its own.
     /// </summary>
-    private static bool SolvesStaticTouch(Collider ball, RigidBody ballBody, Collider other)
+    private static bool SolvesStaticTouch(in FreeBallState ball, Collider other)
     {
         if (other.body != null) return false;
-        if ((ball.body!.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation) return true;
-        return MathF.Max(ballBody.Friction, other.jitterBody!.Friction) <= 0f;
+        if (ball.cannotTurn) return true;
+        return MathF.Max(ball.friction, other.jitterBody!.Friction) <= 0f;
     }
 
     /// <summary>Notes a static solid the ball touches, for <see cref="SolveStaticTouches"/>.</summary>
-    private void AddStaticTouch(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
+    private void AddStaticTouch(ref FreeBallState ball, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
         in JVector normal, float penetration, FreeBallBatch batch)
     {
         if (batch.touchCount == batch.touches.Length) Array.Resize(ref batch.touches, batch.touches.Length * 2);
@@ -60,11 +60,11 @@ public sealed partial class PhysicsWorld
         ref var touch = ref batch.touches[batch.touchCount++];
         // The engine's normal points from the first shape towards the second.
         touch.normal = ballFirst ? -normal.ToV() : normal.ToV();
-        touch.fresh = IsFreshTouch(ball, other, ballFirst, touch.normal);
-        touch.arm = (pointA.ToV() + pointB.ToV()) * 0.5f - ballBody.Data.Position.ToV();
+        touch.fresh = IsFreshTouch(ref ball, other, ballFirst, touch.normal);
+        touch.arm = (pointA.ToV() + pointB.ToV()) * 0.5f - ball.data.Data.Position.ToV();
         touch.penetration = penetration;
-        touch.friction = MathF.Max(ballBody.Friction, otherBody.Friction);
-        touch.restitution = MathF.Max(ballBody.Restitution, otherBody.Restitution);
+        touch.friction = MathF.Max(ball.friction, otherBody.Friction);
+        touch.restitution = MathF.Max(ball.restitution, otherBody.Restitution);
     }
 
     /// <summary>
@@ -72,12 +72,12 @@ public sealed partial class PhysicsWorld
     /// written down in <paramref name="batch"/>. The step's gravity and forces count, as in the engine, where they act
     /// before the contacts are solved, but the bounce is the bounciness times the speed of approach before them.
     /// </summary>
-    private void SolveStaticTouches(RigidBody ballBody, FreeBallBatch batch)
+    private void SolveStaticTouches(ref FreeBallState ball, FreeBallBatch batch)
     {
         int count = batch.touchCount;
         batch.touchCount = 0;
         float dt = batch.dt;
-        ref RigidBodyData data = ref ballBody.Data;
+        ref RigidBodyData data = ref ball.data.Data;
         float steps = _world.SubstepCount;
         var deltaV = data.DeltaVelocity.ToV() * steps;
         var deltaW = data.DeltaAngularVelocity.ToV() * steps;
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
 
         // The push out moves the ball this step; the speed it took does not stay.
         ref var solve = ref batch.NextSolve();
-        solve.body = ballBody;
+        solve.body = ball.data;
         solve.position = (data.Position.ToV() + (pushVelocity - v) * dt).ToJ();
         solve.velocity = v.ToJ();
         solve.angularVelocity = w.ToJ();
@@ -151,18 +151,18 @@ public sealed partial class PhysicsWorld
     /// and this is a new one), or code set the ball's velocity in a contact callback since (which drops the engine's
     /// remembered contacts). A contact that goes on does not bounce again: it only stops the ball going in.
     /// </summary>
-    private bool IsFreshTouch(Collider ball, Collider other, bool ballFirst, Vector3 normal)
+    private bool IsFreshTouch(ref FreeBallState ball, Collider other, bool ballFirst, Vector3 normal)
     {
-        if (ball.body!.contactsForgotten) return true;
+        if (ball.contactsForgotten) return true;
         var key = ballFirst ? PairKey.Of(ball.registrationId, other.registrationId) : PairKey.Of(other.registrationId, ball.registrationId);
         if (!_contactKeysBefore.Contains(key)) return true;
-        return SlidBeyondBreak(ball, normal);
+        return SlidBeyondBreak(ref ball, normal);
     }
 
     /// <summary>Whether the ball moved along a solid of normal <paramref name="normal"/> by more than the engine's break distance in the last step.</summary>
-    private static bool SlidBeyondBreak(Collider ball, Vector3 normal)
+    private static bool SlidBeyondBreak(ref FreeBallState ball, Vector3 normal)
     {
-        var moved = ball.jitterBody!.Data.Position.ToV() - ball.freeCentreBefore;
+        var moved = ball.data.Data.Position.ToV() - ball.centreBefore;
         var along = moved - Vector3.Dot(moved, normal) * normal;
         return along.LengthSquared() > ContactData.Contact.BreakThreshold * ContactData.Contact.BreakThreshold;
     }
@@ -172,8 +172,8 @@ public sealed partial class PhysicsWorld
     /// (as the engine keeps one until its points part by a tenth of its break distance, or slide by the whole of it):
     /// noted with its gap, not solved.
     /// </summary>
-    private void KeepStaticContact(Collider ball, Collider other, bool ballFirst, PlacedSolid placedBall, SolidKind kind, in PlacedSolid placed,
-        FreeBallBatch batch)
+    private void KeepStaticContact(Collider ball, ref FreeBallState state, Collider other, bool ballFirst, PlacedSolid placedBall, SolidKind kind,
+        in PlacedSolid placed, FreeBallBatch batch)
     {
         placedBall.radius += KeptGap;
         JVector pointA, pointB, normal;
@@ -182,9 +182,9 @@ public sealed partial class PhysicsWorld
             ? BallContacts.Collide(in placedBall, SolidKind.Sphere, in placed, kind, out pointA, out pointB, out normal, out penetration)
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
         // Most solids a ball's bounds reach are not near it at all: the test of the shapes comes before the look-up.
-        if (!near || !_contactKeysBefore.Contains(PairKey.Of(ball.registrationId, other.registrationId))) return;
+        if (!near || !_contactKeysBefore.Contains(PairKey.Of(state.registrationId, other.registrationId))) return;
         // Nor does it hold once the ball has slid along the solid by more than the break distance.
-        if (SlidBeyondBreak(ball, normal.ToV())) return;
+        if (SlidBeyondBreak(ref state, normal.ToV())) return;
         // Back from the widened ball's surface to the ball's own.
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         c.freeSlot = _freeBalls.Count;
         c.freeLayer = c.layerCache;
         _freeBalls.Add(c);
+        AddFreeBallState(c, rb);
         if (_freeBallsOnLayer[c.freeLayer]++ == 0)
         {
             _freeBallLayers |= 1u << c.freeLayer;
@@ -122,6 +123,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider off the free-ball list (its shape stays off the body).</summary>
     private void ForgetFreeBall(Collider c)
     {
+        RemoveFreeBallState(c);
         RemoveAt(_freeBalls, c.freeSlot, static (b, i) => b.freeSlot = i);
         c.freeSlot = -1;
         if (--_freeBallsOnLayer[c.freeLayer] == 0) _freeBallLayers &= ~(1u << c.freeLayer);
@@ -187,16 +189,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One ball's part of the pass: its pairs and its solve go into <paramref name="batch"/>; nothing shared changes.</summary>
-    private void FindPairsOf(Collider ball, FreeBallBatch batch)
+    private void FindPairsOf(int slot, FreeBallBatch batch)
     {
-        var body = ball.jitterBody!;
-        ref RigidBodyData data = ref body.Data;
+        ref var state = ref _freeStates[slot];
+        var ball = _freeBalls[slot];
+        ref RigidBodyData data = ref state.data.Data;
         bool active = data.IsActive;
-        float radius = ((SphereShape)ball.shape!).Radius;
+        float radius = state.radius;
         var centre = data.Position;
         var reach = new JVector(radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
-        uint touches = _collidingLayers[ball.layerCache];
+        uint touches = _collidingLayers[state.layer];
 
         // A sleeping ball still lies on what it rests on (its touches are noted, not solved: nothing moves there).
         if (!_staticGrid.isEmpty)
@@ -213,8 +216,8 @@ public sealed partial class PhysicsWorld
                         var other = _staticGrid[entry];
                         if ((touches & (1u << other.layerCache)) == 0) continue;
                         var kind = _staticGrid.KindOf(entry);
-                        if (kind == SolidKind.Other) TestFreeBallPair(ball, body, other, batch);
-                        else TestFreeBallPair(ball, body, radius, other, kind, in _staticGrid.PlacedOf(entry), batch);
+                        if (kind == SolidKind.Other) TestFreeBallPair(ball, ref state, other, batch);
+                        else TestFreeBallPair(ball, ref state, other, kind, in _staticGrid.PlacedOf(entry), batch);
                     }
                 }
             }
@@ -230,16 +233,16 @@ public sealed partial class PhysicsWorld
             var kind = BallContacts.KindOf(shape);
             if (kind == SolidKind.Other)
             {
-                TestFreeBallPair(ball, body, other, batch);
+                TestFreeBallPair(ball, ref state, other, batch);
                 continue;
             }
             BallContacts.Place(shape, kind, out var placed);
-            TestFreeBallPair(ball, body, radius, other, kind, in placed, batch);
+            TestFreeBallPair(ball, ref state, other, kind, in placed, batch);
         }
-        ball.freeCentreBefore = centre.ToV();
-        ball.body!.contactsForgotten = false;
+        state.centreBefore = centre.ToV();
+        state.contactsForgotten = false;
         if (batch.touchCount == 0) return;
-        if (active) SolveStaticTouches(body, batch);
+        if (active) SolveStaticTouches(ref state, batch);
         else batch.touchCount = 0;
     }
 
@@ -247,14 +250,14 @@ public sealed partial class PhysicsWorld
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>A free ball against a collider of a kind only the engine's general test handles.</summary>
-    private void TestFreeBallPair(Collider ball, RigidBody ballBody, Collider other, FreeBallBatch batch)
+    private void TestFreeBallPair(Collider ball, ref FreeBallState state, Collider other, FreeBallBatch batch)
     {
         var ballShape = ball.shape!;
         var otherShape = other.shape!;
-        ref RigidBodyData ballData = ref ballBody.Data;
+        ref RigidBodyData ballData = ref state.data.Data;
         ref RigidBodyData otherData = ref otherShape.RigidBody.Data;
         // The engine's order: the shape made first is A.
-        bool ballFirst = ballShape.ShapeId < otherShape.ShapeId;
+        bool ballFirst = state.shapeId < otherShape.ShapeId;
         JVector pointA, pointB, normal;
         float penetration;
         bool found = ballFirst
@@ -263,16 +266,16 @@ public sealed partial class PhysicsWorld
             : NarrowPhase.Collision(in otherShape, in ballShape, in otherData.Orientation, in ballData.Orientation,
                 in otherData.Position, in ballData.Position, out pointA, out pointB, out normal, out penetration);
         if (!found || penetration <= 0f) return;
-        NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
+        NoteFreeBallPair(ball, ref state, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
     }
 
     /// <summary>A free ball against a sphere or box placed at <paramref name="placed"/>: the exact tests.</summary>
-    private void TestFreeBallPair(Collider ball, RigidBody ballBody, float radius, Collider other, SolidKind kind, in PlacedSolid placed,
+    private void TestFreeBallPair(Collider ball, ref FreeBallState state, Collider other, SolidKind kind, in PlacedSolid placed,
         FreeBallBatch batch)
     {
-        ref RigidBodyData ballData = ref ballBody.Data;
-        bool ballFirst = ball.shape!.ShapeId < other.shape!.ShapeId;
-        var placedBall = new PlacedSolid { centre = ballData.Position, radius = radius, bodyOrientation = ballData.Orientation };
+        ref RigidBodyData ballData = ref state.data.Data;
+        bool ballFirst = state.shapeId < other.shape!.ShapeId;
+        var placedBall = new PlacedSolid { centre = ballData.Position, radius = state.radius, bodyOrientation = ballData.Orientation };
         JVector pointA, pointB, normal;
         float penetration;
         bool overlap = ballFirst
@@ -280,12 +283,12 @@ public sealed partial class PhysicsWorld
             : BallContacts.Collide(in placed, kind, in placedBall, SolidKind.Sphere, out pointA, out pointB, out normal, out penetration);
         if (overlap)
         {
-            NoteFreeBallPair(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
+            NoteFreeBallPair(ball, ref state, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
             return;
         }
-        if (!ball.isTrigger && !other.isTrigger && SolvesStaticTouch(ball, ballBody, other))
+        if (!state.isTrigger && !other.isTrigger && SolvesStaticTouch(in state, other))
         {
-            KeepStaticContact(ball, other, ballFirst, placedBall, kind, in placed, batch);
+            KeepStaticContact(ball, ref state, other, ballFirst, placedBall, kind, in placed, batch);
         }
     }
 
@@ -293,14 +296,14 @@ public sealed partial class PhysicsWorld
     /// A pair found touching, written down to be noted as the narrow phase notes its pairs; a solid one with a static
     /// collider is solved here, with a body registered with the engine.
     /// </summary>
-    private void NoteFreeBallPair(Collider ball, RigidBody ballBody, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
-        in JVector normal, float penetration, FreeBallBatch batch)
+    private void NoteFreeBallPair(Collider ball, ref FreeBallState state, Collider other, bool ballFirst, in JVector pointA,
+        in JVector pointB, in JVector normal, float penetration, FreeBallBatch batch)
     {
-        var kind = ball.isTrigger || other.isTrigger ? FreeBallNoteKind.Trigger
-            : SolvesStaticTouch(ball, ballBody, other) ? FreeBallNoteKind.Contact
+        var kind = state.isTrigger || other.isTrigger ? FreeBallNoteKind.Trigger
+            : SolvesStaticTouch(in state, other) ? FreeBallNoteKind.Contact
             : FreeBallNoteKind.EngineContact;
         batch.AddNote(kind, ball, other, ballFirst, in pointA, in pointB, in normal, penetration);
-        if (kind == FreeBallNoteKind.Contact) AddStaticTouch(ball, ballBody, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
+        if (kind == FreeBallNoteKind.Contact) AddStaticTouch(ref state, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
     }
 
     // ------------------------------------------------------------------ queries

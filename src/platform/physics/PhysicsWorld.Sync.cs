@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
             {
                 if (layer == c.layerCache && KeepsFreePlacement(c, rb))
                 {
+                    RefreshFreeBall(c);
                     c.syncedVersion = cv;
                     c.dirty = false;
                     continue;

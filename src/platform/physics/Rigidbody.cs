@@ -142,6 +142,7 @@ public sealed partial class Rigidbody : Component
         {
             _constraints = value;
             if (jitterBody != null) jitterBody.AllowedMotion = PhysicsWorld.AllowedMotionOf(value);
+            world?.RefreshFreeBallsOf(this);
         }
     }
 

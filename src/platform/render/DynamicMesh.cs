@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Tensile.Platform.Render;
 
 /// <summary>
-/// A GL mesh whose vertices are rewritten every frame: many copies of one shape (or many sphere quads) baked
+/// A GL mesh whose vertices are rewritten as things move: many copies of one shape (or many sphere quads) baked
 /// into one buffer and drawn with a single call. Software GL pays a large fixed cost per instance of an
 /// instanced draw, so merging on the CPU is far cheaper there. Texture coordinates and indices are written
-/// once; only positions and normals (or the impostor attributes) change. The CPU copies live in the
+/// once; only positions and normals (or the impostor attributes) change, and a shape's copy only when it moved. The CPU copies live in the
 /// window library's memory and are uploaded from there. Shapes also carry the streams their outline smoothing reads
 /// (<see cref="ShapeOutline"/>), in the slots the impostors use for their own attributes.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
 {
     private Mesh _mesh;
     private readonly bool _impostor;
+
 
     /// <summary>Copies of <paramref name="template"/> (shapes) or four-corner quads (impostors, template null) the buffer holds.</summary>
     public DynamicMesh(MeshData? template, int copies)
@@ -33,7 +34,11 @@ internal sealed unsafe class DynamicMesh : IDisposable
         _mesh.AllocIndices();
         _mesh.AllocTexCoords2();
         _mesh.AllocTangents();
-        if (!_impostor) _mesh.AllocNormals();
+        if (!_impostor)
+        {
+            _mesh.AllocNormals();
+            written = new WrittenCopies(copies);
+        }
         var uvs = _mesh.TexCoordsAs<Vector2>();
         var indices = _mesh.IndicesAs<ushort>();
         for (int c = 0; c < copies; c++)
@@ -88,22 +93,28 @@ internal sealed unsafe class DynamicMesh : IDisposable
     /// <summary>Shapes: the eye's y and z in the shape's own frame.</summary>
     public Span<Vector2> shapeEyes => _mesh.TexCoords2As<Vector2>();
 
+    /// <summary>Shapes: which copies hold what (<see cref="WrittenCopies"/>).</summary>
+    public WrittenCopies? written { get; }
+
     /// <summary>
-    /// Uploads the first <paramref name="usedCopies"/> copies and draws them; shapes upload their outline streams only
+    /// Uploads the first <paramref name="usedCopies"/> copies and draws them (shapes skip the upload when no copy was written
+    /// since the last); shapes upload their outline streams only
     /// when <paramref name="withOutlines"/> (the shader reads them only then).
     /// </summary>
     public void Draw(int usedCopies, Raylib_cs.Material material, bool withOutlines = false)
     {
         if (usedCopies <= 0) return;
         int vertices = usedCopies * verticesPerCopy;
-        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * sizeof(Vector3), 0);
         if (_impostor)
         {
+            Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(_mesh, 4, _mesh.Tangents, vertices * sizeof(Vector4), 0);
             Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2, vertices * sizeof(Vector2), 0);
         }
-        else
+        else if (written!.changed)
         {
+            written.Uploaded();
+            Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, vertices * sizeof(Vector3), 0);
             if (withOutlines)
             {

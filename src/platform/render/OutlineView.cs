@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tensile.Platform.Render;
 
 /// <summary>The camera as the outline push sees it: where the eye is, where it looks, and how far to push per unit of depth.</summary>
-internal readonly struct OutlineView
+internal readonly struct OutlineView : IEquatable<OutlineView>
 {
     public OutlineView(Vector3 eye, Vector3 forward, float pushPerDepth)
     {
@@ -19,4 +19,14 @@ internal readonly struct OutlineView
 
     /// <summary>World units of push per unit of distance in front of the eye (<see cref="ShapeOutline.PushPixels"/> pixels on screen).</summary>
     public float pushPerDepth { get; }
+
+    public bool Equals(OutlineView other) => eye == other.eye && forward == other.forward && pushPerDepth == other.pushPerDepth;
+
+    public override bool Equals(object? obj) => obj is OutlineView other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(eye, forward, pushPerDepth);
+
+    public static bool operator ==(OutlineView left, OutlineView right) => left.Equals(right);
+
+    public static bool operator !=(OutlineView left, OutlineView right) => !left.Equals(right);
 }

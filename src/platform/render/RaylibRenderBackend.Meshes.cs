@@ -290,7 +290,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                 else
                 {
                     SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, batch.material);
-                    stats.meshBatches += DrawMerged(batch, system.smoothsEdges);
+                    stats.meshBatches += DrawMerged(batch, smooth);
                 }
                 stats.meshInstances += batch.count;
             }
@@ -371,14 +371,18 @@ internal sealed unsafe partial class RaylibRenderBackend
             var positions = target.positions;
             var normals = target.normals;
             int verts = template.positions.Length;
+            var written = target.written!;
+            written.Begin(view, smoothEdges);
             if (smoothEdges)
             {
                 var points = target.shapePoints;
                 var eyes = target.shapeEyes;
                 for (int c = 0; c < n; c++)
                 {
+                    ref readonly var m = ref batch.transforms[start + c];
+                    if (!written.Stale(c, m)) continue;
                     int o = c * verts;
-                    outline.WriteCopy(template, batch.transforms[start + c], view,
+                    outline.WriteCopy(template, m, view,
                         positions.Slice(o, verts), normals.Slice(o, verts), points.Slice(o, verts), eyes.Slice(o, verts));
                 }
             }
@@ -389,6 +393,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                 for (int c = 0; c < n; c++)
                 {
                     ref readonly var m = ref batch.transforms[start + c];
+                    if (!written.Stale(c, m)) continue;
                     int o = c * verts;
                     for (int v = 0; v < verts; v++)
                     {

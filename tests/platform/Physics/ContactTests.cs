@@ -104,6 +104,33 @@ public class ContactTests
         Assert.Equal(0, rec.events[exit].contacts);
     }
 
+    // Which components hear a contact is read once and kept while no component list changes anywhere: one added to
+    // or destroyed on a ball already in contact (on its own object or elsewhere) must be heard or dropped at once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handler_added_to_a_resting_ball_hears_its_next_contacts_and_one_destroyed_hears_no_more(bool ballIsFree)
+    {
+        using var stage = new PhysicsStage();
+        if (ballIsFree) stage.world.IgnoreLayerCollision(6, 6);
+        PhysicsStage.Box("floor", Vector3.Zero, new Vector3(4f, 0.5f, 1f));
+        var ball = PhysicsStage.Ball("ball", new Vector3(0f, 0.6f, 0f), layer: ballIsFree ? 6 : 0, gravity: true);
+        var first = ball.gameObject.AddComponent<EventRecorder>();
+        stage.Steps(20);
+        Assert.Equal(ballIsFree ? 1 : 0, stage.world.freeBallCount);
+
+        var second = ball.gameObject.AddComponent<EventRecorder>();
+        stage.Steps(3);
+        EngineObject.Destroy(first);
+        stage.Steps(1);
+        int heardByFirst = first.events.Count;
+        stage.Steps(3);
+
+        Assert.Equal(new[] { "CollisionStay", "CollisionStay", "CollisionStay", "CollisionStay", "CollisionStay", "CollisionStay", "CollisionStay" },
+            second.Kinds());
+        Assert.Equal(heardByFirst, first.events.Count);
+    }
+
     [Fact]
     public void Callbacks_reach_the_colliders_object_and_the_bodys_object_disabled_components_included()
     {

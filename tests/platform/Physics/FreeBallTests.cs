@@ -242,6 +242,74 @@ public class FreeBallTests
         ContactTests.AssertNear(exact.position, free.position, 1e-4f);
     }
 
+    /// <summary>What code changes on a ball already among the free balls, in the air before it lands.</summary>
+    public enum Change
+    {
+        BecomesATrigger,
+        LosesItsBounce,
+        GetsRough,
+        IsAllowedToTurn,
+        GrowsToTwiceItsSize,
+    }
+
+    // The free-ball pass keeps its own copy of what it reads of a ball (size, flags, material, locks): each change
+    // made while the ball is free must reach it, so the ball goes on as the engine's would.
+    [Theory]
+    [InlineData(Change.BecomesATrigger)]
+    [InlineData(Change.LosesItsBounce)]
+    [InlineData(Change.GetsRough)]
+    [InlineData(Change.IsAllowedToTurn)]
+    [InlineData(Change.GrowsToTwiceItsSize)]
+    public void A_change_made_to_a_free_ball_counts_as_in_the_engine(Change change)
+    {
+        var free = RunChanged(change, Route.FreeBalls);
+        var engine = RunChanged(change, Route.EngineExactTests);
+
+        Assert.True(free.freeBalls == 1, "the ball was a free ball when it changed");
+        Assert.NotEmpty(free.events);
+        Assert.Equal(Describe(engine.events), Describe(free.events));
+        ContactTests.AssertNear(engine.velocity, free.velocity, 0.05f);
+        ContactTests.AssertNear(engine.position, free.position, 0.02f);
+    }
+
+    private static Outcome RunChanged(Change change, Route route)
+    {
+        using var stage = Stage(route);
+        var floor = PhysicsStage.Box("floor", new Vector3(0f, -1f, 0f), new Vector3(6f, 0.5f, 1f), layer: SolidLayer);
+        floor.GetComponent<Collider>()!.friction = 0f;
+        var ball = PhysicsStage.Ball("ball", new Vector3(-1f, 0f, 0f), radius: 0.2f, velocity: new Vector3(3f, -4f, 0f), layer: BallLayer,
+            gravity: true);
+        ball.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        sphere.bounciness = 1f;
+        sphere.friction = 0f;
+        var recorder = ball.gameObject.AddComponent<EventRecorder>();
+        stage.Steps(3);
+        int free = stage.world.freeBallCount;
+        switch (change)
+        {
+            case Change.BecomesATrigger:
+                sphere.isTrigger = true;
+                break;
+            case Change.LosesItsBounce:
+                sphere.bounciness = 0f;
+                break;
+            case Change.GetsRough:
+                sphere.friction = 0.6f;
+                break;
+            case Change.IsAllowedToTurn:
+                sphere.friction = 0.6f;
+                stage.Steps(1);
+                ball.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+                break;
+            case Change.GrowsToTwiceItsSize:
+                ball.transform.localScale = new Vector3(2f, 2f, 2f);
+                break;
+        }
+        stage.Steps(50);
+        return new Outcome(recorder.events, ball.position, ball.velocity, free);
+    }
+
     private static List<string> Describe(List<PhysicsEvent> events) =>
         events.Select(e => $"{e.kind} {e.other} at {e.step} with {e.contacts}").ToList();
 
