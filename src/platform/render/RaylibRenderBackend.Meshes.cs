@@ -94,11 +94,14 @@ internal sealed unsafe partial class RaylibRenderBackend
     private RlMaterial _litMaterial;
     private ImpostorShader _impostor;
     private ImpostorShader? _crowdImpostor;
+    private ImpostorShader? _crowdDepth;
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
     private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
     private int _litShapeKind;
     private int _litEdgeSmoothing;
+    private int _litSingleShape;
+    private int _litPushPerDepth;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -112,6 +115,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litLocs = Locate(_lit);
         _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
         _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
+        _litSingleShape = Raylib.GetShaderLocation(_lit, "singleShape");
+        _litPushPerDepth = Raylib.GetShaderLocation(_lit, "pushPerDepth");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
@@ -140,6 +145,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Raylib.UnloadShader(_lit);
         _impostor.Unload();
         _crowdImpostor?.Unload();
+        _crowdDepth?.Unload();
         Raylib.MemFree(_litMaterial.Maps);
     }
 
@@ -262,6 +268,11 @@ internal sealed unsafe partial class RaylibRenderBackend
                 : _impostor;
             SetFrameUniforms(impostor.shader, impostor.locations, system);
             impostor.SetFrame(_camera!, system.screenHeight, smooth);
+            // Soft outlines are blended over what was drawn before them, so the farthest balls go first.
+            if (smooth) SortSpheresFarthestFirst();
+            // A smoothed crowd lays down its depth first, so each ball is then shaded only where it shows (see below).
+            bool depthFirst = crowd && smooth;
+            if (depthFirst) DrawCrowdDepth();
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
@@ -270,14 +281,14 @@ internal sealed unsafe partial class RaylibRenderBackend
                     SetMaterialUniforms(impostor.shader, impostor.locations, ref impostor.material, batch.material);
                     // The quads face the viewer by construction; their winding is not worth keeping straight.
                     Rlgl.DisableBackfaceCulling();
-                    // Soft outlines are blended over what was drawn before them, so the farthest balls go first. Cut
-                    // hard, a crowd's balls cover their pixels wholly: blending them would only read back every pixel to
-                    // mix it with nothing.
-                    if (smooth) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
+                    // Cut hard, a crowd's balls cover their pixels wholly: blending them would only read back every pixel
+                    // to mix it with nothing. Smoothed, the depth is already there: the outlines must not write it.
                     if (crowd && !smooth) Rlgl.DisableColorBlend();
+                    if (depthFirst) Rlgl.DisableDepthMask();
                     stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn);
                     spheresDrawn += batch.count;
                     if (crowd && !smooth) Rlgl.EnableColorBlend();
+                    if (depthFirst) Rlgl.EnableDepthMask();
                     Rlgl.EnableBackfaceCulling();
                 }
                 else
@@ -289,6 +300,41 @@ internal sealed unsafe partial class RaylibRenderBackend
             }
         }
         if ((_frame & 255) == 0) DropStaleBatches();
+    }
+
+    private void SortSpheresFarthestFirst()
+    {
+        for (int b = 0; b < _activeBatches.Count; b++)
+        {
+            var batch = _activeBatches[b];
+            if (batch.kind == ImpostorKind) batch.spheres.AsSpan(0, batch.count).Sort(FarthestFirst);
+        }
+    }
+
+    /// <summary>
+    /// The depth of a smoothed crowd, before its colours: only the pixels each disc covers wholly, no colour written.
+    /// Drawn farthest first over a plain depth buffer, a crowd would shade every ball in full, also where a nearer one
+    /// covers it later (software GL tests depth before shading, but only against what is already there). With the
+    /// nearest depth laid down first, the colour pass shades each pixel of a ball only where it shows, and its soft
+    /// outline, which writes no depth, blends over the ball behind it instead of hiding it.
+    /// </summary>
+    private void DrawCrowdDepth()
+    {
+        var depth = _crowdDepth ??= new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.CrowdDepthFragment);
+        depth.SetFrame(_camera!, _camera!.pixelHeight, smoothEdges: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableBackfaceCulling();
+        int placed = 0;
+        for (int b = 0; b < _activeBatches.Count; b++)
+        {
+            var batch = _activeBatches[b];
+            if (batch.kind != ImpostorKind) continue;
+            DrawSpheres(batch, depth.material, placed);
+            placed += batch.count;
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private MeshBatch BatchFor(int kind, Material material)
@@ -317,6 +363,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         var template = _templates[batch.kind];
         Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 0f, ShaderUniformDataType.Float);
         var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
         var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
@@ -427,8 +474,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
-        // A single mesh carries no outline streams: its edges are left as they are.
-        Raylib.SetShaderValue(_lit, _litShapeKind, -1, ShaderUniformDataType.Int);
+        // A textured one (a glow, a shadow, a ring) has soft edges of its own.
+        bool smooth = system.smoothsEdges && material.mainTexture == null;
+        Raylib.SetShaderValue(_lit, _litShapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litPushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 

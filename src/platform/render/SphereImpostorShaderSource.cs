@@ -131,4 +131,18 @@ internal static class SphereImpostorShaderSource
     /// </summary>
     public static string CrowdFragment => Fragment
         .Replace("gl_FragDepth = centreDepth - depthToFront * towards;", "", StringComparison.Ordinal);
+
+    /// <summary>A smoothed crowd's depth, laid down before its colours: the pixels a disc covers wholly, and nothing else.</summary>
+    public const string CrowdDepthFragment = """
+        #version 330
+        in vec2 disc;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = sqrt(dot(disc, disc));
+            float perPixel = max(length(vec2(dFdx(r), dFdy(r))), 1e-5);
+            if ((1.0 - r) / perPixel + 0.5 < 1.0) discard;
+            finalColor = vec4(0.0);
+        }
+        """;
 }
