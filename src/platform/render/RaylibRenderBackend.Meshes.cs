@@ -378,39 +378,39 @@ internal sealed unsafe partial class RaylibRenderBackend
             int verts = template.positions.Length;
             var written = target.written!;
             written.Begin(view, smoothEdges);
-            if (smoothEdges)
+            var points = target.shapePoints;
+            var eyes = target.shapeEyes;
+            for (int c = 0; c < n; c++)
             {
-                var points = target.shapePoints;
-                var eyes = target.shapeEyes;
-                for (int c = 0; c < n; c++)
+                ref readonly var m = ref batch.transforms[start + c];
+                if (!written.Stale(c, m)) continue;
+                int o = c * verts;
+                if (smoothEdges)
                 {
-                    ref readonly var m = ref batch.transforms[start + c];
-                    if (!written.Stale(c, m)) continue;
-                    int o = c * verts;
                     outline.WriteCopy(template, m, view,
                         positions.Slice(o, verts), normals.Slice(o, verts), points.Slice(o, verts), eyes.Slice(o, verts));
                 }
-            }
-            else
-            {
-                var srcPositions = template.positions;
-                var srcNormals = template.normals;
-                for (int c = 0; c < n; c++)
+                else
                 {
-                    ref readonly var m = ref batch.transforms[start + c];
-                    if (!written.Stale(c, m)) continue;
-                    int o = c * verts;
-                    for (int v = 0; v < verts; v++)
-                    {
-                        positions[o + v] = Vector3.Transform(srcPositions[v], m);
-                        normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
-                    }
+                    WriteCopy(template, m, positions.Slice(o, verts), normals.Slice(o, verts));
                 }
             }
             target.Draw(n, _litMaterial, smoothEdges);
             draws++;
         }
         return draws;
+    }
+
+    /// <summary>One copy of a shape moved into the world as it is.</summary>
+    private static void WriteCopy(MeshData template, in Matrix4x4 world, Span<Vector3> positions, Span<Vector3> normals)
+    {
+        var srcPositions = template.positions;
+        var srcNormals = template.normals;
+        for (int v = 0; v < srcPositions.Length; v++)
+        {
+            positions[v] = Vector3.Transform(srcPositions[v], world);
+            normals[v] = Vector3.TransformNormal(srcNormals[v], world);
+        }
     }
 
     /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
