@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Tensile.Platform.Core;
 
@@ -9,6 +10,8 @@ namespace Tensile.Platform.Core;
 /// no boxing), for recycling copies of templates. Reference fields then get what Instantiate gives a fresh copy:
 /// references into the copied tree remapped, delegates emptied, arrays, lists, dictionaries, sets and queues copied,
 /// here by refilling the collections the recycled copy already owns instead of allocating new ones.
+/// Where the runtime may not compile code (the app turns that off for a faster start), the same copy is made through
+/// reflection: slower, and each copied value field is boxed, but the copy comes out the same.
 /// </summary>
 internal sealed class ComponentCopier
 {
@@ -21,16 +24,32 @@ internal sealed class ComponentCopier
 
     [ThreadStatic] private static object?[]? _scratch;
 
-    private ComponentCopier(Type type)
+    private ComponentCopier(Type type, bool compiled)
     {
         var fields = InstanceFields(type);
-        _copyAll = CompileCopy(type, fields);
         var refs = fields.Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string)).ToArray();
-        _getRef = refs.Select(f => CompileGetter(type, f)).ToArray();
-        _setRef = refs.Select(f => CompileSetter(type, f)).ToArray();
+        if (compiled)
+        {
+            _copyAll = CompileCopy(type, fields);
+            _getRef = refs.Select(f => CompileGetter(type, f)).ToArray();
+            _setRef = refs.Select(f => CompileSetter(type, f)).ToArray();
+        }
+        else
+        {
+            _copyAll = (source, target) =>
+            {
+                foreach (var f in fields) f.SetValue(target, f.GetValue(source));
+            };
+            _getRef = refs.Select(f => (Func<Component, object?>)f.GetValue).ToArray();
+            _setRef = refs.Select(f => (Action<Component, object?>)f.SetValue).ToArray();
+        }
     }
 
-    public static ComponentCopier For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCopier(t));
+    public static ComponentCopier For(Type type) =>
+        Cache.GetOrAdd(type, static t => new ComponentCopier(t, RuntimeFeature.IsDynamicCodeSupported));
+
+    /// <summary>A copier that compiles its accessors or reads and writes through reflection, whatever the runtime allows.</summary>
+    internal static ComponentCopier Build(Type type, bool compiled) => new(type, compiled);
 
     /// <summary>Makes <paramref name="copy"/>'s fields what a fresh copy of <paramref name="template"/> would hold.</summary>
     public void CopyFields(Component template, Component copy, Dictionary<EngineObject, EngineObject> map)

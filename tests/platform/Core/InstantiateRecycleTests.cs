@@ -141,6 +141,60 @@ public class InstantiateRecycleTests
         Assert.Null(rp.onHit);
     }
 
+    [Fact]
+    public void The_copy_through_reflection_matches_the_compiled_copy_field_for_field()
+    {
+        // The app runs with code compilation turned off: there the recycler copies through reflection instead.
+        using var engine = NewEngine();
+        var outside = new GameObject("outside");
+        var stranger = new GameObject("stranger");
+        var template = BuildTemplate(outside);
+        var compiledCopy = EngineObject.Instantiate(template);
+        var reflectedCopy = EngineObject.Instantiate(template);
+        Frames(engine, 2);
+        foreach (var copy in new[] { compiledCopy, reflectedCopy })
+        {
+            var p = copy.GetComponent<Probe>()!;
+            p.count = 99;
+            p.tuning = new Tuning { steps = 9, spring = 9f };
+            p.label = "changed";
+            p.outside = stranger;
+            p.numbers.Add(3);
+            p.weights["b"] = 2;
+            p.waiting.Enqueue(1);
+            p.onHit += () => { };
+            p.hidden = 0;
+        }
+
+        var source = template.GetComponent<Probe>()!;
+        var keptNumbers = reflectedCopy.GetComponent<Probe>()!.numbers;
+        ComponentCopier.Build(typeof(Probe), compiled: true).CopyFields(source, compiledCopy.GetComponent<Probe>()!, MapOf(template, compiledCopy));
+        ComponentCopier.Build(typeof(Probe), compiled: false).CopyFields(source, reflectedCopy.GetComponent<Probe>()!, MapOf(template, reflectedCopy));
+
+        var compiled = Describe(compiledCopy);
+        Assert.Contains("count=3", compiled, StringComparison.Ordinal);
+        Assert.Contains("hidden=7", compiled, StringComparison.Ordinal);
+        Assert.Equal(compiled, Describe(reflectedCopy));
+        var reflected = reflectedCopy.GetComponent<Probe>()!;
+        Assert.Same(keptNumbers, reflected.numbers);
+        Assert.Equal(new[] { 1, 2 }, reflected.numbers);
+        Assert.Null(reflected.onHit);
+        Assert.Same(outside, reflected.outside);
+    }
+
+    /// <summary>The template's objects mapped to the copy's, the way the recycler maps references into the copied tree.</summary>
+    private static Dictionary<EngineObject, EngineObject> MapOf(GameObject template, GameObject copy)
+    {
+        var map = new Dictionary<EngineObject, EngineObject> { [template] = copy, [template.transform] = copy.transform };
+        var templateChild = template.transform.GetChild(0);
+        var copyChild = copy.transform.GetChild(0);
+        map[templateChild.gameObject] = copyChild.gameObject;
+        map[templateChild] = copyChild;
+        map[template.GetComponent<Probe>()!] = copy.GetComponent<Probe>()!;
+        map[templateChild.GetComponent<Probe>()!] = copyChild.GetComponent<Probe>()!;
+        return map;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // a trail keeps its own point buffers from one life to the next
