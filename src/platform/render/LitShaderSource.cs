@@ -4,8 +4,10 @@ namespace Tensile.Platform.Render;
 /// GLSL 330 for the lit shapes: a soft key light wrapped round the shape, a sky/ground ambient, a small
 /// highlight and a faint rim, so spheres read as spheres. Merged batches are already in world space and
 /// draw with an identity model matrix.
-/// Merged shapes smooth their own outline (<see cref="ShapeOutline"/>): the pixel's line of sight, in the shape's own
-/// frame, misses the unit shape by some distance; over one pixel's worth of that distance the shape fades out.
+/// Shapes smooth their own outline (<see cref="ShapeOutline"/>): the pixel's line of sight, in the shape's own frame,
+/// misses the unit shape by some distance; over one pixel's worth of that distance the shape fades out. Merged copies
+/// bring their outline data as vertex streams; a single blended shape has them worked out in the vertex stage (only
+/// a card is pushed out there: a blended solid fades inside its outline, which softens it by half).
 /// </summary>
 internal static class LitShaderSource
 {
@@ -19,6 +21,11 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 uvTransform;
+        uniform vec3 viewPosition;
+        uniform int shapeKind;
+        uniform float edgeSmoothing;
+        uniform float singleShape;
+        uniform float pushPerDepth;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -26,13 +33,36 @@ internal static class LitShaderSource
         flat out vec3 shapeEye;
         void main()
         {
-            shapePoint = vertexTangent.xyz;
-            shapeEye = vec3(vertexTangent.w, vertexTexCoord2);
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 local = vertexPosition;
+            if (singleShape > 0.5)
+            {
+                // One shape with its own model matrix (a blended one): its outline data are worked out here, not on the CPU.
+                mat4 toShape = inverse(matModel);
+                shapeEye = (toShape * vec4(viewPosition, 1.0)).xyz;
+                if (shapeKind == 4 && edgeSmoothing > 0.5)
+                {
+                    // A card grows a pixel sideways on screen along its two edges at the corner.
+                    vec3 at = (matModel * vec4(local, 1.0)).xyz;
+                    vec3 sight = at - viewPosition;
+                    vec3 towards = normalize(sight);
+                    vec3 outward = normalize(mat3(matModel) * vec3(sign(local.x), 0.0, 0.0))
+                        + normalize(mat3(matModel) * vec3(0.0, sign(local.y), 0.0));
+                    outward -= towards * dot(outward, towards);
+                    at += outward * (length(sight) * pushPerDepth);
+                    local = (toShape * vec4(at, 1.0)).xyz;
+                }
+                shapePoint = local;
+            }
+            else
+            {
+                shapePoint = vertexTangent.xyz;
+                shapeEye = vec3(vertexTangent.w, vertexTexCoord2);
+            }
+            vec4 world = matModel * vec4(local, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(local, 1.0);
         }
         """;
 

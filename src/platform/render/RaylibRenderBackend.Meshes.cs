@@ -100,6 +100,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
     private int _litShapeKind;
     private int _litEdgeSmoothing;
+    private int _litSingleShape;
+    private int _litPushPerDepth;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -113,6 +115,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         _litLocs = Locate(_lit);
         _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
         _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
+        _litSingleShape = Raylib.GetShaderLocation(_lit, "singleShape");
+        _litPushPerDepth = Raylib.GetShaderLocation(_lit, "pushPerDepth");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
 
@@ -359,6 +363,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         var template = _templates[batch.kind];
         Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 0f, ShaderUniformDataType.Float);
         var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
         var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
@@ -373,39 +378,39 @@ internal sealed unsafe partial class RaylibRenderBackend
             int verts = template.positions.Length;
             var written = target.written!;
             written.Begin(view, smoothEdges);
-            if (smoothEdges)
+            var points = target.shapePoints;
+            var eyes = target.shapeEyes;
+            for (int c = 0; c < n; c++)
             {
-                var points = target.shapePoints;
-                var eyes = target.shapeEyes;
-                for (int c = 0; c < n; c++)
+                ref readonly var m = ref batch.transforms[start + c];
+                if (!written.Stale(c, m)) continue;
+                int o = c * verts;
+                if (smoothEdges)
                 {
-                    ref readonly var m = ref batch.transforms[start + c];
-                    if (!written.Stale(c, m)) continue;
-                    int o = c * verts;
                     outline.WriteCopy(template, m, view,
                         positions.Slice(o, verts), normals.Slice(o, verts), points.Slice(o, verts), eyes.Slice(o, verts));
                 }
-            }
-            else
-            {
-                var srcPositions = template.positions;
-                var srcNormals = template.normals;
-                for (int c = 0; c < n; c++)
+                else
                 {
-                    ref readonly var m = ref batch.transforms[start + c];
-                    if (!written.Stale(c, m)) continue;
-                    int o = c * verts;
-                    for (int v = 0; v < verts; v++)
-                    {
-                        positions[o + v] = Vector3.Transform(srcPositions[v], m);
-                        normals[o + v] = Vector3.TransformNormal(srcNormals[v], m);
-                    }
+                    WriteCopy(template, m, positions.Slice(o, verts), normals.Slice(o, verts));
                 }
             }
             target.Draw(n, _litMaterial, smoothEdges);
             draws++;
         }
         return draws;
+    }
+
+    /// <summary>One copy of a shape moved into the world as it is.</summary>
+    private static void WriteCopy(MeshData template, in Matrix4x4 world, Span<Vector3> positions, Span<Vector3> normals)
+    {
+        var srcPositions = template.positions;
+        var srcNormals = template.normals;
+        for (int v = 0; v < srcPositions.Length; v++)
+        {
+            positions[v] = Vector3.Transform(srcPositions[v], world);
+            normals[v] = Vector3.TransformNormal(srcNormals[v], world);
+        }
     }
 
     /// <summary>Draws a batch of spheres as traced quads; answers the draw calls made.</summary>
@@ -469,8 +474,12 @@ internal sealed unsafe partial class RaylibRenderBackend
         var material = r.material ?? _defaultMaterial;
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
-        // A single mesh carries no outline streams: its edges are left as they are.
-        Raylib.SetShaderValue(_lit, _litShapeKind, -1, ShaderUniformDataType.Int);
+        // A textured one (a glow, a shadow, a ring) has soft edges of its own.
+        bool smooth = system.smoothsEdges && material.mainTexture == null;
+        Raylib.SetShaderValue(_lit, _litShapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litSingleShape, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litPushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 
