@@ -74,19 +74,25 @@ public sealed partial class PhysicsWorld
         NoteContactUnlocked(a, b, in pointA, in pointB, in normal, penetration);
     }
 
-    private void NoteContactUnlocked(Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
+    private void NoteContactUnlocked(Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal, float penetration) =>
+        NoteContactOnce(a, a.registrationId, VelocityBeforeStep(a), b, b.registrationId, VelocityBeforeStep(b), in pointA, in pointB, in normal,
+            penetration);
+
+    /// <summary>A solid pair's contact, noted the first time the step meets the pair, with both sides' registrations and velocities before the step.</summary>
+    private void NoteContactOnce(Collider a, int idA, Vector3 velocityA, Collider b, int idB, Vector3 velocityB, in JVector pointA, in JVector pointB,
+        in JVector normal, float penetration)
     {
-        var key = PairKey.Of(a.registrationId, b.registrationId);
+        var key = PairKey.Of(idA, idB);
         if (!_contactKeysNow.Add(key)) return;
         _contactsNow.Add(new PairRecord
         {
             a = a,
             b = b,
-            idA = a.registrationId,
-            idB = b.registrationId,
+            idA = idA,
+            idB = idB,
             key = key,
             normal = normal.ToV(),
-            relativeVelocity = VelocityBeforeStep(b) - VelocityBeforeStep(a),
+            relativeVelocity = velocityB - velocityA,
             firstPoint = _pointsNow.Count,
             pointCount = 1,
         });
@@ -112,10 +118,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A free ball's trigger overlap: met once in the step, by the free-ball pass alone.</summary>
-    private void NoteFreeBallTriggerPair(Collider a, Collider b)
+    private void NoteFreeBallTriggerPair(Collider a, int idA, Collider b, int idB)
     {
-        var key = PairKey.Of(a.registrationId, b.registrationId);
-        _triggersNow.Add(new PairRecord { a = a, b = b, idA = a.registrationId, idB = b.registrationId, key = key });
+        var key = PairKey.Of(idA, idB);
+        _triggersNow.Add(new PairRecord { a = a, b = b, idA = idA, idB = idB, key = key });
     }
 
     /// <summary>Adds the contacts the engine keeps without a fresh report this step, then puts the step's pairs in order.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Jitter2.Unmanaged;
@@ -61,6 +62,9 @@ public sealed partial class PhysicsWorld
         public Collider other;
         public JVector pointA, pointB, normal;
         public float penetration;
+        /// <summary>The ball's registration and its velocity before the step, as its collider and body have them.</summary>
+        public int ballId;
+        public Vector3 ballVelocity;
         public FreeBallNoteKind kind;
         public bool ballFirst;
     }
@@ -89,8 +93,8 @@ public sealed partial class PhysicsWorld
 
         public FreeBallBatch(PhysicsWorld world) => this.world = world;
 
-        public void AddNote(FreeBallNoteKind kind, Collider ball, Collider other, bool ballFirst, in JVector pointA, in JVector pointB,
-            in JVector normal, float penetration)
+        public void AddNote(FreeBallNoteKind kind, Collider ball, in FreeBallState state, Collider other, bool ballFirst, in JVector pointA,
+            in JVector pointB, in JVector normal, float penetration)
         {
             if (noteCount == notes.Length) Array.Resize(ref notes, notes.Length * 2);
             ref var note = ref notes[noteCount++];
@@ -98,6 +102,9 @@ public sealed partial class PhysicsWorld
             note.ball = ball;
             note.other = other;
             note.ballFirst = ballFirst;
+            // Nothing has changed the ball's velocity since the step was prepared (that is its velocity before the step).
+            note.ballId = state.registrationId;
+            note.ballVelocity = state.data.Data.Velocity.ToV();
             note.pointA = pointA;
             note.pointB = pointB;
             note.normal = normal;
@@ -177,14 +184,24 @@ public sealed partial class PhysicsWorld
 
     private void PlayNote(in FreeBallNote note)
     {
-        var colliderA = note.ballFirst ? note.ball : note.other;
-        var colliderB = note.ballFirst ? note.other : note.ball;
+        var other = note.other;
         if (note.kind == FreeBallNoteKind.Trigger)
         {
-            NoteFreeBallTriggerPair(colliderA, colliderB);
+            if (note.ballFirst) NoteFreeBallTriggerPair(note.ball, note.ballId, other, other.registrationId);
+            else NoteFreeBallTriggerPair(other, other.registrationId, note.ball, note.ballId);
             return;
         }
-        NoteContactUnlocked(colliderA, colliderB, in note.pointA, in note.pointB, in note.normal, note.penetration);
+        // The ball's side is taken from the note, so the ball's collider and body are not read again here.
+        if (note.ballFirst)
+        {
+            NoteContactOnce(note.ball, note.ballId, note.ballVelocity, other, other.registrationId, VelocityBeforeStep(other),
+                in note.pointA, in note.pointB, in note.normal, note.penetration);
+        }
+        else
+        {
+            NoteContactOnce(other, other.registrationId, VelocityBeforeStep(other), note.ball, note.ballId, note.ballVelocity,
+                in note.pointA, in note.pointB, in note.normal, note.penetration);
+        }
         if (note.kind != FreeBallNoteKind.EngineContact) return;
         // The ball's shape is off its body: the body is the collider's.
         var ballBody = note.ball.jitterBody!;

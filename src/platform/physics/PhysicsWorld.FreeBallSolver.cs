@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
         var inward = (placedBall.centre - (ballFirst ? pointA : pointB)) * (KeptGap / placedBall.radius);
         if (ballFirst) pointA += inward;
         else pointB += inward;
-        batch.AddNote(FreeBallNoteKind.Contact, ball, other, ballFirst, in pointA, in pointB, in normal, penetration - KeptGap);
+        batch.AddNote(FreeBallNoteKind.Contact, ball, in state, other, ballFirst, in pointA, in pointB, in normal, penetration - KeptGap);
     }
 
     /// <summary>The engine's normal separation at which a kept contact breaks (a tenth of its break threshold).</summary>

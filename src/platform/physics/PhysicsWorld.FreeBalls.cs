@@ -302,7 +302,7 @@ public sealed partial class PhysicsWorld
         var kind = state.isTrigger || other.isTrigger ? FreeBallNoteKind.Trigger
             : SolvesStaticTouch(in state, other) ? FreeBallNoteKind.Contact
             : FreeBallNoteKind.EngineContact;
-        batch.AddNote(kind, ball, other, ballFirst, in pointA, in pointB, in normal, penetration);
+        batch.AddNote(kind, ball, in state, other, ballFirst, in pointA, in pointB, in normal, penetration);
         if (kind == FreeBallNoteKind.Contact) AddStaticTouch(ref state, other, ballFirst, in pointA, in pointB, in normal, penetration, batch);
     }
 
