@@ -272,7 +272,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             if (smooth) SortSpheresFarthestFirst();
             // A smoothed crowd lays down its depth first, so each ball is then shaded only where it shows (see below).
             bool depthFirst = crowd && smooth;
-            if (depthFirst) DrawCrowdDepth();
+            if (depthFirst) DrawCrowdDepth(spheres);
             for (int b = 0; b < _activeBatches.Count; b++)
             {
                 var batch = _activeBatches[b];
@@ -285,7 +285,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                     // to mix it with nothing. Smoothed, the depth is already there: the outlines must not write it.
                     if (crowd && !smooth) Rlgl.DisableColorBlend();
                     if (depthFirst) Rlgl.DisableDepthMask();
-                    stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn);
+                    stats.meshBatches += DrawSpheres(batch, impostor.material, spheresDrawn, spheres);
                     spheresDrawn += batch.count;
                     if (crowd && !smooth) Rlgl.EnableColorBlend();
                     if (depthFirst) Rlgl.EnableDepthMask();
@@ -318,7 +318,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// nearest depth laid down first, the colour pass shades each pixel of a ball only where it shows, and its soft
     /// outline, which writes no depth, blends over the ball behind it instead of hiding it.
     /// </summary>
-    private void DrawCrowdDepth()
+    private void DrawCrowdDepth(int spheres)
     {
         var depth = _crowdDepth ??= new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.CrowdDepthFragment);
         depth.SetFrame(_camera!, _camera!.pixelHeight, smoothEdges: true);
@@ -330,7 +330,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var batch = _activeBatches[b];
             if (batch.kind != ImpostorKind) continue;
-            DrawSpheres(batch, depth.material, placed);
+            DrawSpheres(batch, depth.material, placed, spheres);
             placed += batch.count;
         }
         Rlgl.ColorMask(true, true, true, true);
@@ -417,7 +417,8 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <param name="batch">The spheres, in the order to draw them.</param>
     /// <param name="material">The material to draw with.</param>
     /// <param name="firstPlace">The first sphere's place in the frame's drawing order (the spheres of the batches before).</param>
-    private static int DrawSpheres(MeshBatch batch, RlMaterial material, int firstPlace)
+    /// <param name="total">How many spheres the frame draws in all.</param>
+    private static int DrawSpheres(MeshBatch batch, RlMaterial material, int firstPlace, int total)
     {
         int draws = 0;
         for (int start = 0, chunk = 0; start < batch.count; start += CopiesPerChunk, chunk++)
@@ -432,8 +433,8 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 ref readonly var s = ref batch.spheres[start + c];
                 var q = new Vector4(s.rotation.X, s.rotation.Y, s.rotation.Z, s.rotation.W);
-                // The sphere's place in the drawing order: of two at one depth, the later is drawn over the earlier.
-                var e = new Vector2(s.radius, firstPlace + start + c);
+                // How many spheres are drawn after this one: of two at one depth, the later is drawn over the earlier.
+                var e = new Vector2(s.radius, total - 1 - (firstPlace + start + c));
                 int o = c * 4;
                 for (int v = 0; v < 4; v++)
                 {

@@ -56,12 +56,12 @@ internal static class SphereImpostorShaderSource
             {
                 // Without a traced depth the whole disc lies at the depth of the ball's nearest point, square to the view:
                 // of two overlapping balls the nearer then covers the other everywhere. Balls on one board lie at one
-                // depth, so each is brought a step nearer than the one drawn before it (its place in the drawing order,
-                // in vertexTexCoord2.y): where they tie, the later covers the earlier, as the farthest-first order of
-                // soft outlines wants.
+                // depth, so each is set back a step behind the one drawn after it (vertexTexCoord2.y: how many are drawn
+                // after it): where they tie, the later covers the earlier, as the farthest-first order of soft outlines
+                // wants, and no ball comes nearer than its own front (the marks just in front of a knob still show).
                 gl_Position = matProjection * vec4(viewPoint, 1.0);
                 vec4 nearestClip = matProjection * vec4(viewCenter.xy, viewCenter.z + radius, 1.0);
-                gl_Position.z = (nearestClip.z / nearestClip.w - vertexTexCoord2.y * DepthStep) * gl_Position.w;
+                gl_Position.z = (nearestClip.z / nearestClip.w + vertexTexCoord2.y * DepthStep) * gl_Position.w;
             }
             else
             {
