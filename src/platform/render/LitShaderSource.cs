@@ -187,4 +187,25 @@ internal static class LitShaderSource
             finalColor = vec4(Shade(texel.rgb * tint.rgb, n, v), texel.a * tint.a * coverage);
         }
         """;
+
+    /// <summary>The lit fragment stage for hard edges: the shape as drawn, every pixel at its own depth.</summary>
+    public static string HardFragment => """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec3 viewPosition;
+        """ + LightingUniforms + LightingFunction + """
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPosition - fragPosition);
+            finalColor = vec4(Shade(texel.rgb * tint.rgb, n, v), texel.a * tint.a);
+        }
+        """;
 }

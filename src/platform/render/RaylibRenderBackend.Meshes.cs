@@ -12,6 +12,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         public int tint, emission, uvTransform, smoothness, unlit, textured;
         public int lightDirection, lightColor, skyAmbient, groundAmbient, viewPosition;
+        public int shapeKind, edgeSmoothing, singleShape, pushPerDepth;
     }
 
     /// <summary>A sphere to trace: centre, radius and rotation.</summary>
@@ -89,8 +90,17 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>Copies per merged buffer before a batch starts another (keeps uploads of small batches small).</summary>
     private const int CopiesPerChunk = 1024;
 
+    /// <summary>The lit shader of this frame: <see cref="_litSmoothed"/> or <see cref="_litHard"/>.</summary>
     private Shader _lit;
     private LitLocations _litLocs;
+
+    // Two builds of the lit shader. Only the smoothed one fades outlines and moves faint fringe pixels to the back; a
+    // shader that may move a pixel's depth or drop it has software GL test depth after shading every pixel, so frames
+    // drawn with hard edges use the build that does neither.
+    private Shader _litSmoothed;
+    private LitLocations _litSmoothedLocs;
+    private Shader _litHard;
+    private LitLocations _litHardLocs;
     private RlMaterial _litMaterial;
     private ImpostorShader _impostor;
     private ImpostorShader? _crowdImpostor;
@@ -98,10 +108,6 @@ internal sealed unsafe partial class RaylibRenderBackend
     private readonly Mesh[] _meshes = new Mesh[MeshKindCount];
     private readonly MeshData[] _templates = new MeshData[MeshKindCount];
     private readonly ShapeOutline[] _outlines = new ShapeOutline[MeshKindCount];
-    private int _litShapeKind;
-    private int _litEdgeSmoothing;
-    private int _litSingleShape;
-    private int _litPushPerDepth;
     private readonly Dictionary<long, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<long> _staleKeys = new();
@@ -110,17 +116,28 @@ internal sealed unsafe partial class RaylibRenderBackend
     [MemberNotNull(nameof(_impostor))]
     private void LoadShaders()
     {
-        _lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _litLocs = Locate(_lit);
-        _litShapeKind = Raylib.GetShaderLocation(_lit, "shapeKind");
-        _litEdgeSmoothing = Raylib.GetShaderLocation(_lit, "edgeSmoothing");
-        _litSingleShape = Raylib.GetShaderLocation(_lit, "singleShape");
-        _litPushPerDepth = Raylib.GetShaderLocation(_lit, "pushPerDepth");
+        _litSmoothed = LoadLit(LitShaderSource.Fragment, out _litSmoothedLocs);
+        _litHard = LoadLit(LitShaderSource.HardFragment, out _litHardLocs);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        UseLit(smoothEdges: true);
 
         _impostor = new ImpostorShader(SphereImpostorShaderSource.Vertex, SphereImpostorShaderSource.Fragment);
+    }
+
+    private static Shader LoadLit(string fragment, out LitLocations locations)
+    {
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        locations = Locate(shader);
+        return shader;
+    }
+
+    /// <summary>Makes the smoothed or the hard-edged build the lit shader of what is drawn next.</summary>
+    private void UseLit(bool smoothEdges)
+    {
+        _lit = smoothEdges ? _litSmoothed : _litHard;
+        _litLocs = smoothEdges ? _litSmoothedLocs : _litHardLocs;
+        _litMaterial.Shader = _lit;
     }
 
     private static LitLocations Locate(Shader s) => new()
@@ -136,13 +153,18 @@ internal sealed unsafe partial class RaylibRenderBackend
         skyAmbient = Raylib.GetShaderLocation(s, "skyAmbient"),
         groundAmbient = Raylib.GetShaderLocation(s, "groundAmbient"),
         viewPosition = Raylib.GetShaderLocation(s, "viewPosition"),
+        shapeKind = Raylib.GetShaderLocation(s, "shapeKind"),
+        edgeSmoothing = Raylib.GetShaderLocation(s, "edgeSmoothing"),
+        singleShape = Raylib.GetShaderLocation(s, "singleShape"),
+        pushPerDepth = Raylib.GetShaderLocation(s, "pushPerDepth"),
     };
 
     private void UnloadShaders()
     {
         // The materials' shaders are ours: detach them so nothing frees them twice.
         _litMaterial.Shader = default;
-        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_litSmoothed);
+        Raylib.UnloadShader(_litHard);
         _impostor.Unload();
         _crowdImpostor?.Unload();
         _crowdDepth?.Unload();
@@ -257,6 +279,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         if (_activeBatches.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
+            UseLit(system.smoothsEdges);
             SetFrameUniforms(_lit, _litLocs, system);
             // A crowd of balls covers the screen: its balls skip the true sphere depth, which software GL pays dearly for.
             // Made on the first crowded frame: most runs never have one, and a shader costs start-up time.
@@ -361,9 +384,9 @@ internal sealed unsafe partial class RaylibRenderBackend
     private int DrawMerged(MeshBatch batch, bool smoothEdges)
     {
         var template = _templates[batch.kind];
-        Raylib.SetShaderValue(_lit, _litShapeKind, batch.kind, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litSingleShape, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLocs.shapeKind, batch.kind, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLocs.singleShape, 0f, ShaderUniformDataType.Float);
         var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
         var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
@@ -469,6 +492,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (!uniformsSet)
         {
+            UseLit(system.smoothsEdges);
             SetFrameUniforms(_lit, _litLocs, system);
             uniformsSet = true;
         }
@@ -477,10 +501,10 @@ internal sealed unsafe partial class RaylibRenderBackend
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
         // A textured one (a glow, a shadow, a ring) has soft edges of its own.
         bool smooth = system.smoothsEdges && material.mainTexture == null;
-        Raylib.SetShaderValue(_lit, _litShapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _litEdgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litSingleShape, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litPushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLocs.shapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLocs.singleShape, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLocs.pushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 
