@@ -492,15 +492,16 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (!uniformsSet)
         {
-            UseLit(system.smoothsEdges);
-            SetFrameUniforms(_lit, _litLocs, system);
+            SetFrameUniforms(_litSmoothed, _litSmoothedLocs, system);
+            SetFrameUniforms(_litHard, _litHardLocs, system);
             uniformsSet = true;
         }
         var material = r.material ?? _defaultMaterial;
+        // A textured one (a glow, a shadow, a ring) has soft edges of its own: it takes the cheaper hard-edged build.
+        bool smooth = system.smoothsEdges && material.mainTexture == null;
+        UseLit(smooth);
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
-        // A textured one (a glow, a shadow, a ring) has soft edges of its own.
-        bool smooth = system.smoothsEdges && material.mainTexture == null;
         Raylib.SetShaderValue(_lit, _litLocs.shapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _litLocs.singleShape, 1f, ShaderUniformDataType.Float);
