@@ -16,7 +16,6 @@ internal sealed unsafe class DynamicMesh : IDisposable
     private Mesh _mesh;
     private readonly bool _impostor;
 
-
     /// <summary>Copies of <paramref name="template"/> (shapes) or four-corner quads (impostors, template null) the buffer holds.</summary>
     public DynamicMesh(MeshData? template, int copies)
     {

@@ -387,7 +387,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         Raylib.SetShaderValue(_lit, _litLocs.shapeKind, batch.kind, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _litLocs.singleShape, 0f, ShaderUniformDataType.Float);
-        var view = new OutlineView(_cameraPosition, _cameraForward, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels);
+        var view = new OutlineView(_cameraPosition, _cameraForward, OutlinePushPerDepth());
         var outline = _outlines[batch.kind];
         int perChunk = Math.Min(CopiesPerChunk, DynamicMesh.MaxCopies(template.positions.Length));
         int draws = 0;
@@ -423,6 +423,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
         return draws;
     }
+
+    /// <summary>World units a shape's outline is pushed out per unit of depth (<see cref="ShapeOutline.PushPixels"/> on screen).</summary>
+    private float OutlinePushPerDepth() => _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels;
 
     /// <summary>One copy of a shape moved into the world as it is.</summary>
     private static void WriteCopy(MeshData template, in Matrix4x4 world, Span<Vector3> positions, Span<Vector3> normals)
@@ -502,10 +505,14 @@ internal sealed unsafe partial class RaylibRenderBackend
         UseLit(smooth);
         SetBlend(material.additive ? BlendMode.Additive : BlendMode.Alpha);
         SetMaterialUniforms(_lit, _litLocs, ref _litMaterial, material);
-        Raylib.SetShaderValue(_lit, _litLocs.shapeKind, smooth ? (int)r.mesh : -1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, smooth ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLocs.singleShape, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLocs.pushPerDepth, _camera!.WorldUnitsPerPixel(1f) * ShapeOutline.PushPixels, ShaderUniformDataType.Float);
+        // The hard-edged build keeps its outline uniforms off, so its vertex stage works out no outline data.
+        if (smooth)
+        {
+            Raylib.SetShaderValue(_lit, _litLocs.shapeKind, (int)r.mesh, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit, _litLocs.edgeSmoothing, 1f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _litLocs.singleShape, 1f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _litLocs.pushPerDepth, OutlinePushPerDepth(), ShaderUniformDataType.Float);
+        }
         Raylib.DrawMesh(_meshes[(int)r.mesh], _litMaterial, ToGl(r.transform.localToWorldMatrix));
     }
 
